@@ -1,0 +1,1 @@
+public class PlaceholderTests { [Xunit.Fact] public void Runs() {} }
