@@ -1,0 +1,44 @@
+using System.Collections.Generic;
+
+namespace Lanesplit.Engine;
+
+/// <summary>A host without a window: input comes from the test, nothing is drawn, addresses are recorded.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    /// <summary>The input of the next frames, set by the test.</summary>
+    public readonly InputState input = new();
+
+    public readonly List<string> openedUrls = new();
+
+    public int width = 1280, height = 720;
+
+    /// <summary>Runs at the draw point of each frame (a test may render offscreen here).</summary>
+    public System.Action? onPresent;
+
+    public bool shouldClose => false;
+
+    public void PollInput(InputState state)
+    {
+        System.Array.Copy(input.keys, state.keys, input.keys.Length);
+        state.pointer = input.pointer;
+        state.pointerDown = input.pointerDown;
+        state.scroll = input.scroll;
+        state.extraTouches.Clear();
+        state.extraTouches.AddRange(input.extraTouches);
+        state.acceleration = input.acceleration;
+        state.padX = input.padX;
+        state.padY = input.padY;
+        state.padTriggerLeft = input.padTriggerLeft;
+        state.padTriggerRight = input.padTriggerRight;
+        state.typed.Clear();
+        state.typed.AddRange(input.typed);
+        input.typed.Clear();
+        input.scroll = 0f;
+        state.focused = input.focused;
+        Screen.SetSize(width, height);
+    }
+
+    public void Present() => onPresent?.Invoke();
+
+    public void OpenUrl(string url) => openedUrls.Add(url);
+}

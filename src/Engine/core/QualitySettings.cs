@@ -1,0 +1,30 @@
+using System;
+
+namespace Lanesplit.Engine;
+
+/// <summary>The quality levels of the game's settings (0 lowest) and the shader detail limit.</summary>
+public static class QualitySettings
+{
+    public static readonly string[] names = { "Low", "Medium", "High" };
+    private static int level = 2;
+
+    public static int GetQualityLevel() => level;
+
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        level = Math.Clamp(index, 0, names.Length - 1);
+        qualityChanged?.Invoke(level);
+    }
+
+    /// <summary>Shader detail limit (the design's 200, 250 or 500); the renderer may drop extras below 500.</summary>
+    public static int maximumLOD { get; set; } = 500;
+
+    public static event Action<int>? qualityChanged;
+
+    internal static void Reset()
+    {
+        level = 2;
+        maximumLOD = 500;
+        qualityChanged = null;
+    }
+}

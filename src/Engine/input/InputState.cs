@@ -1,0 +1,42 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Lanesplit.Engine;
+
+/// <summary>What a host reads off its devices for one frame; tests set it by hand.</summary>
+public sealed class InputState
+{
+    public readonly bool[] keys = new bool[(int)KeyCode.Count];
+
+    /// <summary>Pointer position in pixels, y up from the bottom-left.</summary>
+    public Vector2 pointer;
+    public bool pointerDown;
+    public float scroll;
+
+    /// <summary>Extra touches beyond the pointer (a test's second finger); the pointer is touch 0.</summary>
+    public readonly List<Vector2> extraTouches = new();
+
+    /// <summary>Device tilt as a phone's accelerometer reads it: (0, 0, -1) lying flat, x to the right.</summary>
+    public Vector3 acceleration = new(0f, 0f, -1f);
+
+    /// <summary>Analog axes from a game pad (stick and triggers), -1..1 and 0..1.</summary>
+    public float padX, padY, padTriggerLeft, padTriggerRight;
+
+    /// <summary>Typed characters this frame.</summary>
+    public readonly List<char> typed = new();
+
+    public bool focused = true;
+
+    public void SetKey(KeyCode key, bool down) => keys[(int)key] = down;
+
+    public void Clear()
+    {
+        System.Array.Clear(keys);
+        pointerDown = false;
+        scroll = 0f;
+        extraTouches.Clear();
+        padX = padY = padTriggerLeft = padTriggerRight = 0f;
+        typed.Clear();
+        acceleration = new Vector3(0f, 0f, -1f);
+    }
+}
