@@ -68,5 +68,16 @@ public abstract class Object
         return list.ToArray();
     }
 
+    /// <summary>
+    /// The class-wide instance pattern: the cached component while it lives, else the first one the scene has
+    /// (which then becomes the cached one), else null.
+    /// </summary>
+    public static T? FindInstance<T>(ref T? cached) where T : Component
+    {
+        if (cached is not null && !cached.destroyed) return cached;
+        cached = World.FindFirst<T>(false);
+        return cached;
+    }
+
     public override string ToString() => name + " (" + GetType().Name + ")";
 }

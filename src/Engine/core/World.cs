@@ -157,7 +157,7 @@ internal static partial class World
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.destroyed || c.destroyPending) continue;
+            if (c.destroyed || c.destroyPending || c.gameObject.destroyPending) continue;
             if (includeInactive || c.gameObject.activeInHierarchy) return (T)c;
         }
         return null;
