@@ -30,8 +30,7 @@ public abstract class AppTest : IDisposable
                 if (type is LogType.Error or LogType.Exception) errors.Add(line);
             }
         };
-        HttpSeam.SetServer(server.url);
-        HttpSeam.requestTimeout = TimeSpan.FromSeconds(5);
+        HttpSeam.Configure(server.url, timeout: TimeSpan.FromSeconds(5));
     }
 
     /// <summary>
@@ -59,8 +58,7 @@ public abstract class AppTest : IDisposable
 
     public virtual void Dispose()
     {
-        HttpSeam.SetServer(null);
-        HttpSeam.requestTimeout = TimeSpan.FromSeconds(15);
+        HttpSeam.Configure(null);
         server.Dispose();
         Debug.sink = Debug.DefaultSink;
         GC.SuppressFinalize(this);

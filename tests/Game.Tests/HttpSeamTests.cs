@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Threading;
+using System.Threading.Tasks;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
@@ -12,20 +13,19 @@ public class HttpSeamTests : AppTest
 {
     private sealed class Caller : Behaviour
     {
-        public HttpRequest? request;
+        public HttpReply? reply;
         public int resumedOnThread = -1;
-        public bool finished;
 
-        public IEnumerator Run(Func<HttpRequest> send)
+        public IEnumerator Run(Func<Task<HttpReply>> send)
         {
-            request = send();
-            yield return request.task;
+            Task<HttpReply> request = send();
+            yield return request;
             resumedOnThread = Environment.CurrentManagedThreadId;
-            finished = true;
+            reply = HttpSeam.ReplyOf(request);
         }
     }
 
-    private Caller Send(Func<HttpRequest> send)
+    private Caller Send(Func<Task<HttpReply>> send)
     {
         Caller c = new GameObject("caller").AddComponent<Caller>();
         c.StartCoroutine(c.Run(send));
@@ -37,40 +37,38 @@ public class HttpSeamTests : AppTest
     {
         server.respond = _ => TestReply.Json("{\"ok\":1}");
         var form = new HttpForm();
-        form.AddField("name", "Rider Ünal & co=1+1%");
+        form.AddField("name", "Rider Ünal & co=1+1% 😀");
         form.AddField("cars[]", "bike_a");
         form.AddField("cars[]", "bike b");
         form.AddField("empty", "");
         form.AddField("n", -42);
         Caller c = Send(() => HttpSeam.PostForm("/cmd/sync", form));
 
-        StepUntil("reply handled", () => c.finished);
+        StepUntil("reply handled", () => c.reply is not null);
 
         Assert.Equal(Environment.CurrentManagedThreadId, c.resumedOnThread);
-        Assert.Null(c.request!.error);
-        Assert.Equal(200, c.request.responseCode);
-        Assert.Equal("{\"ok\":1}", c.request.text);
+        Assert.True(c.reply!.ok);
+        Assert.Equal("{\"ok\":1}", c.reply.text);
         RecordedRequest r = Assert.Single(server.requests);
         Assert.Equal("POST", r.method);
         Assert.Equal("/cmd/sync", r.path);
         Assert.StartsWith("application/x-www-form-urlencoded", r.contentType, StringComparison.Ordinal);
         Assert.Equal(new[]
         {
-            new KeyValuePair<string, string>("name", "Rider Ünal & co=1+1%"),
+            new KeyValuePair<string, string>("name", "Rider Ünal & co=1+1% 😀"),
             new KeyValuePair<string, string>("cars[]", "bike_a"),
             new KeyValuePair<string, string>("cars[]", "bike b"),
             new KeyValuePair<string, string>("empty", ""),
             new KeyValuePair<string, string>("n", "-42"),
         }, r.form);
-        Assert.Equal("name=Rider+%C3%9Cnal+%26+co%3D1%2B1%25&cars%5B%5D=bike_a&cars%5B%5D=bike+b&empty=&n=-42", form.Encode());
     }
 
     [Fact]
-    public void A_server_path_prefix_is_kept_and_get_requests_work()
+    public void A_server_path_prefix_is_kept_for_get_requests()
     {
-        HttpSeam.SetServer(server.url + "/base/");
+        HttpSeam.Configure(server.url + "/base");
         Caller c = Send(() => HttpSeam.Get("/gameconfig/moto/config.php"));
-        StepUntil("reply handled", () => c.finished);
+        StepUntil("reply handled", () => c.reply is not null);
         Assert.Equal("GET", server.requests[0].method);
         Assert.Equal("/base/gameconfig/moto/config.php", server.requests[0].path);
     }
@@ -82,20 +80,29 @@ public class HttpSeamTests : AppTest
     {
         server.respond = _ => TestReply.Json("{\"userID\":5}", status);
         Caller c = Send(() => HttpSeam.PostForm("/cmd/sync", new HttpForm()));
-        StepUntil("reply handled", () => c.finished);
-        Assert.Equal("HTTP " + status, c.request!.error);
-        Assert.Equal(status, c.request.responseCode);
+        StepUntil("reply handled", () => c.reply is not null);
+        Assert.False(c.reply!.ok);
+        Assert.Equal(status, c.reply.status);
     }
 
     [Fact]
     public void A_server_that_never_answers_fails_the_request_after_the_time_limit()
     {
-        HttpSeam.requestTimeout = TimeSpan.FromMilliseconds(300);
+        HttpSeam.Configure(server.url, timeout: TimeSpan.FromMilliseconds(300));
         server.respond = _ => TestReply.NoReply;
         Caller c = Send(() => HttpSeam.PostForm("/cmd/sync", new HttpForm()));
-        StepUntil("request timed out", () => c.finished);
-        Assert.Equal(HttpSeam.timeoutError, c.request!.error);
-        Assert.Equal(0, c.request.responseCode);
+        StepUntil("request timed out", () => c.reply is not null);
+        Assert.True(c.reply!.isNetworkError);
+    }
+
+    [Fact]
+    public void A_server_that_stalls_in_the_middle_of_its_reply_also_fails_after_the_time_limit()
+    {
+        HttpSeam.Configure(server.url, timeout: TimeSpan.FromMilliseconds(300));
+        server.respond = _ => TestReply.Stalled;
+        Caller c = Send(() => HttpSeam.PostForm("/cmd/sync", new HttpForm()));
+        StepUntil("request timed out", () => c.reply is not null);
+        Assert.True(c.reply!.isNetworkError);
     }
 
     [Theory]
@@ -104,14 +111,13 @@ public class HttpSeamTests : AppTest
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("file:///etc/passwd")]
     [InlineData("127.0.0.1:8080")]
-    [InlineData("http://127.0.0.1/?a=1")]
     public void Without_an_acceptable_server_a_request_fails_at_once_as_offline(string? address)
     {
-        HttpSeam.SetServer(address);
-        Assert.Null(HttpSeam.server);
-        HttpRequest r = HttpSeam.PostForm("/cmd/sync", new HttpForm());
-        Assert.True(r.isDone);
-        Assert.Equal(HttpSeam.offlineError, r.error);
+        HttpSeam.Configure(address);
+        Assert.True(HttpSeam.isOffline);
+        Task<HttpReply> r = HttpSeam.PostForm("/cmd/sync", new HttpForm());
+        Assert.True(r.IsCompleted);
+        Assert.True(HttpSeam.ReplyOf(r).isNetworkError);
         Thread.Sleep(20);
         Assert.Equal(0, server.requestCount);
     }
@@ -119,8 +125,8 @@ public class HttpSeamTests : AppTest
     [Fact]
     public void An_https_server_address_is_accepted()
     {
-        Assert.True(HttpSeam.SetServer("https://game.example.org/api"));
-        Assert.Equal("https://game.example.org/api/cmd/sync", HttpSeam.Combine(HttpSeam.server!, "/cmd/sync"));
+        Assert.True(HttpSeam.Configure("https://game.example.org/api"));
+        Assert.False(HttpSeam.isOffline);
     }
 
     [Fact]

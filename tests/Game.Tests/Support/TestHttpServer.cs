@@ -21,12 +21,15 @@ public sealed record RecordedRequest(string method, string path, string contentT
     }
 }
 
-/// <summary>What the test server does with a request: answer (after a delay) or never answer.</summary>
-public sealed record TestReply(int status, string body, TimeSpan delay, bool never)
+/// <summary>What the test server does with a request: answer (after a delay), never answer, or stall mid-reply.</summary>
+public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false)
 {
     public static TestReply Json(string body, int status = 200) => new(status, body, TimeSpan.Zero, false);
     public static TestReply Slow(string body, TimeSpan delay) => new(200, body, delay, false);
     public static readonly TestReply NoReply = new(0, "", TimeSpan.Zero, true);
+
+    /// <summary>Sends the head and part of a longer body, then nothing more.</summary>
+    public static readonly TestReply Stalled = new(200, "{\"userID\":", TimeSpan.Zero, false, true);
 }
 
 /// <summary>
@@ -105,12 +108,13 @@ public sealed class TestHttpServer : IDisposable
                 byte[] body = Encoding.UTF8.GetBytes(reply.body);
                 string head = "HTTP/1.1 " + reply.status.ToString(CultureInfo.InvariantCulture) + " Test\r\n"
                     + "Content-Type: application/json; charset=utf-8\r\n"
-                    + "Content-Length: " + body.Length.ToString(CultureInfo.InvariantCulture) + "\r\n"
+                    + "Content-Length: " + (body.Length + (reply.stall ? 100 : 0)).ToString(CultureInfo.InvariantCulture) + "\r\n"
                     + "Connection: close\r\n\r\n";
                 byte[] h = Encoding.ASCII.GetBytes(head);
                 await s.WriteAsync(h, stop.Token).ConfigureAwait(false);
                 await s.WriteAsync(body, stop.Token).ConfigureAwait(false);
                 await s.FlushAsync(stop.Token).ConfigureAwait(false);
+                if (reply.stall) await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
             {
