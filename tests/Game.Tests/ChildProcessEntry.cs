@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Lanesplit.Game;
 
 namespace Lanesplit.Game.Tests;
 

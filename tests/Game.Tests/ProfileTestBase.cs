@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Microsoft.Data.Sqlite;
 
 namespace Lanesplit.Game.Tests;
