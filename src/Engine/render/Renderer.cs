@@ -12,6 +12,9 @@ public abstract class Renderer : Behaviour
     private bool[] owned = { false };
     private MaterialPropertyBlock? block;
 
+    /// <summary>What the host keeps for this renderer (draw values with its overrides).</summary>
+    internal object? hostCache;
+
     /// <summary>The materials as the host reads them (no copy).</summary>
     internal Material?[] materialSlots => shared;
 
