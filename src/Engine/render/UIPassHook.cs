@@ -1,0 +1,13 @@
+using System;
+using System.Collections.Generic;
+
+namespace Lanesplit.Engine;
+
+/// <summary>
+/// Where the host gets the frame's UI: after the cameras it clears a list, calls <see cref="build"/> to fill it
+/// with draw commands (in order, back to front) and draws them.
+/// </summary>
+public static class UIPassHook
+{
+    public static Action<List<UIDrawCommand>>? build;
+}
