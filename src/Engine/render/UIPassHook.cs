@@ -9,5 +9,6 @@ namespace Lanesplit.Engine;
 /// </summary>
 public static class UIPassHook
 {
-    public static Action<List<UIDrawCommand>>? build;
+    /// <summary>The UI toolkit's canvases by default; a test may draw its own commands instead.</summary>
+    public static Action<List<UIDrawCommand>>? build = UIRenderer.Build;
 }
