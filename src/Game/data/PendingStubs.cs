@@ -26,13 +26,13 @@ public static class ObscuredPrefs
     public static void SetBool(string key, bool value) => values[key] = value;
     public static int GetInt(string key, int def = 0) => values.TryGetValue(key, out object? v) ? (int)v : def;
     public static void SetInt(string key, int value) => values[key] = value;
-    public static void DeleteAll() => values.Clear();
+    public static void DeleteAll() { values.Clear(); Preferences.generation++; }
 }
 
 public sealed class DataController : Behaviour
 {
     private static DataController? _instance;
-    public static DataController instance => FindInstance(ref _instance)!;
+    public static DataController instance => FindInstance(ref _instance) ?? (_instance = new GameObject("DataController").AddComponent<DataController>());
     public int getCurrentRaceIdForLevel(LevelType level) => ObscuredPrefs.GetInt(level + "_currentRace", level == LevelType.Village ? 0 : -1);
     public void setCurrentRaceIdForLevel(LevelType level, int id) => ObscuredPrefs.SetInt(level + "_currentRace", id);
     public int currentMissionId { get => ObscuredPrefs.GetInt("currentMissionId", 1); set => ObscuredPrefs.SetInt("currentMissionId", value); }
@@ -40,3 +40,5 @@ public sealed class DataController : Behaviour
     public void setIsMissionRewardCollected(int id, bool c) => ObscuredPrefs.SetBool("miss_" + id, c);
 }
 
+
+public static class Preferences { public static int generation; }

@@ -1,5 +1,3 @@
-using Lanesplit.Engine;
-
 namespace Lanesplit.Game;
 
 public sealed partial class RacingController
@@ -14,30 +12,29 @@ public sealed partial class RacingController
     /// <summary>Obscured flag: the one-time repair of race progress has run for this profile.</summary>
     public const string racesCorrectedKey = "RacesCorrected";
 
-    // A reset and a cloud restore both end by loading the opening cinematic.
-    private const string sceneAfterProfileChange = "scenario";
-
     /// <summary>
     /// Loads every map's progress from the profile and repairs progress that older versions left
-    /// inconsistent. Runs at creation and again whenever the profile may have been replaced.
+    /// inconsistent. Runs at creation and again whenever the profile was replaced.
     /// </summary>
     public void InitRaceData()
     {
-        for (int i = 0; i < maps.Length; i++) loadProgress(maps[i]);
+        loadedGeneration = Preferences.generation;
+        Maps[] all = maps_;
+        for (int i = 0; i < all.Length; i++) loadProgress(all[i]);
 
         if (!ObscuredPrefs.GetBool(racesCorrectedKey, false))
         {
             // Catalogue order on purpose: the repair predates the fixed unlock order.
-            for (int k = 0; k + 1 < maps.Length; k++)
+            for (int k = 0; k + 1 < all.Length; k++)
             {
-                Maps next = maps[k + 1];
-                if (maps[k].isCompleted && next.lastRaceId == -1) openMap(next);
+                Maps next = all[k + 1];
+                if (all[k].isCompleted && next.lastRaceId == -1) openMap(next);
             }
             ObscuredPrefs.SetBool(racesCorrectedKey, true);
         }
 
-        Maps? city2 = getMapFromLevelType(LevelType.City2);
-        Maps? desert2 = getMapFromLevelType(LevelType.Desert2);
+        Maps? city2 = findMap(all, LevelType.City2);
+        Maps? desert2 = findMap(all, LevelType.Desert2);
         if (city2 is not null && desert2 is not null && city2.isCompleted && desert2.lastRaceId == -1)
         {
             desert2.lastRaceId = 0;
@@ -86,10 +83,11 @@ public sealed partial class RacingController
         return getMapFromLevelType(unlockOrder[at + 1]);
     }
 
-    private void onSceneLoaded(Scene scene)
+    private static Maps? findMap(Maps[] all, LevelType type)
     {
-        // The profile may have been reset or restored: nothing of the old unlock state may survive.
-        if (scene.name == sceneAfterProfileChange) InitRaceData();
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].levelType == type) return all[i];
+        return null;
     }
 
     private static void loadProgress(Maps map)

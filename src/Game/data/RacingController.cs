@@ -20,8 +20,21 @@ public sealed partial class RacingController : Behaviour
     /// <summary>The one catalogue; found by a scene search while unset.</summary>
     public static RacingController? instance => FindInstance(ref _instance);
 
-    /// <summary>The maps in map-screen order, which is also the unlock order.</summary>
-    public Maps[] maps = Array.Empty<Maps>();
+    private Maps[] maps_ = Array.Empty<Maps>();
+
+    /// <summary>
+    /// The maps in map-screen order, which is also the unlock order. Their progress is read again when the
+    /// profile was replaced since it was loaded (a reset, a cloud restore, another profile file).
+    /// </summary>
+    public Maps[] maps
+    {
+        get
+        {
+            if (owner && loadedGeneration != Preferences.generation) InitRaceData();
+            return maps_;
+        }
+        set => maps_ = value ?? Array.Empty<Maps>();
+    }
 
     /// <summary>Catalogue data kept with the others; nothing reads it.</summary>
     public RaceData[] rewardRaces = Array.Empty<RaceData>();
@@ -48,6 +61,9 @@ public sealed partial class RacingController : Behaviour
 
     private bool owner;
 
+    // The profile state the maps' progress was loaded from.
+    private int loadedGeneration = int.MinValue;
+
     protected override void Awake()
     {
         if (_instance is not null && !_instance.destroyed && _instance != this)
@@ -60,18 +76,22 @@ public sealed partial class RacingController : Behaviour
         owner = true;
         DontDestroyOnLoad(gameObject);
         InitRaceData();
-        SceneManager.sceneLoaded += onSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (!owner) return;
-        SceneManager.sceneLoaded -= onSceneLoaded;
         if (_instance == this) _instance = null;
     }
 
     /// <summary>The map in play, or null when <see cref="currentMapId"/> names no map.</summary>
-    public Maps? currentMap => (uint)currentMapId < (uint)maps.Length ? maps[currentMapId] : null;
+    public Maps? currentMap
+    {
+        get
+        {
+            Maps[] all = maps;
+            return (uint)currentMapId < (uint)all.Length ? all[currentMapId] : null;
+        }
+    }
 
     /// <summary>
     /// The race of the current racing type: the daily race of <see cref="currentBonusDay"/>, the customized race,
@@ -119,8 +139,9 @@ public sealed partial class RacingController : Behaviour
 
     public Maps? getMapFromLevelType(LevelType type)
     {
-        for (int i = 0; i < maps.Length; i++)
-            if (maps[i].levelType == type) return maps[i];
+        Maps[] all = maps;
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].levelType == type) return all[i];
         return null;
     }
 
