@@ -1,9 +1,11 @@
+using System.Collections.Generic;
+
 namespace Lanesplit.Game;
 
 public sealed partial class RacingController
 {
     /// <summary>Maps open one after the other in this order, whatever their place in <see cref="maps"/>.</summary>
-    public static readonly LevelType[] unlockOrder =
+    public static readonly IReadOnlyList<LevelType> unlockOrder = new[]
     {
         LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City,
         LevelType.Winter2, LevelType.City2, LevelType.Desert2,
@@ -78,9 +80,9 @@ public sealed partial class RacingController
     /// <summary>The map that opens after the given one, or null after the last map of the order.</summary>
     internal Maps? nextMapInUnlockOrder(LevelType type)
     {
-        int at = System.Array.IndexOf(unlockOrder, type);
-        if (at < 0 || at + 1 >= unlockOrder.Length) return null;
-        return getMapFromLevelType(unlockOrder[at + 1]);
+        for (int i = 0; i + 1 < unlockOrder.Count; i++)
+            if (unlockOrder[i] == type) return getMapFromLevelType(unlockOrder[i + 1]);
+        return null;
     }
 
     private static Maps? findMap(Maps[] all, LevelType type)
