@@ -6,9 +6,7 @@ namespace Lanesplit.Game;
 
 public enum LevelType { Village = 0, Desert = 1, City = 2, Winter = 3, Winter2 = 4, City2 = 5, Desert2 = 6 }
 public enum WeatherType { Day = 0, Evening = 1, Night = 2 }
-public enum RacingType { NormalRacing = 0, DailyRacing = 1, OnlineRacing = 2, Customized = 3, RewardRacing = 4 }
 public enum RaceMode { Normal = 0, NoTraffic = 1, NoNitro = 2, NoCrash = 3, Elimination = 4, Timed = 5, Boss = 6 }
-public enum RaceBonusType { None = 0, WhenFinishInTime = 1, WhenDoNotCrash = 2, WhenNotUseNitro = 3 }
 
 public sealed class AvatarData
 {
