@@ -12,7 +12,6 @@ using RuleType = Lanesplit.Game.MissionsManager.RuleType;
 namespace Lanesplit.Game.Tests;
 
 /// <summary>The 100 missions as built, their titles, and the ladder's place in the profile.</summary>
-[Collection("Localization")]
 public sealed class MissionLadderTests : IDisposable
 {
     private readonly RaceTestWorld world = new();

@@ -10,7 +10,6 @@ using MissionType = Lanesplit.Game.MissionsManager.MissionType;
 namespace Lanesplit.Game.Tests;
 
 /// <summary>The goal check against the live counters of a ride.</summary>
-[Collection("Localization")]
 public sealed class MissionStatusTests : IDisposable
 {
     private sealed class FakeRide : IRideLink

@@ -7,7 +7,6 @@ using Xunit;
 namespace Lanesplit.Game.Tests;
 
 /// <summary>Map progress: the fresh profile, winning races, the unlock chain, the repairs and reloading.</summary>
-[Collection("Localization")]
 public sealed class RaceProgressTests : IDisposable
 {
     private readonly RaceTestWorld world = new();

@@ -7,7 +7,6 @@ using Xunit;
 namespace Lanesplit.Game.Tests;
 
 /// <summary>Which race is current for each racing type, the look-ups, and finding a rider on the road.</summary>
-[Collection("Localization")]
 public sealed class RaceSelectionTests : IDisposable
 {
     private readonly RaceTestWorld world = new();

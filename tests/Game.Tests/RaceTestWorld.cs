@@ -4,15 +4,11 @@ using Object = Lanesplit.Engine.Object;
 
 namespace Lanesplit.Game.Tests;
 
-/// <summary>A fresh engine and an empty profile for one test; the catalogues are created on demand.</summary>
+/// <summary>A fresh engine and an empty profile in a temporary folder; the catalogues are created on demand.</summary>
 internal sealed class RaceTestWorld : IDisposable
 {
     public readonly GameHost host = new(new HeadlessBackend());
-
-    public RaceTestWorld()
-    {
-        ObscuredPrefs.DeleteAll();
-    }
+    public readonly Preferences prefs = Preferences.OpenTemporary();
 
     /// <summary>A race catalogue with the game's content, woken as a scene would wake it.</summary>
     public RacingController CreateCatalogue()
@@ -48,8 +44,5 @@ internal sealed class RaceTestWorld : IDisposable
 
     public static void StoreProgress(LevelType map, int lastRaceId) => DataController.instance.setCurrentRaceIdForLevel(map, lastRaceId);
 
-    public void Dispose()
-    {
-        ObscuredPrefs.DeleteAll();
-    }
+    public void Dispose() => prefs.Dispose();
 }
