@@ -56,7 +56,8 @@ public static class BikeCatalog
         float width, float length, float lean, float fold, bool extraLife)
     {
         int seed = model.Length * 7 + price / 1000;
-        int scale = Math.Max(1000, (int)MathF.Round(price * 0.025f / 100f) * 100);
+        // A multiple of 200, so that every item price below is a whole hundred.
+        int scale = Math.Max(1000, (int)MathF.Round(price * 0.025f / 200f) * 200);
         var car = new CarData
         {
             model = model,
