@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using Lanesplit.Engine;
 using Lanesplit.Game;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Xunit;
 
@@ -11,8 +10,8 @@ namespace Lanesplit.Game.Tests;
 
 public class OnlineRecordJsonTests
 {
-    private static string Write(object value) => JsonConvert.SerializeObject(value);
-    private static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json)!;
+    private static string Write(object value) => Json.Serialize(value);
+    private static T Read<T>(string json) => Json.Deserialize<T>(json)!;
 
     private static GameData SampleGame()
     {
@@ -86,6 +85,45 @@ public class OnlineRecordJsonTests
             (copy.CarModel, copy.CarPR, copy.ColorID, copy.DecalID, copy.TireID));
         Assert.Equal((car.MaxSpeed, car.Braking, car.Handling, car.Acceleration, car.Nitro),
             (copy.MaxSpeed, copy.Braking, copy.Handling, copy.Acceleration, copy.Nitro));
+    }
+
+    public static TheoryData<object> Records => new()
+    {
+        SampleGame(),
+        SampleGame().Opponent!,
+        SampleGame().MultiplayerData!,
+        new MultiPlayerGameType
+        {
+            RoomID = 3, Name = "Desert Sprint", Level = LevelType.Desert, VipLevel = 2, TargetPoint = 0,
+            TargetDistance = 5, Bet = 1500, Color = new Color32(255, 128, 0, 255), Online = 321,
+        },
+        new MultiPlayerReward { type = MultiPlayerRewardTypes.GOLD_CASE, count = 0 },
+        new MultiPlayerReward { type = MultiPlayerRewardTypes.COIN, count = 2500 },
+        StoreCatalog.CreateStarterPack(),
+        StoreCatalog.CreateFreeOffers()[0],
+        new Promotion { id = "spring", imageURL = "https://example.org/s.png", coins = 1, tickets = 2, duration = 3, carModel = "Talon600", noAD = true, SKU = "s", oldSKU = "o", price = "$1.99", oldPrice = "$3.99", marketURL = "" },
+        new ExitApp { image = "i", icon = "c", cpi = 0.25, name = "n", url = "https://example.org" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Every_record_reads_back_to_the_same_json(object record)
+    {
+        string json = Write(record);
+        Assert.Equal(json, Write(Json.Deserialize(json, record.GetType())!));
+        Assert.DoesNotContain("\"$type\"", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Rooms_carry_the_map_as_its_number_and_the_colour_as_four_bytes()
+    {
+        var room = new MultiPlayerGameType { Level = LevelType.Winter, Color = new Color32(1, 2, 3, 4) };
+        JObject json = JObject.Parse(Write(room));
+        Assert.Equal(new[] { "RoomID", "Name", "Level", "VipLevel", "TargetPoint", "TargetDistance", "Bet", "Color", "Online" },
+            json.Properties().Select(p => p.Name));
+        Assert.Equal(3, (int)json["Level"]!);
+        Assert.Equal("{\"r\":1,\"g\":2,\"b\":3,\"a\":4}", json["Color"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal(new Color(1 / 255f, 2 / 255f, 3 / 255f, 4 / 255f), Read<MultiPlayerGameType>(Write(room)).Color.ToColor());
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class RecordedRideFuzzTests
         {
             string json = "{\"GameID\":1,\"MultiplayerData\":{\"OpponentPositions\":" + RandomValue(random)
                 + ",\"IngameData\":" + RandomValue(random) + "}}";
-            GameData? game = JsonConvert.DeserializeObject<GameData>(json);
+            GameData? game = Json.Deserialize<GameData>(json);
             MultiplayerData? ride = game?.MultiplayerData;
             Assert.NotNull(ride);
             if (ride.OpponentPositions is null) absent++; else present++;

@@ -30,4 +30,9 @@ public sealed class MultiPlayerCarData
         Acceleration = acceleration;
         Nitro = nitro;
     }
+
+    /// <summary>The player's bike as the server and the opponent see it: upgraded stats and chosen items.</summary>
+    public static MultiPlayerCarData ForCar(CarData car) => new(car.model, car.currentPR,
+        car.lastSelectedColor.index, car.lastSelectedDecal.index, car.lastSelectedTire.index,
+        car.upgradedMaxSpeed, car.upgradedBraking, car.upgradedHandling, car.upgradedAcceleration, car.upgradedNitro);
 }
