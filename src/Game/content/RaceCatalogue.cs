@@ -17,14 +17,14 @@ public static class RaceCatalogue
 
     private static readonly RaceMapPlan[] plans =
     {
-        //   map               tier modes            crew                                                   leader             prize  speed  weather
-        new(LevelType.Village, 0, "NNTNXMNCENMB",   new[] { RacerLabels.Racer1, RacerLabels.Racer2 },                            RacerLabels.Racer3,  1500,  150f, Precipitation.Rain),
-        new(LevelType.Desert,  1, "NTNXMCNENXMB",   new[] { RacerLabels.Racer3, RacerLabels.Racer4, RacerLabels.Racer5 },        RacerLabels.Racer6,  3000,  162f, Precipitation.None),
-        new(LevelType.Winter,  2, "NXNTCMENCNEB",   new[] { RacerLabels.Racer6, RacerLabels.Racer7, RacerLabels.Racer8 },        RacerLabels.Racer9,  5000,  182f, Precipitation.Snow),
-        new(LevelType.City,    3, "NCTNXEMNCXNB",   new[] { RacerLabels.Racer9, RacerLabels.Racer10, RacerLabels.Racer11 },      RacerLabels.Racer12, 7000,  196f, Precipitation.Rain),
-        new(LevelType.Winter2, 4, "NTXNCMENXCENB",  new[] { RacerLabels.Racer12, RacerLabels.Racer13, RacerLabels.Racer14 },     RacerLabels.Racer15, 9000,  216f, Precipitation.Snow),
-        new(LevelType.City2,   5, "NXCTNEMCNXMNB",  new[] { RacerLabels.Racer15, RacerLabels.Racer16, RacerLabels.Racer17 },     RacerLabels.Racer18, 12000, 233f, Precipitation.Rain),
-        new(LevelType.Desert2, 6, "NCXTENMXCENMNB", new[] { RacerLabels.Racer17, RacerLabels.Racer18, RacerLabels.Racer19 },     RacerLabels.Racer20, 15000, 262f, Precipitation.None),
+        //   map               tier modes            crew                                                   leader             prize  bike           weather
+        new(LevelType.Village, 0, "NNTNXMNCENMB",   new[] { RacerLabels.Racer1, RacerLabels.Racer2 },                            RacerLabels.Racer3,  1500,  "Sparrow125",  Precipitation.Rain),
+        new(LevelType.Desert,  1, "NTNXMCNENXMB",   new[] { RacerLabels.Racer3, RacerLabels.Racer4, RacerLabels.Racer5 },        RacerLabels.Racer6,  3000,  "Kestrel300",  Precipitation.None),
+        new(LevelType.Winter,  2, "NXNTCMENCNEB",   new[] { RacerLabels.Racer6, RacerLabels.Racer7, RacerLabels.Racer8 },        RacerLabels.Racer9,  5000,  "Vesper500",   Precipitation.Snow),
+        new(LevelType.City,    3, "NCTNXEMNCXNB",   new[] { RacerLabels.Racer9, RacerLabels.Racer10, RacerLabels.Racer11 },      RacerLabels.Racer12, 7000,  "Talon600",    Precipitation.Rain),
+        new(LevelType.Winter2, 4, "NTXNCMENXCENB",  new[] { RacerLabels.Racer12, RacerLabels.Racer13, RacerLabels.Racer14 },     RacerLabels.Racer15, 9000,  "Raptor750",   Precipitation.Snow),
+        new(LevelType.City2,   5, "NXCTNEMCNXMNB",  new[] { RacerLabels.Racer15, RacerLabels.Racer16, RacerLabels.Racer17 },     RacerLabels.Racer18, 12000, "Cyclone900",  Precipitation.Rain),
+        new(LevelType.Desert2, 6, "NCXTENMXCENMNB", new[] { RacerLabels.Racer17, RacerLabels.Racer18, RacerLabels.Racer19 },     RacerLabels.Racer20, 15000, "Tempest1300", Precipitation.None),
     };
 
     /// <summary>Fills a catalogue component with fresh content.</summary>
@@ -44,18 +44,20 @@ public static class RaceCatalogue
 
     public static Maps[] CreateMaps()
     {
+        List<CarData> bikes = BikeCatalog.Create();
         var maps = new Maps[plans.Length];
         for (int i = 0; i < plans.Length; i++)
         {
             RaceMapPlan plan = plans[i];
+            float topSpeed = bikes.Find(b => b.model == plan.bike)!.maxSpeed;
             var races = new RaceData[plan.modes.Length];
-            for (int k = 0; k < races.Length; k++) races[k] = mapRace(plan, k);
+            for (int k = 0; k < races.Length; k++) races[k] = mapRace(plan, k, topSpeed);
             maps[i] = new Maps { name = plan.levelType.ToString(), levelType = plan.levelType, races = races };
         }
         return maps;
     }
 
-    private static RaceData mapRace(RaceMapPlan plan, int k)
+    private static RaceData mapRace(RaceMapPlan plan, int k, float topSpeed)
     {
         int n = plan.modes.Length;
         int t = plan.tier;
@@ -96,7 +98,7 @@ public static class RaceCatalogue
         }
         else if (mode == RaceMode.Timed)
         {
-            race.time = secondsAt(race.distance, plan.targetSpeed * 0.7f);
+            race.time = secondsAt(race.distance, topSpeed * 0.7f);
         }
 
         race.racers = racersOf(plan, k, mode);
@@ -112,10 +114,13 @@ public static class RaceCatalogue
         {
             race.bonusCoin = roundTo(prize * 0.4f, 100);
             if (race.bonusType == RaceBonusType.WhenFinishInTime)
-                race.bonusTime = secondsAt(race.distance, plan.targetSpeed * (mode == RaceMode.Timed ? 0.8f : 0.75f));
+                race.bonusTime = secondsAt(race.distance, topSpeed * 0.75f);
         }
         return race;
     }
+
+    /// <summary>The catalogue bike a map's races are tuned for.</summary>
+    internal static string tunedBike(LevelType map) => Array.Find(plans, p => p.levelType == map)!.bike;
 
     /// <summary>The six daily races, day 1 first; day 6 is ridden again on every later day of a streak.</summary>
     public static RaceData[] CreateDailyRaces()
@@ -141,6 +146,7 @@ public static class RaceCatalogue
                 bonusCoin = bonus == RaceBonusType.None ? 0 : roundTo(prize * 0.5f, 100),
             };
             if (mode == RaceMode.Elimination) race.time = 25f;
+            // Daily races come on any map, so they are timed for the starting bike.
             if (mode == RaceMode.Timed) race.time = secondsAt(race.distance, 105f);
             if (bonus == RaceBonusType.WhenFinishInTime) race.bonusTime = secondsAt(race.distance, 115f);
             return race;
