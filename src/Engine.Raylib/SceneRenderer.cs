@@ -503,8 +503,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n < 2 || !OnLayer(cam, lr.gameObject)) continue;
             Material? m = lr.sharedMaterial;
             Color tint = m is null ? Color.white : m.color;
-            Rlgl.SetTexture(gpu.TextureId(m?.mainTexture));
-            Rlgl.Begin(DrawMode.Quads);
+            Batch.Begin(DrawMode.Quads, gpu.TextureId(m?.mainTexture));
             int segments = lr.loop ? n : n - 1;
             for (int s = 0; s < segments; s++)
             {
@@ -522,8 +521,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(b + sb, 1f, tb, cb);
                 Vertex(a + sa, 1f, ta, ca);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Batch.End();
             drawnLastFrame++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -545,11 +543,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color tint = m is null ? Color.white : m.HasColor("_TintColor") ? m.GetColor("_TintColor") : m.color;
             Texture? tex = m?.mainTexture;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(tex is null ? dotTexture : gpu.TextureId(tex));
+            uint texture = tex is null ? dotTexture : gpu.TextureId(tex);
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
             Particle[] parts = ps.liveParticles;
-            Rlgl.Begin(DrawMode.Quads);
+            Batch.Begin(DrawMode.Quads, texture);
             for (int k = 0; k < n; k++)
             {
                 ref Particle p = ref parts[k];
@@ -562,8 +560,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(c + r + u, 1f, 0f, col);
                 Vertex(c - r + u, 0f, 0f, col);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Batch.End();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
