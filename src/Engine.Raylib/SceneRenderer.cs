@@ -24,15 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int queue;
     }
 
-    private sealed class OpaqueOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.state.key != b.state.key ? a.state.key.CompareTo(b.state.key) : a.distance.CompareTo(b.distance);
-    }
+    // Cached delegates: sorting a span with them allocates nothing.
+    private static readonly Comparison<Item> byMaterial = static (a, b) =>
+        a.state.key != b.state.key ? a.state.key.CompareTo(b.state.key) : a.distance.CompareTo(b.distance);
 
-    private sealed class BackToFront : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
-    }
+    private static readonly Comparison<Item> backToFront = static (a, b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
 
     private const int cullFront = 0, cullBack = 1;
 
@@ -41,8 +38,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Shader sky;
     private readonly int skyTopLoc, skyBottomLoc;
     private readonly uint dotTexture;
-    private readonly OpaqueOrder opaqueOrder = new();
-    private readonly BackToFront backToFront = new();
     private readonly Vector4[] planes = new Vector4[6];
     private Item[] opaque = new Item[256];
     private Item[] transparent = new Item[64];
@@ -278,8 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparent, 0, transparentCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(byMaterial);
+        transparent.AsSpan(0, transparentCount).Sort(backToFront);
     }
 
     private DrawState StateFor(Renderer r, int slot, Material m)

@@ -25,6 +25,10 @@ public sealed class RenderedScene : IDisposable
     public Vector3 farBoxOnScreen { get; private set; }
     public string screenshotPath { get; } = Path.Combine(Path.GetTempPath(), "lanesplit-e2e-" + Environment.ProcessId + ".png");
     public int width { get; private set; }
+    /// <summary>Bytes the window thread allocated over 30 frames of the running scene, once warmed up.</summary>
+    public long allocatedPerThirtyFrames { get; private set; }
+    public float measuredWide { get; private set; }
+    public float measuredNarrow { get; private set; }
     public int height { get; private set; }
 
     public RenderedScene()
@@ -55,7 +59,13 @@ public sealed class RenderedScene : IDisposable
         Application.targetFrameRate = -1;
         var scene = new TestScene();
         ui = scene.ui;
-        for (int i = 0; i < 12; i++) host.Step(1f / 60f);
+        // Two seconds in, the sparks have grown their particle store to what they need.
+        for (int i = 0; i < 120; i++) host.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        allocatedPerThirtyFrames = GC.GetAllocatedBytesForCurrentThread() - before;
+        measuredWide = TextMetrics.measureLine("WWWW", 40f);
+        measuredNarrow = TextMetrics.measureLine("iiii", 40f);
 
         width = Screen.width;
         height = Screen.height;

@@ -107,6 +107,33 @@ public sealed class RenderedSceneTests
     }
 
     [Fact]
+    public void The_real_font_measures_lines_and_wraps_text_inside_its_rect()
+    {
+        Assert.True(scene.measuredWide > scene.measuredNarrow * 2f, $"W {scene.measuredWide}, i {scene.measuredNarrow}");
+        Rect r = ui.wrapRect;
+        int top = -1, bottom = -1, beyond = 0;
+        for (int y = (int)r.yMin - 40; y < (int)r.yMax; y++)
+        {
+            for (int x = (int)r.xMin; x < (int)r.xMax + 60; x++)
+            {
+                if (Luma(scene.screen.GetPixel(x, y)) > 0.3f) continue;
+                if (x > r.xMax + 1f) beyond++;
+                if (top < 0) bottom = y;
+                top = y;
+            }
+        }
+        Assert.Equal(0, beyond);
+        float lineHeight = TestUI.wrapSize * TextMetrics.lineHeight;
+        Assert.True(top - bottom > lineHeight * 1.8f, $"text spans {top - bottom} px");
+    }
+
+    [Fact]
+    public void A_running_frame_allocates_nothing_on_the_window_thread()
+    {
+        Assert.Equal(0, scene.allocatedPerThirtyFrames);
+    }
+
+    [Fact]
     public void The_scroll_view_content_is_cut_at_its_clip()
     {
         Rect clip = ui.clipRect, content = ui.contentRect;

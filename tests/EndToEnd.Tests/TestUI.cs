@@ -35,8 +35,20 @@ public sealed class TestUI
     private readonly Material desaturate = new("UI/Desaturate");
     private readonly Material faded = new("UI/Alpha");
 
+    public readonly Rect wrapRect = new(885f, 560f, 190f, 140f);
+    public const float wrapSize = 24f;
+    public const string wrapText = "Ride fast between the lanes";
+    private static readonly string[] rows = MakeRows();
+
     public string text = "Lanesplit \u00a9 1 250  \u00ae 3";
     public RenderTexture? target;
+
+    private static string[] MakeRows()
+    {
+        var r = new string[8];
+        for (int i = 0; i < r.Length; i++) r[i] = "<color=#B03010>Row</color> " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return r;
+    }
 
     public TestUI()
     {
@@ -67,6 +79,11 @@ public sealed class TestUI
         if (target is not null)
             into.Add(new UIDrawCommand { kind = UIDrawKind.Quad, rect = targetRect, color = Color.white, texture = target, uv = new Vector4(0f, 0f, 1f, 1f) });
 
+        into.Add(new UIDrawCommand
+        {
+            kind = UIDrawKind.Text, rect = wrapRect, color = new Color(0.05f, 0.08f, 0.2f), text = wrapText, fontSize = wrapSize,
+            alignment = TextAnchor.UpperLeft, wrap = true,
+        });
         into.Add(new UIDrawCommand { kind = UIDrawKind.PushClip, rect = clipRect });
         into.Add(new UIDrawCommand { kind = UIDrawKind.Quad, rect = contentRect, color = contentColor });
         for (int i = 0; i < 8; i++)
@@ -74,7 +91,7 @@ public sealed class TestUI
             into.Add(new UIDrawCommand
             {
                 kind = UIDrawKind.Text, rect = new Rect(contentRect.x + 16f, contentRect.yMax - 60f - i * 62f, 268f, 50f),
-                color = new Color(0.2f, 0.15f, 0.05f), text = "<color=#B03010>Row</color> " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                color = new Color(0.2f, 0.15f, 0.05f), text = rows[i],
                 fontSize = 28f, alignment = TextAnchor.MiddleLeft, richText = true,
             });
         }
