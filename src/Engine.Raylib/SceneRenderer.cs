@@ -16,7 +16,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private struct Item
     {
+        public Mesh source;
         public GpuMesh mesh;
+        /// <summary>Draw grouping: the batch class for batched items, after them each material on its own.</summary>
+        public int group;
+        public bool batched;
         public int sub;
         public DrawState state;
         public Matrix4x4 model;
@@ -26,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Cached delegates: sorting a span with them allocates nothing.
     private static readonly Comparison<Item> byMaterial = static (a, b) =>
-        a.state.key != b.state.key ? a.state.key.CompareTo(b.state.key) : a.distance.CompareTo(b.distance);
+        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
 
     private static readonly Comparison<Item> backToFront = static (a, b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
@@ -43,12 +47,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Item[] transparent = new Item[64];
     private int opaqueCount, transparentCount;
     private int nextKey;
+    private DrawState? currentState;
+    private readonly DynamicBatch batch = new();
+    private readonly Dictionary<(MaterialKind, Color, float, float, float), int> batchClasses = new();
+    private const int unbatchedGroups = 1 << 24;
 
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
-    /// <summary>Meshes and lines drawn by the last frame (for the benchmark's report).</summary>
+    /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
+    public int drawCallsLastFrame { get; private set; }
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -81,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight)
     {
         drawnLastFrame = 0;
+        drawCallsLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -252,8 +262,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 int sub = Math.Min(s, gm.subCount.Length - 1);
                 if (gm.subCount[sub] == 0) continue;
                 DrawState st = StateFor(r, s, m);
+                bool batched = st.batchable && DynamicBatch.Accepts(mesh);
                 var item = new Item
                 {
+                    source = mesh,
+                    batched = batched,
+                    group = batched ? st.batchClass : unbatchedGroups + st.key,
                     mesh = gm,
                     sub = sub,
                     state = st,
@@ -289,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 st = new DrawState { key = ++nextKey };
                 m.hostCache = st;
             }
-            if (st.version != m.version || st.blockVersion != -1) st.Resolve(m, null);
+            if (st.version != m.version || st.blockVersion != -1) Resolve(st, m, null);
             return st;
         }
         var own = r.hostCache as DrawState?[];
@@ -304,8 +318,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             st = new DrawState { key = ++nextKey };
             own[slot] = st;
         }
-        if (st.material != m || st.version != m.version || st.blockVersion != block.version) st.Resolve(m, block);
+        if (st.material != m || st.version != m.version || st.blockVersion != block.version) Resolve(st, m, block);
         return st;
+    }
+
+    private void Resolve(DrawState st, Material m, MaterialPropertyBlock? block)
+    {
+        st.Resolve(m, block);
+        if (!st.batchable) return;
+        if (!batchClasses.TryGetValue(st.batchKey, out int id))
+        {
+            id = batchClasses.Count + 1;
+            batchClasses[st.batchKey] = id;
+        }
+        st.batchClass = id;
     }
 
     // ---- meshes ----
@@ -359,17 +385,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginMeshes();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        DrawState? last = null;
+        currentState = null;
+        DrawState? batchState = null;
         for (int i = 0; i < opaqueCount; i++)
         {
             ref Item it = ref opaque[i];
-            if (it.state != last)
+            if (it.batched)
+            {
+                if (batch.count > 0 && (it.state.batchClass != batchState!.batchClass || !batch.Fits(it.source)))
+                    FlushBatch(batchState);
+                batch.Add(it.source, it.model, it.state.color);
+                batchState = it.state;
+                continue;
+            }
+            if (batch.count > 0) FlushBatch(batchState!);
+            if (it.state != currentState)
             {
                 SetMaterial(it.state);
-                last = it.state;
+                currentState = it.state;
             }
             DrawItem(ref it);
         }
+        if (batch.count > 0) FlushBatch(batchState!);
         EndMeshes();
         Rlgl.EnableColorBlend();
         drawnLastFrame += opaqueCount;
@@ -410,9 +447,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawnLastFrame += transparentCount;
     }
 
-    private void SetMaterial(DrawState st)
+    /// <summary>Draws the merged meshes: their colours are in the vertices, their places in world space.</summary>
+    private void FlushBatch(DrawState st)
     {
-        Color c = st.color;
+        SetMaterial(st, true);
+        MeshProgram.Set(program.model, Matrix4x4.Identity);
+        MeshProgram.Set(program.normalMat, Matrix4x4.Identity);
+        batch.Draw();
+        drawCallsLastFrame++;
+        // The next unbatched item sets its own material again.
+        currentState = null;
+    }
+
+    private void SetMaterial(DrawState st, bool batched = false)
+    {
+        Color c = batched ? Color.white : st.color;
         var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
         switch (st.kind)
         {
@@ -445,6 +494,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
         GpuMesh g = it.mesh;
+        drawCallsLastFrame++;
         Rlgl.EnableVertexArray(g.vao);
         if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);
         else Rlgl.DrawVertexArray(g.subStart[it.sub], g.subCount[it.sub]);
@@ -564,6 +614,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         program.Unload();
         RL.UnloadShader(sky);
         Rlgl.UnloadTexture(dotTexture);

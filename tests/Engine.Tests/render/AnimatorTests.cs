@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Render;

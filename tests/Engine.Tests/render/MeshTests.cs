@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Render;

@@ -2,7 +2,6 @@ using System;
 using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Render;
