@@ -17,7 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Item
     {
         public Mesh source;
-        public GpuMesh mesh;
+        /// <summary>The uploaded mesh (null for merged items).</summary>
+        public GpuMesh? mesh;
         /// <summary>Draw grouping: the batch class for batched items, after them each material on its own.</summary>
         public int group;
         public bool batched;
@@ -252,17 +253,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 model = r.transform.localToWorldMatrix;
             Bounds wb = mesh.bounds.Transformed(model);
             if (!Visible(wb)) continue;
-            GpuMesh? gm = gpu.Mesh(mesh);
-            if (gm is null) continue;
+            // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
+            GpuMesh? gm = null;
             Material?[] slots = r.materialSlots;
             for (int s = 0; s < slots.Length; s++)
             {
                 Material? m = slots[s];
                 if (m is null) continue;
-                int sub = Math.Min(s, gm.subCount.Length - 1);
-                if (gm.subCount[sub] == 0) continue;
                 DrawState st = StateFor(r, s, m);
                 bool batched = st.batchable && DynamicBatch.Accepts(mesh);
+                int sub = 0;
+                if (batched)
+                {
+                    if (mesh.GetTriangles(0).Length == 0) continue;
+                }
+                else
+                {
+                    gm ??= gpu.Mesh(mesh);
+                    if (gm is null) break;
+                    sub = Math.Min(s, gm.subCount.Length - 1);
+                    if (gm.subCount[sub] == 0) continue;
+                }
                 var item = new Item
                 {
                     source = mesh,
@@ -493,7 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.model, it.model);
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
-        GpuMesh g = it.mesh;
+        GpuMesh g = it.mesh!;
         drawCallsLastFrame++;
         Rlgl.EnableVertexArray(g.vao);
         if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);

@@ -23,6 +23,8 @@ public sealed class RenderedScene : IDisposable
     public Vector3 boxOnScreen { get; private set; }
     public Vector3 sideBoxOnScreen { get; private set; }
     public Vector3 farBoxOnScreen { get; private set; }
+    public Vector3 signTopOnScreen { get; private set; }
+    public Vector3 signBottomOnScreen { get; private set; }
     public string screenshotPath { get; } = Path.Combine(Path.GetTempPath(), "lanesplit-e2e-" + Environment.ProcessId + ".png");
     public int width { get; private set; }
     /// <summary>Bytes the window thread allocated over 30 frames of the running scene, once warmed up.</summary>
@@ -74,6 +76,8 @@ public sealed class RenderedScene : IDisposable
         boxOnScreen = scene.camera.WorldToScreenPoint(scene.box.transform.TransformPoint(front));
         sideBoxOnScreen = scene.camera.WorldToScreenPoint(scene.sideBox.transform.TransformPoint(front));
         farBoxOnScreen = scene.camera.WorldToScreenPoint(scene.farBox.transform.TransformPoint(front));
+        signTopOnScreen = scene.camera.WorldToScreenPoint(scene.sign.transform.TransformPoint(new Vector3(0f, 0.5f, 0f)));
+        signBottomOnScreen = scene.camera.WorldToScreenPoint(scene.sign.transform.TransformPoint(new Vector3(0f, -0.5f, 0f)));
         screen = backend.ReadScreen();
         backend.TakeScreenshot(screenshotPath);
 

@@ -67,6 +67,15 @@ public sealed class RenderedSceneTests
     }
 
     [Fact]
+    public void A_textured_mesh_shows_its_texture_upright()
+    {
+        Color top = At(scene.signTopOnScreen.X, scene.signTopOnScreen.Y);
+        Color bottom = At(scene.signBottomOnScreen.X, scene.signBottomOnScreen.Y);
+        Assert.True(Distance(top, TestScene.signTop) < Distance(top, TestScene.signBottom) - 0.3f, "top " + top);
+        Assert.True(Distance(bottom, TestScene.signBottom) < Distance(bottom, TestScene.signTop) - 0.3f, "bottom " + bottom);
+    }
+
+    [Fact]
     public void A_box_down_the_road_fades_into_the_fog()
     {
         Color near = At(scene.boxOnScreen.X, scene.boxOnScreen.Y);

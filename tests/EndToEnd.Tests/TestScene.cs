@@ -18,6 +18,10 @@ public sealed class TestScene
     public readonly GameObject box;
     public readonly GameObject sideBox;
     public readonly GameObject farBox;
+    /// <summary>A textured sign (drawn on its own, not merged): its texture's top half pink, bottom half cyan.</summary>
+    public readonly GameObject sign;
+    public static readonly Color signTop = new(0.95f, 0.2f, 0.6f);
+    public static readonly Color signBottom = new(0.1f, 0.8f, 0.8f);
     public readonly Camera targetCamera;
     public readonly RenderTexture target = new(128, 128, 24, "test target");
     public readonly TestUI ui = new();
@@ -52,6 +56,15 @@ public sealed class TestScene
         sideBox = Solid("Side box", cube, sideBoxColor, new Vector3(2.5f, 0.7f, 1f), new Vector3(1.2f, 1.2f, 1.2f), -10f);
         farBox = Solid("Far box", cube, boxColor, new Vector3(7f, 1.2f, 22f), new Vector3(2f, 2f, 2f), 30f);
         Solid("Ground", Mesh.CreatePlane(60f, 120f), new Color(0.32f, 0.33f, 0.35f), new Vector3(0f, 0f, 50f), Vector3.One, 0f);
+
+        var picture = new Texture2D(16, 16, "sign");
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++) picture.SetPixel(x, y, y >= 8 ? signTop : signBottom);
+        picture.Apply();
+        sign = Solid("Sign", Mesh.CreateQuad(2f, 2f), Color.white, new Vector3(-7f, 2.4f, 6f), Vector3.One, 0f);
+        Material signMaterial = sign.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        signMaterial.shader = "Unlit/Texture";
+        signMaterial.mainTexture = picture;
 
         var stream = new RandomStream(7);
         for (int i = 0; i < extraBoxes; i++)
