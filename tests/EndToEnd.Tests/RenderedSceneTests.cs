@@ -116,6 +116,13 @@ public sealed class RenderedSceneTests
     }
 
     [Fact]
+    public void The_font_and_its_licence_ship_next_to_the_program()
+    {
+        foreach (string file in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "LICENSE" })
+            Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", file)), file);
+    }
+
+    [Fact]
     public void The_real_font_measures_lines_and_wraps_text_inside_its_rect()
     {
         Assert.True(scene.measuredWide > scene.measuredNarrow * 2f, $"W {scene.measuredWide}, i {scene.measuredNarrow}");
