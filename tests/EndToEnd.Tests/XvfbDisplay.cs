@@ -31,7 +31,7 @@ public sealed partial class XvfbDisplay : IDisposable
             throw new InvalidOperationException("No DISPLAY and no " + xvfbPath + ": install it with 'apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0'");
         for (int n = 90; n < 200; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n)) continue;
+            if (!Free(n)) continue;
             var start = new ProcessStartInfo(xvfbPath)
             {
                 UseShellExecute = false,
@@ -59,6 +59,26 @@ public sealed partial class XvfbDisplay : IDisposable
         throw new InvalidOperationException("Xvfb could not start on any display from :90 to :199");
     }
 
+    /// <summary>
+    /// True when display n is unused: no lock, or a lock left by a server that is gone (whose files are
+    /// then cleared).
+    /// </summary>
+    private static bool Free(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock", socket = "/tmp/.X11-unix/X" + n;
+        if (File.Exists(lockFile))
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        return !File.Exists(socket);
+    }
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
@@ -72,7 +92,9 @@ public sealed partial class XvfbDisplay : IDisposable
         _ = unsetenv("DISPLAY");
         if (!server.HasExited)
         {
-            server.Kill();
+            // SIGTERM lets Xvfb remove its lock and socket; SIGKILL only if it will not go.
+            _ = kill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit(5000);
         }
         server.Dispose();
