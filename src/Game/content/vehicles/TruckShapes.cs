@@ -113,7 +113,7 @@ internal static class TruckShapes
         m.Box(new Vector3(0f, 0.5f, -hl - 0.03f), new Vector3(2f * hw - 0.05f, 0.3f, 0.1f), VehicleLook.trim);
         var sign = new Vector3(0f, 2.85f, hl + 0.02f);
         m.Box(sign, new Vector3(1.9f, 0.3f, 0.05f), VehicleLook.grille);
-        m.Box(new Vector3(0f, 2.05f, -hl - 0.01f), new Vector3(0.9f, 0.5f, 0.02f), VehicleLook.shade(livery, 0.8f));
+        m.Box(new Vector3(0f, 1.6f, -hl - 0.01f), new Vector3(2f * hw - 0.1f, 0.7f, 0.02f), VehicleLook.shade(livery, 0.8f));
         lampsFront(bp, hw, 0.78f, hl + 0.02f, new Vector3(0.36f, 0.2f, 0.08f));
         lampsRear(bp, hw, 0.85f, -hl - 0.02f, new Vector3(0.22f, 0.36f, 0.08f));
         bp.brakeLamps.Add(new VehicleBlueprint.Lamp(new Vector3(0f, 2.95f, -hl - 0.03f), new Vector3(0.6f, 0.06f, 0.04f)));
@@ -127,7 +127,7 @@ internal static class TruckShapes
             float x = side * (hw + 0.015f);
             bp.nightGlow.Panel(new Vector3(x, 1.35f, -hl + 0.3f), new Vector3(x, 2.55f, -hl + 0.3f), new Vector3(x, 2.55f, hl - 1.3f), new Vector3(x, 1.35f, hl - 1.3f), new Vector3(side, 0f, 0f), window);
         }
-        bp.nightGlow.Panel(new Vector3(-1.1f, 1.35f, -hl - 0.02f), new Vector3(-1.1f, 2.5f, -hl - 0.02f), new Vector3(1.1f, 2.5f, -hl - 0.02f), new Vector3(1.1f, 1.35f, -hl - 0.02f), -Vector3.UnitZ, window);
+        bp.nightGlow.Panel(new Vector3(-1.05f, 2.0f, -hl - 0.02f), new Vector3(-1.05f, 2.55f, -hl - 0.02f), new Vector3(1.05f, 2.55f, -hl - 0.02f), new Vector3(1.05f, 2.0f, -hl - 0.02f), -Vector3.UnitZ, window);
 
         bp.axles.Add(new VehicleBlueprint.Axle(3.9f, 0.5f, hw - 0.22f, 0.32f));
         bp.axles.Add(new VehicleBlueprint.Axle(-2.6f, 0.5f, hw - 0.3f, 0.5f));

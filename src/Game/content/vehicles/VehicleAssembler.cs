@@ -195,21 +195,21 @@ internal static class VehicleAssembler
         {
             VehicleBlueprint.Lamp l = bp.tailLamps[i];
             Vector3 c = l.center + new Vector3(0f, 0f, -l.size.Z * 0.5f - 0.03f);
-            glowPanel(mesh, c, Mathf.Max(l.size.X, 0.12f) * 2.6f, Mathf.Max(l.size.Y, 0.1f) * 2.6f, back, red.WithAlpha(0.45f));
+            mesh.Glow(c, Mathf.Max(l.size.X, 0.12f) * 1.5f, Mathf.Max(l.size.Y, 0.1f) * 1.8f, back, red.WithAlpha(0.6f));
         }
         for (int i = 0; i < bp.brakeLamps.Count; i++)
         {
             VehicleBlueprint.Lamp l = bp.brakeLamps[i];
             Vector3 c = l.center + new Vector3(0f, 0f, -l.size.Z * 0.5f - 0.02f);
             glowPanel(mesh, c, l.size.X * 1.1f, l.size.Y * 1.1f, back, red);
-            glowPanel(mesh, c - new Vector3(0f, 0f, 0.01f), l.size.X * 2.5f, l.size.Y * 3f, back, red.WithAlpha(0.35f));
+            mesh.Glow(c - new Vector3(0f, 0f, 0.01f), l.size.X * 1.2f, l.size.Y * 2.5f, back, red.WithAlpha(0.45f));
         }
         float w = bp.halfWidth;
         float z = bp.rearZ - 0.05f;
-        float length = bp.isBike ? 1.5f : 3f;
+        float length = bp.isBike ? 1.2f : 2.2f;
         const float y = 0.04f;
         mesh.Panel(new Vector3(-w, y, z), new Vector3(w, y, z), new Vector3(w * 1.2f, y, z - length), new Vector3(-w * 1.2f, y, z - length),
-            Vector3.UnitY, red.WithAlpha(0.3f), red.WithAlpha(0.3f), red.WithAlpha(0f), red.WithAlpha(0f));
+            Vector3.UnitY, red.WithAlpha(0.16f), red.WithAlpha(0.16f), red.WithAlpha(0f), red.WithAlpha(0f));
         return mesh;
     }
 
@@ -224,7 +224,7 @@ internal static class VehicleAssembler
             VehicleBlueprint.Lamp l = bp.headLamps[i];
             Vector3 c = l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f);
             glowPanel(mesh, c, l.size.X * 1.05f, l.size.Y * 1.1f, forward, beam);
-            glowPanel(mesh, c + new Vector3(0f, 0f, 0.01f), l.size.X * 3f, l.size.Y * 3.5f, forward, beam.WithAlpha(0.3f));
+            mesh.Glow(c + new Vector3(0f, 0f, 0.01f), l.size.X * 1.3f, l.size.Y * 1.8f, forward, beam.WithAlpha(0.5f));
         }
         if (bp.headLamps.Count == 0) return mesh;
         float z0 = bp.frontZ + 0.1f;
@@ -254,8 +254,8 @@ internal static class VehicleAssembler
         {
             VehicleBlueprint.Lamp l = bp.headLamps[i];
             Vector3 c = l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.06f);
-            glowPanel(mesh, c, 1.3f, 0.75f, forward, white.WithAlpha(0.45f));
-            glowPanel(mesh, c + new Vector3(0f, 0f, 0.01f), 3.2f, 0.1f, forward, white.WithAlpha(0.35f));
+            mesh.Glow(c, 0.55f, 0.32f, forward, white.WithAlpha(0.75f));
+            mesh.Glow(c + new Vector3(0f, 0f, 0.01f), 1.6f, 0.05f, forward, white.WithAlpha(0.6f));
         }
         return mesh;
     }
@@ -267,9 +267,9 @@ internal static class VehicleAssembler
         for (int i = 0; i < list.Count; i++)
         {
             VehicleBlueprint.Lamp l = list[i];
-            float w = l.size.X * 2.2f, h = l.size.Y * 4f;
-            glowPanel(mesh, l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, Vector3.UnitZ, color.WithAlpha(0.45f));
-            glowPanel(mesh, l.center - new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, -Vector3.UnitZ, color.WithAlpha(0.45f));
+            float w = Mathf.Max(l.size.X, 0.15f) * 1.2f, h = Mathf.Max(l.size.Y, 0.08f) * 3f;
+            mesh.Glow(l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, Vector3.UnitZ, color.WithAlpha(0.7f));
+            mesh.Glow(l.center - new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, -Vector3.UnitZ, color.WithAlpha(0.7f));
         }
         return mesh;
     }

@@ -83,6 +83,40 @@ internal sealed class VehicleMesh
         }
     }
 
+    /// <summary>
+    /// A soft glow in the x-y plane facing along <paramref name="facing"/>: full colour at the centre fading
+    /// to nothing at the rim (lamp halos, glare, siren flashes).
+    /// </summary>
+    public void Glow(Vector3 center, float radiusX, float radiusY, Vector3 facing, Color color, int segments = 12)
+    {
+        Vector3 n = Vector3.Normalize(facing);
+        Color rim = new(color.r, color.g, color.b, 0f);
+        int c = positions.Count;
+        add(center, n, color);
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            add(center + new Vector3(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY, 0f), n, rim);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int p0 = c + 1 + i, p1 = p0 + 1;
+            Vector3 cross = Vector3.Cross(positions[p0] - center, positions[p1] - center);
+            if (Vector3.Dot(cross, n) >= 0f)
+            {
+                indices.Add(c);
+                indices.Add(p0);
+                indices.Add(p1);
+            }
+            else
+            {
+                indices.Add(c);
+                indices.Add(p1);
+                indices.Add(p0);
+            }
+        }
+    }
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
