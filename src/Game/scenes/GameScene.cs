@@ -1,0 +1,63 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// The "game" scene: one ride. The builder puts down the ride controller, the controls, the HUD, the pause
+/// screen, the continue offer, the camera and the sound player, each on an object named after its component;
+/// the ride controller's start then builds the ride itself (traffic, theme, bike) from the templates.
+/// </summary>
+public static class GameScene
+{
+    public const string sceneName = "game";
+    public const int buildIndex = 3;
+
+    /// <summary>Registers the scene and the ride's templates.</summary>
+    public static void Register()
+    {
+        RideContent.Register();
+        SceneManager.Register(sceneName, buildIndex, Build);
+    }
+
+    public static void Build()
+    {
+        _ = new GameObject(nameof(DataController), typeof(DataController));
+        _ = new GameObject(nameof(SoundController), typeof(SoundController));
+
+        var camera = new GameObject("Main Camera", typeof(CameraController));
+        var sky = new GameObject("skybox");
+        sky.transform.SetParent(camera.transform, false);
+        camera.GetComponent<CameraController>()!.skyboxGO = sky;
+
+        var hud = new GameObject(nameof(InGameController), typeof(InGameController));
+        hud.GetComponent<InGameController>()!.enabled = false;
+        _ = new GameObject(nameof(PauseController), typeof(PauseController));
+        var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
+        extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
+
+        buildControls();
+
+        var ride = new GameObject(nameof(GameController), typeof(GameController));
+        ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
+    }
+
+    private static void buildControls()
+    {
+        var root = new GameObject(nameof(InputController));
+        InputController input = root.AddComponent<InputController>();
+        input.pauseButtonGO = child(root, "pauseButton", active: false);
+        input.cameraButtonGO = child(root, "cameraButton", active: true);
+        input.nitroButtonGO = child(root, "nitroButton", active: false);
+        input.frontLiftButtonGO = child(root, "frontLiftButton", active: false);
+        input.exitButtonGO = child(root, "exitButton", active: false);
+        input.exitButtonConfirmationGO = child(root, "exitButtonConfirmation", active: false);
+    }
+
+    private static GameObject child(GameObject parent, string name, bool active)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.SetActive(active);
+        return go;
+    }
+}

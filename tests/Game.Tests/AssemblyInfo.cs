@@ -1,0 +1,2 @@
+// The engine, the clocks and the current preferences store are process-wide.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
