@@ -1,2 +1,82 @@
+using System;
+using System.CommandLine;
+using System.IO;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+
 namespace Lanesplit.Desktop;
-internal static class Program { private static int Main() => 0; }
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 1280x720)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile is kept (default $XDG_DATA_HOME/lanesplit)" };
+        var server = new Option<string?>("--server") { Description = "The game server's address (http or https); without one the game plays offline" };
+        var root = new RootCommand("Lanesplit: motorbike traffic racing");
+        root.Options.Add(size);
+        root.Options.Add(fullscreen);
+        root.Options.Add(windowed);
+        root.Options.Add(dataDir);
+        root.Options.Add(server);
+        root.SetAction(result =>
+        {
+            var options = new LaunchOptions();
+            if (result.GetValue(fullscreen) && result.GetValue(windowed)) return Fail("--fullscreen and --windowed exclude each other");
+            options.fullscreen = result.GetValue(fullscreen);
+            string? sizeText = result.GetValue(size);
+            if (sizeText is not null)
+            {
+                (int w, int h)? parsed = LaunchOptions.ParseSize(sizeText, out string? error);
+                if (parsed is null) return Fail(error!);
+                (options.width, options.height) = parsed.Value;
+            }
+            string? url = result.GetValue(server);
+            if (url is not null && !Application.IsWebAddress(url)) return Fail("--server takes an absolute http or https address, not " + url);
+            options.serverUrl = url;
+            try
+            {
+                options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
+                Directory.CreateDirectory(options.dataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine("lanesplit: cannot use the data folder '" + options.dataDirectory + "': " + e.Message);
+                return 1;
+            }
+            return Launch(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("lanesplit: " + message);
+        return 2;
+    }
+
+    private static int Launch(LaunchOptions options)
+    {
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            width = options.width,
+            height = options.height,
+            fullscreen = options.fullscreen,
+        });
+        var host = new GameHost(backend);
+        Application.persistentDataPath = options.dataDirectory;
+        LaunchOptions.current = options;
+        ScenesRegistration.RegisterAll();
+        if (!SceneManager.IsRegistered(0))
+        {
+            Console.Error.WriteLine("No scenes are registered yet");
+            return 2;
+        }
+        backend.Open();
+        host.Boot(0);
+        backend.Run(host);
+        return 0;
+    }
+}

@@ -41,6 +41,7 @@ public sealed class GameHost
         Resources.Reset();
         Application.Reset();
         QualitySettings.Reset();
+        Screen.SetSize(1280, 720);
         EngineResets.Run();
         contactPhase = null;
         earlyPhase = null;

@@ -11,9 +11,14 @@ public sealed class Material : Object
     private readonly Dictionary<string, Color> colors = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, Texture?> textures = new();
+    private string shader_ = "Standard";
+    private int renderQueue_ = 2000;
 
-    /// <summary>The shader the host draws with: "Standard", "Unlit", "UI/Spotlight", "UI/Desaturate", "UI/Alpha" ...</summary>
-    public string shader { get; set; }
+    /// <summary>Bumped on every change, so a host can keep its resolved copy until the next one.</summary>
+    internal int version;
+
+    /// <summary>What the host keeps for this material (resolved shader values).</summary>
+    internal object? hostCache;
 
     public Material(string shader = "Standard", string name = "material")
     {
@@ -30,8 +35,23 @@ public sealed class Material : Object
         renderQueue = source.renderQueue;
     }
 
+    /// <summary>
+    /// The shader the host draws with: "Standard" (lit), "Unlit", "Ghost" (lit, see-through by the global
+    /// "_OpponentOpacity"), "Lights" and "TrafficLights" (glowing, scaled by the globals "_Lights" and
+    /// "_TrafficLights"), "Particles/Additive", and the UI ones "UI/Spotlight", "UI/Desaturate", "UI/Alpha".
+    /// </summary>
+    public string shader
+    {
+        get => shader_;
+        set { shader_ = value; version++; }
+    }
+
     /// <summary>Draw order group; 3000 and above draw transparent after the opaque ones.</summary>
-    public int renderQueue { get; set; } = 2000;
+    public int renderQueue
+    {
+        get => renderQueue_;
+        set { renderQueue_ = value; version++; }
+    }
 
     public Color color
     {
@@ -45,13 +65,33 @@ public sealed class Material : Object
         set => SetTexture("_MainTex", value);
     }
 
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        version++;
+    }
+
     public Color GetColor(string property) => colors.TryGetValue(property, out Color c) ? c : Color.white;
     public bool HasColor(string property) => colors.ContainsKey(property);
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public bool TryGetColor(string property, out Color value) => colors.TryGetValue(property, out value);
+
+    public void SetFloat(string property, float value)
+    {
+        floats[property] = value;
+        version++;
+    }
+
     public float GetFloat(string property) => floats.TryGetValue(property, out float f) ? f : 0f;
     public bool HasFloat(string property) => floats.ContainsKey(property);
-    public void SetTexture(string property, Texture? value) => textures[property] = value;
+    public bool TryGetFloat(string property, out float value) => floats.TryGetValue(property, out value);
+
+    public void SetTexture(string property, Texture? value)
+    {
+        textures[property] = value;
+        version++;
+    }
+
     public Texture? GetTexture(string property) => textures.TryGetValue(property, out Texture? t) ? t : null;
+    public bool HasTexture(string property) => textures.ContainsKey(property);
     public bool HasProperty(string property) => colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property);
 }

@@ -5,6 +5,8 @@ namespace Lanesplit.Engine;
 /// <summary>A texture with its RGBA pixels in memory, row 0 at the bottom.</summary>
 public sealed class Texture2D : Texture
 {
+    private static bool warnedNoReader;
+
     /// <summary>RGBA bytes, width × height × 4, bottom row first.</summary>
     public byte[] pixels { get; private set; }
 
@@ -53,4 +55,33 @@ public sealed class Texture2D : Texture
         pixels = rgba;
         version++;
     }
+
+    /// <summary>
+    /// Copies pixels of <see cref="RenderTexture.active"/> (the window when null) inside <paramref name="source"/>
+    /// to this texture at (<paramref name="destX"/>, <paramref name="destY"/>); call <see cref="Apply"/> after.
+    /// Without a host that can read pixels nothing changes and one warning is logged.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        int sx = (int)MathF.Floor(source.x), sy = (int)MathF.Floor(source.y);
+        int w = (int)MathF.Round(source.width), h = (int)MathF.Round(source.height);
+        // Only what lands inside this texture is read.
+        if (destX < 0) { sx -= destX; w += destX; destX = 0; }
+        if (destY < 0) { sy -= destY; h += destY; destY = 0; }
+        w = Math.Min(w, width - destX);
+        h = Math.Min(h, height - destY);
+        if (w <= 0 || h <= 0) return;
+        byte[]? rows = RenderTexture.pixelReader?.Invoke(RenderTexture.active, sx, sy, w, h);
+        if (rows is null)
+        {
+            if (!warnedNoReader) Debug.LogWarning("ReadPixels: this host cannot read pixels back; the texture is unchanged");
+            warnedNoReader = true;
+            return;
+        }
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(rows, y * w * 4, pixels, ((destY + y) * width + destX) * 4, w * 4);
+    }
+
+    /// <summary>The texture as a PNG file's bytes.</summary>
+    public byte[] EncodeToPNG() => ImageConversion.EncodeToPNG(this);
 }

@@ -1,0 +1,70 @@
+namespace Lanesplit.Engine.Raylib;
+
+internal enum MaterialKind { Lit, Unlit, Ghost, Glow, Additive }
+
+/// <summary>A material's draw values, resolved once per change of the material.</summary>
+internal sealed class DrawState
+{
+    public Material? material;
+    public int version = -1;
+    public int blockVersion = -1;
+    public int key;
+    public MaterialKind kind;
+    public bool transparent;
+    /// <summary>For glowing materials: the global that scales the glow ("_Lights" or "_TrafficLights").</summary>
+    public string? glowGlobal;
+    public Color color;
+    public Color spec;
+    public float specPower;
+    public float reflection;
+    public float stopLight;
+    public Color decalColor;
+    public Texture? mainTex;
+    public Texture? decalTex;
+
+    /// <summary>Reads the material (and the renderer's overrides over it).</summary>
+    public void Resolve(Material m, MaterialPropertyBlock? block)
+    {
+        material = m;
+        version = m.version;
+        blockVersion = block?.version ?? -1;
+        string shader = m.shader;
+        kind = shader.StartsWith("Unlit", System.StringComparison.Ordinal) ? MaterialKind.Unlit
+            : shader == "Ghost" || m.GetFloat("_Ghost") > 0f ? MaterialKind.Ghost
+            : shader == "Lights" || shader == "TrafficLights" ? MaterialKind.Glow
+            : shader == "Particles/Additive" ? MaterialKind.Additive
+            : MaterialKind.Lit;
+        glowGlobal = shader == "TrafficLights" ? "_TrafficLights" : shader == "Lights" ? "_Lights" : null;
+        transparent = m.renderQueue >= 3000 || kind is MaterialKind.Ghost or MaterialKind.Additive;
+
+        color = Pick(m, block, "_Color", Color.white);
+        bool hasSpec = m.HasColor("_SpecColor") || (block is not null && block.TryGetColor("_SpecColor", out _));
+        spec = hasSpec ? Pick(m, block, "_SpecColor", Color.black) : Color.black;
+        float gloss = Pick(m, block, "_Gloss", 0.5f);
+        // A gloss up to 1 is a 0..1 shininess; larger values are the exponent itself.
+        specPower = !hasSpec ? 0f : gloss <= 1f ? System.MathF.Max(gloss, 0.01f) * 128f : gloss;
+        reflection = Pick(m, block, "_Reflection", 0f);
+        stopLight = Pick(m, block, "_StopLight", 0f);
+        decalColor = Pick(m, block, "_DecalColor", Color.white);
+        mainTex = PickTex(m, block, "_MainTex");
+        decalTex = PickTex(m, block, "_DecalTex");
+    }
+
+    private static Color Pick(Material m, MaterialPropertyBlock? b, string name, Color fallback)
+    {
+        if (b is not null && b.TryGetColor(name, out Color bc)) return bc;
+        return m.TryGetColor(name, out Color c) ? c : fallback;
+    }
+
+    private static float Pick(Material m, MaterialPropertyBlock? b, string name, float fallback)
+    {
+        if (b is not null && b.TryGetFloat(name, out float bf)) return bf;
+        return m.TryGetFloat(name, out float f) ? f : fallback;
+    }
+
+    private static Texture? PickTex(Material m, MaterialPropertyBlock? b, string name)
+    {
+        if (b is not null && b.TryGetTexture(name, out Texture? bt)) return bt;
+        return m.GetTexture(name);
+    }
+}

@@ -1,0 +1,182 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Raylib_cs;
+
+namespace Lanesplit.Engine.Raylib;
+
+/// <summary>
+/// The window host: a raylib window with the render and UI passes, keyboard, mouse and pad input, and the
+/// mixed sound. A frame's picture stays in the back buffer until the next frame's input is read, so
+/// end-of-frame routines and tests can read it back; the swap and the frame-rate wait happen then.
+/// </summary>
+public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
+{
+    private readonly RaylibBackendOptions options;
+    private GpuCache? gpu;
+    private SceneRenderer? scene;
+    private UIRenderer? ui;
+    private FontSet? fonts;
+    private readonly AudioOutput audio = new();
+    private bool opened;
+    private bool frameOpen;
+    private bool everFocused;
+    private int appliedFrameRate = int.MinValue;
+    private bool appliedFullscreen;
+    private bool disposed;
+
+    public RaylibBackend(RaylibBackendOptions? options = null) => this.options = options ?? new RaylibBackendOptions();
+
+    public bool isOpen => opened;
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float frameTime => opened ? RL.GetFrameTime() : 0f;
+
+    /// <summary>Meshes, lines and UI commands of the last frame (for benchmarks).</summary>
+    public int meshesDrawn => scene?.drawnLastFrame ?? 0;
+    public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
+
+    /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(320, options.width), Math.Max(240, options.height), options.title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        RL.SetWindowMinSize(320, 240);
+        // Escape is the game's Back key, not a way out.
+        RL.SetExitKey(KeyboardKey.Null);
+        opened = true;
+        if (options.fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+            appliedFullscreen = true;
+        }
+        Screen.fullScreen = appliedFullscreen;
+
+        gpu = new GpuCache();
+        fonts = new FontSet(ReadFont("DejaVuSans.ttf"), ReadFont("DejaVuSans-Bold.ttf"));
+        scene = new SceneRenderer(gpu);
+        ui = new UIRenderer(gpu, fonts);
+        TextMetrics.measureLine = ui.MeasureLine;
+        RenderTexture.pixelReader = ReadPixels;
+        if (options.audio) audio.Open();
+        Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    private byte[]? ReadFont(string file)
+    {
+        string path = Path.Combine(options.fontDirectory, file);
+        if (File.Exists(path)) return File.ReadAllBytes(path);
+        Debug.LogWarning("Font '" + path + "' not found: texts use raylib's built-in font");
+        return null;
+    }
+
+    public bool shouldClose => opened && RL.WindowShouldClose();
+
+    public void PollInput(InputState state)
+    {
+        if (!opened) Open();
+        EndFrame();
+        ApplySettings();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        Screen.SetSize(w, h);
+        RaylibInput.Read(state, h);
+        // A window manager-less display never focuses the window; only a focus once held can be lost.
+        bool focused = RL.IsWindowFocused();
+        everFocused |= focused;
+        state.focused = (focused || !everFocused) && !RL.IsWindowMinimized();
+    }
+
+    private void ApplySettings()
+    {
+        int fps = Application.targetFrameRate;
+        if (fps != appliedFrameRate)
+        {
+            RL.SetTargetFPS(fps > 0 ? fps : 0);
+            appliedFrameRate = fps;
+        }
+        if (Screen.fullScreen != appliedFullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+            appliedFullscreen = Screen.fullScreen;
+        }
+    }
+
+    public void Present()
+    {
+        if (!opened) Open();
+        EndFrame();
+        RL.BeginDrawing();
+        frameOpen = true;
+        gpu!.BeginFrame();
+        audio.Update();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        scene!.Render(w, h);
+        ui!.Render(w, h);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Shows the frame drawn last and waits for the frame rate.</summary>
+    private void EndFrame()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
+        RL.EndDrawing();
+    }
+
+    public void OpenUrl(string url)
+    {
+        if (!Application.IsWebAddress(url)) return;
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using Process? p = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Debug.LogWarning("Could not open " + url + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes or the game quits.</summary>
+    public void Run(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Open();
+        var clock = Stopwatch.StartNew();
+        double last = -1.0 / 60.0;
+        while (!shouldClose && !Application.quitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            host.Step((float)(now - last));
+            last = now;
+        }
+        host.Quit();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!opened) return;
+        EndFrame();
+        audio.Dispose();
+        if (RenderTexture.pixelReader == ReadPixels) RenderTexture.pixelReader = null;
+        TextMetrics.measureLine = TextMetrics.Estimate;
+        ui?.Dispose();
+        scene?.Dispose();
+        fonts?.Dispose();
+        gpu?.Dispose();
+        RL.CloseWindow();
+        opened = false;
+    }
+}

@@ -1,0 +1,579 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lanesplit.Engine.Raylib;
+
+/// <summary>
+/// The render pass: every enabled camera by depth into the window or its target texture. Per camera: clear
+/// (or the gradient sky), opaque meshes grouped by material, line ribbons, transparent meshes back to front,
+/// then particles as camera-facing squares.
+/// The engine's space is left-handed (z forward); the camera's projection maps its forward axis to GL's
+/// depth without mirroring x or y, so front faces come out clockwise on screen and GL culls its "front".
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct Item
+    {
+        public GpuMesh mesh;
+        public int sub;
+        public DrawState state;
+        public Matrix4x4 model;
+        public float distance;
+        public int queue;
+    }
+
+    private sealed class OpaqueOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => a.state.key != b.state.key ? a.state.key.CompareTo(b.state.key) : a.distance.CompareTo(b.distance);
+    }
+
+    private sealed class BackToFront : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
+    }
+
+    private const int cullFront = 0, cullBack = 1;
+
+    private readonly GpuCache gpu;
+    private readonly MeshProgram program = new();
+    private readonly Raylib_cs.Shader sky;
+    private readonly int skyTopLoc, skyBottomLoc;
+    private readonly uint dotTexture;
+    private readonly OpaqueOrder opaqueOrder = new();
+    private readonly BackToFront backToFront = new();
+    private readonly Vector4[] planes = new Vector4[6];
+    private Item[] opaque = new Item[256];
+    private Item[] transparent = new Item[64];
+    private int opaqueCount, transparentCount;
+    private int nextKey;
+
+    private Vector3 camPos, camFwd, camRight, camUp;
+    private Matrix4x4 viewProj;
+
+    /// <summary>Meshes and lines drawn by the last frame (for the benchmark's report).</summary>
+    public int drawnLastFrame { get; private set; }
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        this.gpu = gpu;
+        sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
+        skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
+        dotTexture = MakeDot(64);
+    }
+
+    /// <summary>A white dot with a soft edge, for particles without a texture.</summary>
+    private static uint MakeDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = Mathf.Clamp01(1f - d);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        }
+        fixed (byte* p = px) return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    public void Render(int screenWidth, int screenHeight)
+    {
+        drawnLastFrame = 0;
+        List<Camera> cameras = Camera.SortedForDrawing();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera cam = cameras[i];
+            RenderTexture? rt = cam.targetTexture;
+            int w = screenWidth, h = screenHeight;
+            if (rt is not null)
+            {
+                GpuTexture target = gpu.Target(rt);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(target.target.Id);
+                w = rt.width;
+                h = rt.height;
+            }
+            RenderCamera(cam, w, h);
+            if (rt is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableFramebuffer();
+                rt.MarkDrawn();
+            }
+        }
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private void RenderCamera(Camera cam, int fbWidth, int fbHeight)
+    {
+        Rect pr = cam.pixelRect;
+        int vx = (int)MathF.Round(pr.x), vy = (int)MathF.Round(pr.y);
+        int vw = (int)MathF.Round(pr.xMax) - vx, vh = (int)MathF.Round(pr.yMax) - vy;
+        if (vw <= 0 || vh <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh, fbWidth, fbHeight);
+
+        Transform ct = cam.transform;
+        Quaternion q = ct.rotation;
+        camPos = ct.position;
+        camFwd = Vector3.Transform(Vector3.UnitZ, q);
+        camRight = Vector3.Transform(Vector3.UnitX, q);
+        camUp = Vector3.Transform(Vector3.UnitY, q);
+        viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+        ExtractPlanes(viewProj);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+        Collect(cam);
+        DrawOpaque();
+        DrawLines(cam);
+        DrawTransparent();
+        DrawParticles(cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(cullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        bool partial = x != 0 || y != 0 || w != fbWidth || h != fbHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Rlgl.EnableDepthMask();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Color s = RenderSettings.skyboxBottomColor;
+                Rlgl.ClearColor(Color.ToByte(s.r), Color.ToByte(s.g), Color.ToByte(s.b), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.SolidColor:
+                Color b = cam.backgroundColor;
+                Rlgl.ClearColor(Color.ToByte(b.r), Color.ToByte(b.g), Color.ToByte(b.b), Color.ToByte(b.a));
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                // Depth only: glClear leaves the colour alone while its writes are masked.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        if (partial) Rlgl.DisableScissorTest();
+    }
+
+    private void DrawSky(Camera cam)
+    {
+        Rlgl.DisableDepthTest();
+        RL.BeginShaderMode(sky);
+        Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
+        RL.SetShaderValue(sky, skyTopLoc, new Vector3(top.r, top.g, top.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyBottomLoc, new Vector3(bottom.r, bottom.g, bottom.b), ShaderUniformDataType.Vec3);
+        float t = cam.orthographic ? 0.3f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float a = cam.orthographic ? 0f : cam.aspect;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        SkyCorner(0f, 0f, t, a);
+        SkyCorner(1f, 0f, t, a);
+        SkyCorner(1f, 1f, t, a);
+        SkyCorner(0f, 1f, t, a);
+        Rlgl.End();
+        RL.EndShaderMode();
+    }
+
+    private void SkyCorner(float u, float v, float tanHalf, float aspect)
+    {
+        Vector3 dir = camFwd + camRight * ((u * 2f - 1f) * tanHalf * aspect) + camUp * ((v * 2f - 1f) * tanHalf);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(dir.X, dir.Y, dir.Z);
+    }
+
+    // ---- collecting ----
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        // Row-vector clip = v × M: plane k is column 4 ± column k.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+    }
+
+    private bool Visible(in Bounds b)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = planes[i];
+            float d = p.X * b.center.X + p.Y * b.center.Y + p.Z * b.center.Z + p.W;
+            float r = MathF.Abs(p.X) * b.extents.X + MathF.Abs(p.Y) * b.extents.Y + MathF.Abs(p.Z) * b.extents.Z;
+            if (d + r < 0f) return false;
+        }
+        return true;
+    }
+
+    private static bool OnLayer(Camera cam, GameObject go) => (cam.cullingMask & (1 << (go.layer & 31))) != 0;
+
+    private void Collect(Camera cam)
+    {
+        opaqueCount = transparentCount = 0;
+        RenderList<MeshRenderer> list = RenderRegistry.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (!OnLayer(cam, r.gameObject)) continue;
+            Mesh? mesh = r.drawMesh;
+            if (mesh is null) continue;
+            Matrix4x4 model = r.transform.localToWorldMatrix;
+            Bounds wb = mesh.bounds.Transformed(model);
+            if (!Visible(wb)) continue;
+            GpuMesh? gm = gpu.Mesh(mesh);
+            if (gm is null) continue;
+            Material?[] slots = r.materialSlots;
+            for (int s = 0; s < slots.Length; s++)
+            {
+                Material? m = slots[s];
+                if (m is null) continue;
+                int sub = Math.Min(s, gm.subCount.Length - 1);
+                if (gm.subCount[sub] == 0) continue;
+                DrawState st = StateFor(r, s, m);
+                var item = new Item
+                {
+                    mesh = gm,
+                    sub = sub,
+                    state = st,
+                    model = model,
+                    distance = Vector3.Dot(wb.center - camPos, camFwd),
+                    queue = m.renderQueue,
+                };
+                if (st.transparent)
+                {
+                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                    transparent[transparentCount++] = item;
+                }
+                else
+                {
+                    if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                    opaque[opaqueCount++] = item;
+                }
+            }
+        }
+        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        Array.Sort(transparent, 0, transparentCount, backToFront);
+    }
+
+    private DrawState StateFor(Renderer r, int slot, Material m)
+    {
+        MaterialPropertyBlock? block = r.propertyBlock;
+        DrawState? st;
+        if (block is null)
+        {
+            st = m.hostCache as DrawState;
+            if (st is null)
+            {
+                st = new DrawState { key = ++nextKey };
+                m.hostCache = st;
+            }
+            if (st.version != m.version || st.blockVersion != -1) st.Resolve(m, null);
+            return st;
+        }
+        var own = r.hostCache as DrawState?[];
+        if (own is null || own.Length < r.materialSlots.Length)
+        {
+            own = new DrawState?[r.materialSlots.Length];
+            r.hostCache = own;
+        }
+        st = own[slot];
+        if (st is null)
+        {
+            st = new DrawState { key = ++nextKey };
+            own[slot] = st;
+        }
+        if (st.material != m || st.version != m.version || st.blockVersion != block.version) st.Resolve(m, block);
+        return st;
+    }
+
+    // ---- meshes ----
+
+    private void BeginMeshes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullFront);
+        Rlgl.EnableShader(program.shader.Id);
+        MeshProgram.Set(program.viewProj, viewProj);
+        MeshProgram.Set(program.camPos, camPos);
+        MeshProgram.Set(program.camFwd, camFwd);
+        Light? light = Light.Directional();
+        Vector3 dir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
+        Color lc = light is null ? Color.black : light.color * light.intensity;
+        MeshProgram.Set(program.lightDir, dir);
+        MeshProgram.Set(program.lightColor, new Vector3(lc.r, lc.g, lc.b));
+        Color amb = RenderSettings.ambientLight;
+        MeshProgram.Set(program.ambient, new Vector3(amb.r, amb.g, amb.b));
+        Color fc = RenderSettings.fogColor;
+        MeshProgram.Set(program.fogColor, new Vector3(fc.r, fc.g, fc.b));
+        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        MeshProgram.Set(program.fog, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+        Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
+        MeshProgram.Set(program.skyTop, new Vector3(top.r, top.g, top.b));
+        MeshProgram.Set(program.skyBottom, new Vector3(bottom.r, bottom.g, bottom.b));
+        MeshProgram.Set(program.tex0, 0);
+        MeshProgram.Set(program.tex1, 1);
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawOpaque()
+    {
+        if (opaqueCount == 0) return;
+        BeginMeshes();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        DrawState? last = null;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref Item it = ref opaque[i];
+            if (it.state != last)
+            {
+                SetMaterial(it.state);
+                last = it.state;
+            }
+            DrawItem(ref it);
+        }
+        EndMeshes();
+        Rlgl.EnableColorBlend();
+        drawnLastFrame += opaqueCount;
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        BeginMeshes();
+        Rlgl.EnableColorBlend();
+        BlendMode blend = BlendMode.Alpha;
+        Rlgl.SetBlendMode(blend);
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref Item it = ref transparent[i];
+            BlendMode want = it.state.kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (want != blend)
+            {
+                Rlgl.SetBlendMode(want);
+                blend = want;
+                Rlgl.EnableShader(program.shader.Id);
+            }
+            SetMaterial(it.state);
+            if (it.state.kind == MaterialKind.Ghost)
+            {
+                // Depth first, so a see-through bike shows its outer surface only.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.EnableDepthMask();
+                DrawItem(ref it);
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            Rlgl.DisableDepthMask();
+            DrawItem(ref it);
+        }
+        EndMeshes();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        drawnLastFrame += transparentCount;
+    }
+
+    private void SetMaterial(DrawState st)
+    {
+        Color c = st.color;
+        var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
+        switch (st.kind)
+        {
+            case MaterialKind.Unlit:
+            case MaterialKind.Additive:
+                p.W = 0f;
+                break;
+            case MaterialKind.Glow:
+                p.W = 2f;
+                p.Z = st.glowGlobal is null ? 1f : Engine.Shader.GetGlobalFloat(st.glowGlobal, 1f);
+                break;
+            case MaterialKind.Ghost:
+                c.a *= Mathf.Clamp01(Engine.Shader.GetGlobalFloat("_OpponentOpacity", 1f));
+                break;
+        }
+        MeshProgram.Set(program.color, new Vector4(c.r, c.g, c.b, c.a));
+        MeshProgram.Set(program.spec, new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower));
+        MeshProgram.Set(program.parameters, p);
+        MeshProgram.Set(program.decalColor, new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a));
+        MeshProgram.Set(program.useTex, new Vector2(st.mainTex is null ? 0f : 1f, st.decalTex is null ? 0f : 1f));
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(gpu.TextureId(st.decalTex));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.TextureId(st.mainTex));
+    }
+
+    private void DrawItem(ref Item it)
+    {
+        MeshProgram.Set(program.model, it.model);
+        Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
+        MeshProgram.Set(program.normalMat, normal);
+        GpuMesh g = it.mesh;
+        Rlgl.EnableVertexArray(g.vao);
+        if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);
+        else Rlgl.DrawVertexArray(g.subStart[it.sub], g.subCount[it.sub]);
+    }
+
+    // ---- batched: lines and particles ----
+
+    private void BeginBatch3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v, in RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private RlColor Fogged(Color c, Vector3 p, bool additive)
+    {
+        float f = RenderSettings.FogFactor(MathF.Max(0f, Vector3.Dot(p - camPos, camFwd)));
+        if (f < 1f)
+        {
+            if (additive) c = new Color(c.r * f, c.g * f, c.b * f, c.a * f);
+            else
+            {
+                Color fc = RenderSettings.fogColor;
+                c = new Color(fc.r + (c.r - fc.r) * f, fc.g + (c.g - fc.g) * f, fc.b + (c.b - fc.b) * f, c.a);
+            }
+        }
+        return new RlColor(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+    }
+
+    private void DrawLines(Camera cam)
+    {
+        RenderList<LineRenderer> lines = RenderRegistry.lines;
+        if (lines.Count == 0) return;
+        BeginBatch3D();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineRenderer lr = lines[i];
+            int n = lr.positionCount;
+            if (n < 2 || !OnLayer(cam, lr.gameObject)) continue;
+            Material? m = lr.sharedMaterial;
+            Color tint = m is null ? Color.white : m.color;
+            Rlgl.SetTexture(gpu.TextureId(m?.mainTexture));
+            Rlgl.Begin(DrawMode.Quads);
+            int segments = lr.loop ? n : n - 1;
+            for (int s = 0; s < segments; s++)
+            {
+                Vector3 a = lr.WorldPoint(s), b = lr.WorldPoint((s + 1) % n);
+                float ta = (float)s / segments, tb = (float)(s + 1) / segments;
+                Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * 0.5f * lr.widthMultiplier;
+                Vector3 sa = side * Mathf.LerpUnclamped(lr.startWidth, lr.endWidth, ta);
+                Vector3 sb = side * Mathf.LerpUnclamped(lr.startWidth, lr.endWidth, tb);
+                RlColor ca = Fogged(Color.Lerp(lr.startColor, lr.endColor, ta) * tint, a, false);
+                RlColor cb = Fogged(Color.Lerp(lr.startColor, lr.endColor, tb) * tint, b, false);
+                Vertex(a - sa, 0f, ta, ca);
+                Vertex(b - sb, 0f, tb, cb);
+                Vertex(b + sb, 1f, tb, cb);
+                Vertex(a + sa, 1f, ta, ca);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            drawnLastFrame++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(Camera cam)
+    {
+        RenderList<ParticleSystem> systems = RenderRegistry.particleSystems;
+        if (systems.Count == 0) return;
+        BeginBatch3D();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem ps = systems[i];
+            int n = ps.particleCount;
+            if (n == 0 || !OnLayer(cam, ps.gameObject)) continue;
+            Material? m = ps.material;
+            bool additive = m is not null && m.shader == "Particles/Additive";
+            Color tint = m is null ? Color.white : m.HasColor("_TintColor") ? m.GetColor("_TintColor") : m.color;
+            Texture? tex = m?.mainTexture;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(tex is null ? dotTexture : gpu.TextureId(tex));
+            bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+            Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            Particle[] parts = ps.liveParticles;
+            Rlgl.Begin(DrawMode.Quads);
+            for (int k = 0; k < n; k++)
+            {
+                ref Particle p = ref parts[k];
+                Vector3 c = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                float h = p.size * 0.5f;
+                Vector3 r = camRight * h, u = camUp * h;
+                RlColor col = Fogged(p.color * tint, c, additive);
+                Vertex(c - r - u, 0f, 1f, col);
+                Vertex(c + r - u, 1f, 1f, col);
+                Vertex(c + r + u, 1f, 0f, col);
+                Vertex(c - r + u, 0f, 0f, col);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        program.Unload();
+        RL.UnloadShader(sky);
+        Rlgl.UnloadTexture(dotTexture);
+    }
+}

@@ -1,0 +1,312 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lanesplit.Engine.Raylib;
+
+/// <summary>
+/// Text: laid out in the command's rect with its alignment, wrapped at spaces when asked, lines
+/// <see cref="TextMetrics.lineHeight"/> × size × spacing apart. "©" and "®" are drawn as small round
+/// icons (a gold coin, a pink ticket). Rich text knows &lt;color=#RRGGBB(AA)&gt;, &lt;b&gt; and ignores
+/// &lt;i&gt; and &lt;size&gt;.
+/// </summary>
+internal sealed partial class UIRenderer
+{
+    private struct Run
+    {
+        public int codepoint;
+        public Color color;
+        public bool bold;
+        public float advance;
+    }
+
+    private struct Line
+    {
+        public int start, end;
+        public float width;
+    }
+
+    private const int coin = 0xA9, ticket = 0xAE;
+    private const float iconAdvance = 1.0f;
+
+    private readonly FontSet fonts;
+    private Run[] runs = new Run[256];
+    private Line[] lines = new Line[16];
+    private int runCount, lineCount;
+    private readonly Color[] colorStack = new Color[8];
+
+    /// <summary>Width in pixels of one line of plain regular text (installed as TextMetrics.measureLine).</summary>
+    public float MeasureLine(string text, float fontSize)
+    {
+        FontFace face = fonts.Face(false, fontSize, out float scale);
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n' || cp == '\r') continue;
+            w += cp is coin or ticket ? fontSize * iconAdvance : face.Get(cp).advance * scale;
+        }
+        return w;
+    }
+
+    private static int NextCodepoint(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, s[i]);
+        }
+        return c;
+    }
+
+    private void DrawText(in UIDrawCommand c)
+    {
+        string? text = c.text;
+        if (string.IsNullOrEmpty(text) || c.fontSize <= 0f || c.color.a <= 0f) return;
+        float size = c.fontSize;
+        bool baseBold = c.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        BuildRuns(text, c.color, baseBold, c.richText, size);
+        BreakLines(c.wrap ? c.rect.width : float.PositiveInfinity);
+
+        float spacing = c.lineSpacing > 0f ? c.lineSpacing : 1f;
+        float lineHeight = size * TextMetrics.lineHeight * spacing;
+        float boxHeight = size * fonts.lineOverEm;
+        float total = lineCount * lineHeight;
+        Rect r = c.rect;
+        float top = c.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMin + total,
+            _ => r.center.Y + total * 0.5f,
+        };
+        int column = c.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 2,
+            _ => 1,
+        };
+
+        SetRotation(in c);
+        for (int li = 0; li < lineCount; li++)
+        {
+            Line line = lines[li];
+            float x = column == 0 ? r.xMin : column == 2 ? r.xMax - line.width : r.center.X - line.width * 0.5f;
+            float boxTop = top - li * lineHeight - (lineHeight - boxHeight) * 0.5f;
+            // Whole pixels keep glyphs drawn at their own size sharp.
+            x = MathF.Round(x);
+            boxTop = MathF.Round(boxTop);
+            DrawLine(line, x, boxTop, size, boxHeight);
+        }
+        rotating = false;
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLine(in Line line, float x, float boxTop, float size, float boxHeight)
+    {
+        for (int i = line.start; i < line.end; i++)
+        {
+            ref Run run = ref runs[i];
+            if (run.codepoint is coin or ticket)
+            {
+                float baseline = boxTop - boxHeight * fonts.ascentShare;
+                DrawIcon(run.codepoint == coin, new Vector2(x + size * iconAdvance * 0.5f, baseline + size * 0.36f), size * 0.42f, run.color.a);
+                x += run.advance;
+                continue;
+            }
+            if (run.codepoint != ' ')
+            {
+                FontFace face = fonts.Face(run.bold, size, out float scale);
+                ref readonly FontFace.Glyph g = ref face.Get(run.codepoint);
+                float pad = face.padding;
+                float x0 = x + (g.offsetX - pad) * scale;
+                float x1 = x0 + (g.w + 2f * pad) * scale;
+                float y0 = boxTop - (g.offsetY - pad) * scale;
+                float y1 = y0 - (g.h + 2f * pad) * scale;
+                float u0 = (g.x - pad) / face.atlasWidth, u1 = (g.x + g.w + pad) / face.atlasWidth;
+                // The atlas image is stored top row first: its top is texture row 0.
+                float v0 = (g.y - pad) / face.atlasHeight, v1 = (g.y + g.h + pad) / face.atlasHeight;
+                RlColor col = Bytes(run.color);
+                Rlgl.SetTexture(face.texture);
+                Rlgl.Begin(DrawMode.Quads);
+                Emit(new Vector2(x0, y0), u0, v0, col);
+                Emit(new Vector2(x0, y1), u0, v1, col);
+                Emit(new Vector2(x1, y1), u1, v1, col);
+                Emit(new Vector2(x1, y0), u1, v0, col);
+                Rlgl.End();
+            }
+            x += run.advance;
+        }
+    }
+
+    /// <summary>A coin (gold, darker rim) or a ticket (pink, purple rim) in place of a glyph.</summary>
+    private void DrawIcon(bool isCoin, Vector2 centre, float radius, float alpha)
+    {
+        Color rim = isCoin ? new Color(0.72f, 0.48f, 0.05f, alpha) : new Color(0.52f, 0.16f, 0.66f, alpha);
+        Color face = isCoin ? new Color(1f, 0.8f, 0.2f, alpha) : new Color(1f, 0.42f, 0.72f, alpha);
+        Color shine = new(1f, 1f, 1f, alpha * 0.55f);
+        Rlgl.SetTexture(gpu.whiteTexture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Disc(centre, radius, Bytes(rim));
+        Disc(centre, radius * 0.74f, Bytes(face));
+        if (isCoin) Disc(centre, radius * 0.42f, Bytes(new Color(0.93f, 0.66f, 0.1f, alpha)));
+        else
+        {
+            // A ticket's punched notch across the middle.
+            Disc(centre + new Vector2(-radius * 0.74f, 0f), radius * 0.22f, Bytes(rim));
+            Disc(centre + new Vector2(radius * 0.74f, 0f), radius * 0.22f, Bytes(rim));
+        }
+        Disc(centre + new Vector2(-radius * 0.3f, radius * 0.3f), radius * 0.16f, Bytes(shine));
+        Rlgl.End();
+    }
+
+    private void Disc(Vector2 c, float radius, in RlColor col)
+    {
+        int n = Math.Clamp((int)(radius * 1.5f), 12, 40);
+        Vector2 prev = c + new Vector2(radius, 0f);
+        for (int i = 1; i <= n; i++)
+        {
+            float a = MathF.Tau * i / n;
+            Vector2 next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            Emit(c, 0.5f, 0.5f, col);
+            Emit(prev, 0.5f, 0.5f, col);
+            Emit(next, 0.5f, 0.5f, col);
+            prev = next;
+        }
+    }
+
+    // ---- layout ----
+
+    private void BuildRuns(string text, Color baseColor, bool baseBold, bool rich, float size)
+    {
+        runCount = 0;
+        int depth = 0;
+        colorStack[0] = baseColor;
+        int boldDepth = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (rich && ch == '<' && TryTag(text, i, ref depth, ref boldDepth, baseColor.a, out int end))
+            {
+                i = end;
+                continue;
+            }
+            if (ch == '\r') continue;
+            int cp = NextCodepoint(text, ref i);
+            bool bold = baseBold || boldDepth > 0;
+            float advance;
+            if (cp == '\n') advance = 0f;
+            else if (cp is coin or ticket) advance = size * iconAdvance;
+            else
+            {
+                FontFace face = fonts.Face(bold, size, out float scale);
+                advance = face.Get(cp).advance * scale;
+            }
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = new Run { codepoint = cp, color = colorStack[depth], bold = bold, advance = advance };
+        }
+    }
+
+    /// <summary>Reads a tag at <paramref name="at"/>; false leaves it as plain text.</summary>
+    private bool TryTag(string s, int at, ref int depth, ref int boldDepth, float baseAlpha, out int end)
+    {
+        end = s.IndexOf('>', at);
+        if (end < 0) return false;
+        ReadOnlySpan<char> tag = s.AsSpan(at + 1, end - at - 1);
+        if (tag.StartsWith("color=", StringComparison.Ordinal))
+        {
+            ReadOnlySpan<char> v = tag[6..].Trim('"');
+            if (!TryHex(v, out Color c)) return false;
+            c.a *= baseAlpha;
+            if (depth < colorStack.Length - 1) colorStack[++depth] = c;
+            return true;
+        }
+        if (tag.SequenceEqual("/color"))
+        {
+            if (depth > 0) depth--;
+            return true;
+        }
+        if (tag.SequenceEqual("b"))
+        {
+            boldDepth++;
+            return true;
+        }
+        if (tag.SequenceEqual("/b"))
+        {
+            if (boldDepth > 0) boldDepth--;
+            return true;
+        }
+        return tag.SequenceEqual("i") || tag.SequenceEqual("/i") || tag.StartsWith("size=", StringComparison.Ordinal) || tag.SequenceEqual("/size");
+    }
+
+    private static bool TryHex(ReadOnlySpan<char> v, out Color c)
+    {
+        c = Color.white;
+        if (v.Length > 0 && v[0] == '#') v = v[1..];
+        if (v.Length != 6 && v.Length != 8) return false;
+        uint value = 0;
+        foreach (char ch in v)
+        {
+            int d = ch >= '0' && ch <= '9' ? ch - '0' : ch >= 'a' && ch <= 'f' ? ch - 'a' + 10 : ch >= 'A' && ch <= 'F' ? ch - 'A' + 10 : -1;
+            if (d < 0) return false;
+            value = value << 4 | (uint)d;
+        }
+        if (v.Length == 6) value = value << 8 | 0xFF;
+        c = Color.FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+        return true;
+    }
+
+    private void BreakLines(float maxWidth)
+    {
+        lineCount = 0;
+        int start = 0, lastSpace = -1;
+        float width = 0f, widthAfterSpace = 0f;
+        for (int i = 0; i < runCount; i++)
+        {
+            int cp = runs[i].codepoint;
+            if (cp == '\n')
+            {
+                AddLine(start, i);
+                start = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            float adv = runs[i].advance;
+            if (width + adv > maxWidth + 0.01f && i > start && cp != ' ')
+            {
+                if (lastSpace >= start)
+                {
+                    AddLine(start, lastSpace);
+                    start = lastSpace + 1;
+                    width -= widthAfterSpace;
+                }
+                else
+                {
+                    AddLine(start, i);
+                    start = i;
+                    width = 0f;
+                }
+                lastSpace = -1;
+            }
+            width += adv;
+            if (cp == ' ')
+            {
+                lastSpace = i;
+                widthAfterSpace = width;
+            }
+        }
+        AddLine(start, runCount);
+    }
+
+    private void AddLine(int start, int end)
+    {
+        // Trailing spaces do not count toward alignment.
+        int e = end;
+        while (e > start && runs[e - 1].codepoint == ' ') e--;
+        float w = 0f;
+        for (int i = start; i < e; i++) w += runs[i].advance;
+        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[lineCount++] = new Line { start = start, end = e, width = w };
+    }
+}

@@ -1,0 +1,25 @@
+using System.Collections.Generic;
+
+namespace Lanesplit.Engine;
+
+/// <summary>What the host draws each frame: the enabled cameras, lights, renderers, particle systems and lines.</summary>
+internal static class RenderRegistry
+{
+    /// <summary>Cameras in the order they were enabled (a stable order for equal depths).</summary>
+    internal static readonly List<Camera> cameras = new();
+    internal static readonly List<Light> lights = new();
+    internal static readonly RenderList<MeshRenderer> meshRenderers = new();
+    internal static readonly RenderList<LineRenderer> lines = new();
+    internal static readonly RenderList<ParticleSystem> particleSystems = new();
+
+    static RenderRegistry() => EngineResets.Add(Clear);
+
+    internal static void Clear()
+    {
+        cameras.Clear();
+        lights.Clear();
+        meshRenderers.Clear();
+        lines.Clear();
+        particleSystems.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lanesplit.Engine;
+
+/// <summary>Lays its children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    private protected override int mainAxis => 0;
+}

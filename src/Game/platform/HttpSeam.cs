@@ -1,0 +1,143 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Net.Http;
+using System.Threading;
+using System.Threading.Tasks;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// The game's HTTP client: one shared client with a time-out, the game server's address as a setting,
+/// and replies that a routine waits for (yield return the task, then <see cref="ReplyOf"/>). With no
+/// server set the game is offline and every request fails at once. A task from here never faults.
+/// </summary>
+public static class HttpSeam
+{
+    public static readonly TimeSpan defaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>Replies above this size are dropped as failures.</summary>
+    public const int maxReplyBytes = 16 * 1024 * 1024;
+
+    private static HttpClient client = CreateClient(null, defaultTimeout);
+
+    /// <summary>The game server's base address (http or https), or null when the game plays offline.</summary>
+    public static Uri? serverBaseUrl { get; private set; }
+
+    public static bool isOffline => serverBaseUrl is null;
+
+    /// <summary>
+    /// Sets the server address (null or empty: offline), and optionally the transport and the time-out.
+    /// An address that is not absolute http or https is refused with a log line and leaves the game offline.
+    /// </summary>
+    public static bool Configure(string? serverUrl, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    {
+        Uri? parsed = null;
+        bool accepted = true;
+        if (!string.IsNullOrWhiteSpace(serverUrl))
+        {
+            if (Application.IsWebAddress(serverUrl)) parsed = new Uri(serverUrl.EndsWith('/') ? serverUrl : serverUrl + "/", UriKind.Absolute);
+            else
+            {
+                Debug.LogWarning("Server address '" + serverUrl + "' is not an http or https address; playing offline");
+                accepted = false;
+            }
+        }
+        serverBaseUrl = parsed;
+        HttpClient old = client;
+        client = CreateClient(handler, timeout ?? defaultTimeout);
+        old.Dispose();
+        return accepted;
+    }
+
+    /// <summary>GET of an absolute http(s) address or of a path on the game server.</summary>
+    public static Task<HttpReply> Get(string urlOrPath)
+    {
+        if (!TryResolve(urlOrPath, out Uri? uri, out HttpReply? refused)) return Task.FromResult(refused!);
+        return Send(new HttpRequestMessage(HttpMethod.Get, uri));
+    }
+
+    /// <summary>A form post (application/x-www-form-urlencoded) to an absolute http(s) address or a path on the game server.</summary>
+    public static Task<HttpReply> PostForm(string urlOrPath, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        if (!TryResolve(urlOrPath, out Uri? uri, out HttpReply? refused)) return Task.FromResult(refused!);
+        var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) };
+        return Send(request);
+    }
+
+    /// <summary>The reply of a finished request; call it after the routine's wait on the task ended.</summary>
+    public static HttpReply ReplyOf(Task<HttpReply> finished)
+    {
+        if (!finished.IsCompleted) throw new InvalidOperationException("The request has not finished; yield return it first");
+        // Completed: this does not block. The tasks made here never fault.
+        return finished.GetAwaiter().GetResult();
+    }
+
+    private static bool TryResolve(string urlOrPath, out Uri? uri, out HttpReply? refused)
+    {
+        uri = null;
+        refused = null;
+        if (serverBaseUrl is null)
+        {
+            refused = HttpReply.Failed("offline: no server is set");
+            return false;
+        }
+        if (Application.IsWebAddress(urlOrPath))
+        {
+            uri = new Uri(urlOrPath, UriKind.Absolute);
+            return true;
+        }
+        // Anything else is a path on the game server, and must stay there.
+        if (!Uri.TryCreate(serverBaseUrl, urlOrPath.TrimStart('/'), out uri)
+            || Uri.Compare(uri, serverBaseUrl, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+        {
+            uri = null;
+            refused = HttpReply.Failed("not an http or https address nor a path on the server");
+            return false;
+        }
+        return true;
+    }
+
+    private static async Task<HttpReply> Send(HttpRequestMessage request)
+    {
+        HttpClient sender = client;
+        try
+        {
+            using (request)
+            using (HttpResponseMessage response = await sender.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            {
+                if (response.Content.Headers.ContentLength > maxReplyBytes) return HttpReply.Failed("reply too large");
+                using Stream stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+                byte[]? body = await ReadLimited(stream).ConfigureAwait(false);
+                if (body is null) return HttpReply.Failed("reply too large");
+                return HttpReply.Received((int)response.StatusCode, body);
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            return HttpReply.Failed(e.Message);
+        }
+    }
+
+    private static async Task<byte[]?> ReadLimited(Stream stream)
+    {
+        using var buffer = new MemoryStream();
+        byte[] piece = new byte[16384];
+        int read;
+        while ((read = await stream.ReadAsync(piece.AsMemory(), CancellationToken.None).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxReplyBytes) return null;
+            buffer.Write(piece, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private static HttpClient CreateClient(HttpMessageHandler? handler, TimeSpan timeout)
+    {
+        HttpClient created = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        created.Timeout = timeout;
+        created.DefaultRequestHeaders.UserAgent.ParseAdd("Lanesplit/" + Application.version);
+        return created;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Lanesplit.Game;
+
+/// <summary>Handler of <see cref="LocalizationManager.languageChanged"/>.</summary>
+public delegate void LocalizationLanguageChangedHandler();
