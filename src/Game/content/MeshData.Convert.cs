@@ -4,9 +4,17 @@ namespace Lanesplit.Game;
 
 internal sealed partial class MeshData
 {
+    /// <summary>One vertex-coloured mesh of everything gathered.</summary>
     public Mesh toMesh(string name)
     {
-        (System.Numerics.Vector3 min, System.Numerics.Vector3 max) = extent();
-        return new Mesh { bounds = new Bounds { center = (min + max) * 0.5f, size = max - min } };
+        var mesh = new Mesh(name)
+        {
+            vertices = positions.ToArray(),
+            normals = normals.ToArray(),
+            colors = colors.ToArray(),
+            triangles = indices.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

@@ -93,10 +93,10 @@ internal sealed partial class MeshData
             Color side = shade(color, 0.8f + 0.2f * MathF.Max(0f, -MathF.Cos(a0 + 0.7f)));
             if (topRadius > 0f)
             {
-                Quad(b1, t1, t0, b0, side);
-                Triangle(baseCenter + new Vector3(0f, height, 0f), t0, t1, color);
+                Quad(b0, t0, t1, b1, side);
+                Triangle(baseCenter + new Vector3(0f, height, 0f), t1, t0, color);
             }
-            else Triangle(b1, t0, b0, side);
+            else Triangle(b0, t0, b1, side);
         }
     }
 

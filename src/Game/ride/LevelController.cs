@@ -46,6 +46,8 @@ public sealed partial class LevelController : Behaviour
         RenderSettings.fogMode = look.fogMode;
         RenderSettings.fogDensity = look.fogDensity;
         RenderSettings.ambientLight = look.ambientColor;
+        RenderSettings.skyboxTopColor = look.skyTopColor;
+        RenderSettings.skyboxBottomColor = look.skyHorizonColor;
 
         bool lightsOn = weather != WeatherType.Day;
         Shader.SetGlobalTexture("_ReflectionTex", look.ambientReflection);

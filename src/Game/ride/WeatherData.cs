@@ -11,8 +11,12 @@ public sealed class WeatherData
     /// <summary>The object of the sky light; only high quality shows it.</summary>
     public GameObject? skyLight;
 
-    /// <summary>The ride camera's sky box picture.</summary>
+    /// <summary>The ride camera's sky box picture; the themes paint their sky from the two colours below instead.</summary>
     public Texture? skyboxTexture;
+
+    /// <summary>The sky overhead and at the horizon, where it meets the fog.</summary>
+    public Color skyTopColor = new(0.33f, 0.52f, 0.82f);
+    public Color skyHorizonColor = new(0.78f, 0.84f, 0.9f);
 
     public Texture? ambientReflection;
     public Texture? trafficReflection;

@@ -14,7 +14,7 @@ internal static class ThemeBuilder
     public const float roadHalfWidth = 6f;
 
     /// <summary>How far the ground reaches to each side; the fog has swallowed everything before it ends.</summary>
-    public const float groundHalfWidth = 160f;
+    public const float groundHalfWidth = 500f;
 
     /// <summary>The x of the lane marks between the four lanes.</summary>
     public static readonly float[] laneMarks = { -2.975f, 0f, 2.975f };
@@ -61,9 +61,10 @@ internal static class ThemeBuilder
             name = theme + " " + look.weather,
             weatherType = look.weather,
             skyLight = sun,
-            skyboxTexture = SkyTexture.make(look.skyTop, look.skyHorizon, look.weather == WeatherType.Night),
+            skyTopColor = look.skyTop,
+            skyHorizonColor = look.skyHorizon,
             fogColor = look.fogColor,
-            fogMode = FogMode.ExponentialSquared,
+            fogMode = look.fogMode,
             fogDensity = look.fogDensity,
             ambientColor = look.ambient,
             isLightsOpen = true,

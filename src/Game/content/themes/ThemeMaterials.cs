@@ -35,5 +35,5 @@ internal static class ThemeMaterials
 
     public static Material scenery => scenery_ ??= new Material("Standard", "scenery");
 
-    public static Material glow => glow_ ??= new Material("Unlit", "glow");
+    public static Material glow => glow_ ??= new Material("Lights", "glow");
 }

@@ -10,6 +10,7 @@ internal sealed class WeatherLook
     public Color skyTop;
     public Color skyHorizon;
     public Color fogColor;
+    public FogMode fogMode = FogMode.ExponentialSquared;
     public float fogDensity = 0.006f;
     public Color ambient;
     public Color sunColor = Color.white;
