@@ -4,6 +4,9 @@ namespace Lanesplit.Game;
 
 public sealed partial class GameController
 {
+    /// <summary>Engine time when an online duel last went to the background.</summary>
+    private static float engineTimePaused;
+
     /// <summary>The countdown's end: the ride runs, at time scale 1.</summary>
     public void screenTimerEnded()
     {
@@ -45,6 +48,7 @@ public sealed partial class GameController
             if (paused)
             {
                 timePaused = now;
+                engineTimePaused = Time.time;
                 return;
             }
             if (timePaused > 0f && now - timePaused > 3f)
@@ -52,7 +56,10 @@ public sealed partial class GameController
                 endMultiplayerGameWithDisconnect();
                 return;
             }
-            gameStartTime -= now - timePaused;
+            // A phone stops the game while it is away; a desktop window keeps running when it loses focus.
+            // Either way the ride clock counts the time away once.
+            float engineRan = Time.time - engineTimePaused;
+            gameStartTime -= Mathf.Max(0f, now - timePaused - engineRan);
             return;
         }
         if (paused && gameStatus == GameStatus.INGAME && !ExtraLifeUIController.isOpen) pauseButtonClicked();

@@ -154,7 +154,7 @@ public sealed partial class GameController : Behaviour
         ticketContinueLimit = 1;
         ticketContinueCount = 0;
         customizedGame = false;
-        gameStartTime = timePaused = 0f;
+        gameStartTime = timePaused = engineTimePaused = 0f;
         multiplayerSelfFinishTime = multiplayerOpponentFinishTime = multiplayerRealFinishTime = 0f;
         isRecording = true;
         multiplayerDataCar = new List<float>();

@@ -42,18 +42,18 @@ public sealed class InGameController : Behaviour
         screenTimerBegan?.Invoke();
         // The first countdown of a race holds each number longer than a resume does.
         bool raceStart = ApplicationController.currentGameType == GameType.Racing && GameController.gameStatus == GameStatus.STARTING;
-        float hold = raceStart ? 0.3f : 0.2f;
-        float fade = raceStart ? 0.7f : 0.1f;
+        double hold = raceStart ? 0.3 : 0.2;
+        double fade = raceStart ? 0.7 : 0.1;
         for (int step = 3; step >= 0; step--)
         {
             if (step == 0) screenTimerEnded?.Invoke();
-            float shown = Time.realtimeSinceStartup;
-            while (Time.realtimeSinceStartup - shown < hold) yield return null;
-            float fading = Time.realtimeSinceStartup;
-            while (Time.realtimeSinceStartup - fading < fade) yield return null;
+            double shown = Time.realtimeSinceStartupAsDouble;
+            while (Time.realtimeSinceStartupAsDouble - shown < hold) yield return null;
+            double fading = Time.realtimeSinceStartupAsDouble;
+            while (Time.realtimeSinceStartupAsDouble - fading < fade) yield return null;
             // The first number's last hold overlaps its fade; the later ones follow it.
-            float from = step == 3 ? fading : Time.realtimeSinceStartup;
-            while (Time.realtimeSinceStartup - from < hold) yield return null;
+            double from = step == 3 ? fading : Time.realtimeSinceStartupAsDouble;
+            while (Time.realtimeSinceStartupAsDouble - from < hold) yield return null;
         }
     }
 
