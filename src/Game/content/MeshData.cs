@@ -115,6 +115,26 @@ internal sealed partial class MeshData
         }
     }
 
+    /// <summary>Appends a mesh of the render model's builders, placed by a transform and painted one colour.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform, Color color)
+    {
+        int start = positions.Count;
+        Vector3[] v = mesh.vertices, n = mesh.normals;
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : transform;
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector3 nn = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
+            add(Vector3.Transform(v[i], transform), nn.LengthSquared() > 0f ? Vector3.Normalize(nn) : Vector3.UnitY, color);
+        }
+        foreach (int i in mesh.triangles) indices.Add(start + i);
+    }
+
+    private static readonly Mesh ball = Mesh.CreateSphere(1f, 10, 7, "ball");
+
+    /// <summary>A smooth ellipsoid: tree crowns, bushes, snow.</summary>
+    public void Ellipsoid(Vector3 center, Vector3 radii, Color color, float yaw = 0f)
+        => Append(ball, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(center), color);
+
     public static Color shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
     private void add(Vector3 p, Vector3 n, Color c)

@@ -54,9 +54,10 @@ public sealed partial class LevelController : Behaviour
         Shader.SetGlobalTexture("_TrafficReflectionTex", look.trafficReflection);
         Shader.SetGlobalFloat("_Lights", lightsOn ? 1f : 0f);
         Shader.SetGlobalFloat("_TrafficLights", lightsOn ? 1f : 0f);
-        showNightLights(transform, lightsOn);
 
         prepareTiles();
+        // After the layout, so that the copies of the tiles burn or stay dark with their originals.
+        showNightLights(transform, lightsOn);
     }
 
     protected override void OnEnable() => DataController.qualityChanged += setQuality;

@@ -24,7 +24,12 @@ public static class GameScene
         _ = new GameObject(nameof(DataController), typeof(DataController));
         _ = new GameObject(nameof(SoundController), typeof(SoundController));
 
-        var camera = new GameObject("Main Camera", typeof(CameraController));
+        var camera = new GameObject("Main Camera", typeof(Camera), typeof(CameraController)) { tag = "MainCamera" };
+        Camera view = camera.GetComponent<Camera>()!;
+        view.fieldOfView = 60f;
+        view.nearClipPlane = 0.3f;
+        view.farClipPlane = 900f;
+        view.clearFlags = CameraClearFlags.Skybox;
         var sky = new GameObject("skybox");
         sky.transform.SetParent(camera.transform, false);
         camera.GetComponent<CameraController>()!.skyboxGO = sky;

@@ -38,7 +38,7 @@ internal static class CityTheme
             Themes.look(WeatherType.Evening, new Color(0.22f, 0.22f, 0.46f), new Color(0.95f, 0.55f, 0.40f), new Color(0.70f, 0.48f, 0.45f), 0.005f,
                 new Color(0.42f, 0.36f, 0.40f), new Color(1f, 0.60f, 0.40f), 0.8f, 0.25f),
             Themes.look(WeatherType.Night, new Color(0.03f, 0.03f, 0.09f), new Color(0.16f, 0.13f, 0.22f), new Color(0.12f, 0.10f, 0.16f), 0.0055f,
-                new Color(0.20f, 0.20f, 0.28f), new Color(0.55f, 0.60f, 0.85f), 0.3f, 0.6f),
+                new Color(0.26f, 0.26f, 0.34f), new Color(0.55f, 0.60f, 0.85f), 0.45f, 0.6f),
         },
     };
 

@@ -37,7 +37,7 @@ internal static class DesertTheme
             Themes.look(WeatherType.Evening, new Color(0.30f, 0.20f, 0.45f), new Color(1f, 0.50f, 0.25f), new Color(0.90f, 0.52f, 0.34f), 0.0038f,
                 new Color(0.50f, 0.34f, 0.30f), new Color(1f, 0.52f, 0.28f), 0.95f, 0.2f),
             Themes.look(WeatherType.Night, new Color(0.02f, 0.02f, 0.08f), new Color(0.12f, 0.10f, 0.20f), new Color(0.10f, 0.08f, 0.14f), 0.005f,
-                new Color(0.18f, 0.16f, 0.26f), new Color(0.60f, 0.62f, 0.90f), 0.4f, 0.6f),
+                new Color(0.24f, 0.22f, 0.34f), new Color(0.60f, 0.62f, 0.90f), 0.55f, 0.6f),
         },
     };
 

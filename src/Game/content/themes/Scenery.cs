@@ -15,14 +15,16 @@ internal static class Scenery
     public static readonly Color windowLit = new(1.00f, 0.82f, 0.45f);
     public static readonly Color lampLight = new(1.00f, 0.90f, 0.60f);
 
+    private static readonly Mesh bale = Mesh.CreateCylinder(0.75f, 1.2f, 12, true, "bale");
+
     /// <summary>A leafy tree: trunk and two crowns.</summary>
     public static void Tree(TileKit k, Vector3 at, float height, Color crown)
     {
         k.scenery.Cylinder(at, 0.18f * height / 5f + 0.1f, 0.12f, height * 0.45f, 6, bark);
         Color c = k.Vary(crown, 0.12f);
         float r = height * 0.3f;
-        k.scenery.Blob(at + new Vector3(0f, height * 0.62f, 0f), new Vector3(r, r * 0.9f, r), c, k.Range(0f, 90f));
-        k.scenery.Blob(at + new Vector3(r * 0.3f, height * 0.85f, -r * 0.2f), new Vector3(r * 0.7f, r * 0.6f, r * 0.7f), MeshData.shade(c, 1.1f), k.Range(0f, 90f));
+        k.scenery.Ellipsoid(at + new Vector3(0f, height * 0.62f, 0f), new Vector3(r, r * 0.85f, r), c, k.Range(0f, 90f));
+        k.scenery.Ellipsoid(at + new Vector3(r * 0.35f, height * 0.82f, -r * 0.2f), new Vector3(r * 0.7f, r * 0.6f, r * 0.7f), MeshData.shade(c, 1.12f), k.Range(0f, 90f));
     }
 
     /// <summary>A fir: three stacked cones on a short trunk, optionally snow-capped.</summary>
@@ -81,7 +83,9 @@ internal static class Scenery
     public static void HayBale(TileKit k, Vector3 at)
     {
         Color hay = k.Vary(new Color(0.85f, 0.72f, 0.38f));
-        k.scenery.Blob(at + new Vector3(0f, 0.7f, 0f), new Vector3(0.9f, 0.75f, 0.9f), hay, k.Range(0f, 90f));
+        // A bale rolled on its side, its round face toward the road.
+        k.scenery.Append(bale, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateRotationY(k.Range(-0.4f, 0.4f))
+            * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.75f, 0f)), hay);
     }
 
     /// <summary>A barn with a red body and a dark roof.</summary>
@@ -180,7 +184,7 @@ internal static class Scenery
     /// <summary>A drift of snow heaped along the road by the plough.</summary>
     public static void Snowbank(TileKit k, int side, float distance, float z, float length)
     {
-        k.scenery.Blob(new Vector3(side * distance, 0.2f, z), new Vector3(1.1f, 0.7f, length * 0.5f), k.Vary(snow, 0.03f));
+        k.scenery.Ellipsoid(new Vector3(side * distance, 0f, z), new Vector3(1.2f, 0.75f, length * 0.5f), k.Vary(snow, 0.03f));
     }
 
     /// <summary>A log cabin with a snowy roof and a lit window.</summary>
@@ -199,6 +203,6 @@ internal static class Scenery
     /// <summary>A low shrub.</summary>
     public static void Bush(TileKit k, Vector3 at, float size, Color color)
     {
-        k.detail.Blob(at + new Vector3(0f, size * 0.5f, 0f), new Vector3(size, size * 0.7f, size), k.Vary(color, 0.15f), k.Range(0f, 90f));
+        k.detail.Ellipsoid(at + new Vector3(0f, size * 0.4f, 0f), new Vector3(size, size * 0.7f, size), k.Vary(color, 0.15f), k.Range(0f, 90f));
     }
 }

@@ -36,7 +36,7 @@ internal static class VillageTheme
             Themes.look(WeatherType.Evening, new Color(0.28f, 0.26f, 0.52f), new Color(0.98f, 0.62f, 0.36f), new Color(0.88f, 0.60f, 0.44f), 0.0045f,
                 new Color(0.46f, 0.37f, 0.36f), new Color(1f, 0.62f, 0.36f), 0.85f, 0.25f),
             Themes.look(WeatherType.Night, new Color(0.02f, 0.03f, 0.09f), new Color(0.09f, 0.11f, 0.20f), new Color(0.07f, 0.08f, 0.14f), 0.006f,
-                new Color(0.16f, 0.18f, 0.27f), new Color(0.55f, 0.62f, 0.88f), 0.35f, 0.6f),
+                new Color(0.22f, 0.25f, 0.36f), new Color(0.55f, 0.62f, 0.88f), 0.5f, 0.6f),
         },
     };
 
