@@ -15,9 +15,12 @@ public static class PlaceholderBike
     private static readonly Color chrome = new(0.70f, 0.72f, 0.75f);
     private static readonly Color suit = new(0.12f, 0.16f, 0.30f);
 
+    /// <summary>Registers a stand-in under every catalogue model that has no bike template yet.</summary>
     public static void Register()
     {
-        foreach (CarData car in ApplicationController.catalogue)
+        ApplicationController? app = ApplicationController.instance;
+        if (app is null) return;
+        foreach (CarData car in app.cars)
         {
             string model = car.model;
             string path = "Cars/" + model;

@@ -12,7 +12,6 @@ public static class RideContent
     {
         Resources.Register(trafficControllerPath, new Prefab(trafficControllerPath, buildTrafficController));
         Themes.Register();
-        PlaceholderBike.Register();
     }
 
     private static GameObject buildTrafficController()

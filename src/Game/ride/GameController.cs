@@ -9,7 +9,7 @@ namespace Lanesplit.Game;
 /// ride state is class-wide so that the bike, the HUDs and the end screen read it directly; every ride start
 /// clears what it needs (<see cref="resetProperties"/>).
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed partial class GameController : Behaviour, IRideLink
 {
     public static event GameStatusHandler? gamePaused;
     public static event GameStatusHandler? gameResumed;
@@ -132,6 +132,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>A fresh host is a fresh process: the class-wide ride state goes back to its initial values.</summary>
     private static void resetClassState()
     {
+        // A fresh host drops the scene without disabling it: the plugin hub must not keep the old controller.
+        instance_?.OnDisable();
         instance_ = null;
         gamePaused = gameResumed = gameStarted = gameEnded = gameRestarted = null;
         gameStatus = GameStatus.INGAME;
@@ -165,6 +167,7 @@ public sealed partial class GameController : Behaviour
     protected override void Awake()
     {
         instance_ = this;
+        IRideLink.current = this;
         inGameController = InGameController.instance;
         cameraController = CameraController.instance;
         soundController = SoundController.instance;
@@ -201,4 +204,11 @@ public sealed partial class GameController : Behaviour
     }
 
     private static void raise(GameStatusHandler? handler) => handler?.Invoke();
+
+    // What the race catalogue and the mission rules read of the running ride.
+    IReadOnlyList<Component> IRideLink.activeAI => trafficController?.activeAI ?? (IReadOnlyList<Component>)System.Array.Empty<Component>();
+
+    int IRideLink.eliminatedPolice => eliminatedPolice;
+
+    int IRideLink.getNearPassWhileOnWheelieCount() => nearPassWhileWheelieCount;
 }

@@ -92,6 +92,8 @@ public sealed partial class InputController : Behaviour
 
     private static void resetClassState()
     {
+        // A fresh host drops the scene without disabling it: the profile's events must not keep the old controls.
+        instance_?.OnDisable();
         instance_ = null;
         steeringAngle = steeringTemp = 0f;
         isGasPressed = isBrakePressed = isSteerPressed = isSteerLeftPressed = isSteerRightPressed = false;

@@ -30,7 +30,12 @@ public sealed partial class LevelController : Behaviour
 
     static LevelController()
     {
-        EngineResets.Add(static () => instance_ = null);
+        EngineResets.Add(static () =>
+        {
+            // A fresh host drops the scene without disabling it: the profile's event must not keep the old theme.
+            instance_?.OnDisable();
+            instance_ = null;
+        });
     }
 
     /// <summary>The theme is made during the ride build: the look and the road go down at once.</summary>

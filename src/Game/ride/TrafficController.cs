@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -21,6 +22,9 @@ public class TrafficController : Behaviour
         get => FindInstance(ref instance_);
         set => instance_ = value;
     }
+
+    /// <summary>The vehicles on the road, in order of placement.</summary>
+    public readonly List<Component> activeAI = new();
 
     /// <summary>The player's bike, taken from the ride controller when the controller starts.</summary>
     public CarController? carController;

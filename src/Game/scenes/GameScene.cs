@@ -21,6 +21,10 @@ public static class GameScene
 
     public static void Build()
     {
+        PlaceholderBike.Register();
+        // The ride controller comes first: its start builds the ride that the other components start on.
+        var ride = new GameObject(nameof(GameController), typeof(GameController));
+        ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
         _ = new GameObject(nameof(DataController), typeof(DataController));
         _ = new GameObject(nameof(SoundController), typeof(SoundController));
 
@@ -42,8 +46,6 @@ public static class GameScene
 
         buildControls();
 
-        var ride = new GameObject(nameof(GameController), typeof(GameController));
-        ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
     }
 
     private static void buildControls()

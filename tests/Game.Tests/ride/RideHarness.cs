@@ -66,7 +66,7 @@ public sealed class RideHarness : IDisposable
         data.selectedLevel = setup.level;
         data.setSelectedWeatherForLevel(setup.level, setup.weather);
         data.selectedLaneType = setup.lane;
-        data.lastSelectedCarModel = setup.bike.Length > 0 ? setup.bike : ApplicationController.catalogue[0].model;
+        data.lastSelectedCarModel = setup.bike.Length > 0 ? setup.bike : ApplicationController.instance!.cars[0].model;
         data.controlMode = setup.controlMode;
         data.accelerationMode = setup.accelerationMode;
         data.shouldDisplayTutorialForControls = false;
@@ -84,9 +84,10 @@ public sealed class RideHarness : IDisposable
     /// <summary>The application object with the bike catalogue, as the loader scene leaves it.</summary>
     private static void installCatalogue(List<CarData> extra)
     {
-        List<CarData> cars = BikeCatalog.Create();
-        cars.AddRange(extra);
-        ApplicationController.catalogue = cars;
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        app.cars.AddRange(extra);
+        BikeCatalog.Number(app.cars);
     }
 
     public CarController bike => GameController.carController ?? throw new InvalidOperationException("The ride has no bike: " + string.Join("; ", errors));

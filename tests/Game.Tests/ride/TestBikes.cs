@@ -18,6 +18,9 @@ internal static class TestBikes
         nitro = nitro,
         size = new Vector2(0.8f, 2f),
         xRotationFactor = 20f,
+        availableColors = { new CarColor() },
+        availableDecals = { new CarDecal { folder = CarDecal.NoDecalFolder } },
+        availableTires = { new CarTire() },
     };
 
     public static RideSetup ride(CarData bike, GameType type = GameType.FreeRide)
