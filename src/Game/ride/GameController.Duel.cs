@@ -67,9 +67,15 @@ public sealed partial class GameController
         endMultiplayerGameWithDisconnect();
     }
 
+    /// <summary>The duel is over without a result: the player is told and goes home from the popup.</summary>
     public void endMultiplayerGameWithDisconnect()
     {
         gameStatus = GameStatus.GAMEOVER;
         Time.timeScale = 0f;
+        PopupController.display(ScriptLocalization.connectionlost, ScriptLocalization.youaredisconnected);
+        PopupController.addButton(ScriptLocalization.ok, goHomeFromPopup, PopupButtonColor.YELLOW);
     }
+
+    /// <summary>The popup's own tap already clicked; the Home button's event takes the player home.</summary>
+    private static void goHomeFromPopup() => InputController.raiseHomePressed();
 }

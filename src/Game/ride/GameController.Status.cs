@@ -35,6 +35,8 @@ public sealed partial class GameController
         PauseController.instance?.hide();
     }
 
+    public void settingsButtonClicked() => SettingsController.display();
+
     /// <summary>
     /// The window lost focus or was minimised (true) or came back (false). A duel keeps its clock honest and
     /// ends after more than 3 s away; any other ride pauses when it goes away in the middle of riding.

@@ -185,6 +185,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         InputController.brakeButtonReleased += brakeReleased;
         InputController.pausePressed += pauseButtonClicked;
         InputController.resumePressed += resumeButtonClicked;
+        InputController.settingsPressed += settingsButtonClicked;
         InGameController.screenTimerEnded += screenTimerEnded;
         BrinvaleManager.connectivityChangedEvent += connectivityChanged;
     }
@@ -199,6 +200,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         InputController.brakeButtonReleased -= brakeReleased;
         InputController.pausePressed -= pauseButtonClicked;
         InputController.resumePressed -= resumeButtonClicked;
+        InputController.settingsPressed -= settingsButtonClicked;
         InGameController.screenTimerEnded -= screenTimerEnded;
         BrinvaleManager.connectivityChangedEvent -= connectivityChanged;
     }

@@ -70,6 +70,9 @@ public sealed partial class InputController
         homePressed?.Invoke();
     }
 
+    /// <summary>The Home button's event without its click, for a popup that has clicked already.</summary>
+    internal static void raiseHomePressed() => homePressed?.Invoke();
+
     public void nextClicked()
     {
         playClick();

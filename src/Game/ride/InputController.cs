@@ -182,7 +182,8 @@ public sealed partial class InputController : Behaviour
     /// <summary>The Back key runs the first step of the ladder that applies, one per press.</summary>
     private void backPressed()
     {
-        if (PauseController.isOpen) resumeClicked();
+        if (SettingsController.isOpen) SettingsController.instance?.hide();
+        else if (PauseController.isOpen) resumeClicked();
         else pauseClicked();
     }
 
