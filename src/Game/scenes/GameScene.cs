@@ -44,27 +44,7 @@ public static class GameScene
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 
-        buildControls();
+        RideControlsBuilder.Build();
 
-    }
-
-    private static void buildControls()
-    {
-        var root = new GameObject(nameof(InputController));
-        InputController input = root.AddComponent<InputController>();
-        input.pauseButtonGO = child(root, "pauseButton", active: false);
-        input.cameraButtonGO = child(root, "cameraButton", active: true);
-        input.nitroButtonGO = child(root, "nitroButton", active: false);
-        input.frontLiftButtonGO = child(root, "frontLiftButton", active: false);
-        input.exitButtonGO = child(root, "exitButton", active: false);
-        input.exitButtonConfirmationGO = child(root, "exitButtonConfirmation", active: false);
-    }
-
-    private static GameObject child(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.SetActive(active);
-        return go;
     }
 }
