@@ -39,6 +39,13 @@ public sealed partial class GameController
             RenderSettings.fogDensity = 0.007f;
             levelController?.hideSkyLight();
         }
+        // Winter keeps its own road.
+        if (levelController?.roadMaterial is { } road && themePath(ApplicationController.currentLevelType) != "Theme/Winter")
+        {
+            bool wet = effect != WeatherEffect.None;
+            road.shader = wet ? roadReflectiveSpecularShader : roadSpecularShader;
+            road.SetFloat("_Reflection", wet ? 0.35f : 0f);
+        }
 
         carController = CarController.InstantiatePlayer(ApplicationController.playerCar ?? "");
         placeRiders();

@@ -111,6 +111,10 @@ public sealed partial class GameController : Behaviour, IRideLink
     /// <summary>The template of the finish line of races and online races.</summary>
     public Prefab? finishLineTemplate;
 
+    /// <summary>The road's shader on a dry road, and on a road wet from rain or snow (it mirrors the sky).</summary>
+    public string roadSpecularShader = "Standard";
+    public string roadReflectiveSpecularShader = "Standard/Reflective";
+
     // Taken from the screens at creation.
     public InGameController? inGameController;
     public CameraController? cameraController;

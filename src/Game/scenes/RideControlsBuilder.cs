@@ -140,7 +140,8 @@ internal static class RideControlsBuilder
     {
         GameObject go = rect(parent, name, Vector2.One, at, new Vector2(72f, 72f));
         Image image = go.AddComponent<Image>();
-        image.color = panel;
+        // Light enough to find on a night sky, faint enough not to cover the road ahead.
+        image.color = new Color(0.55f, 0.62f, 0.75f, 0.45f);
         image.cornerRadius = 16f;
         go.AddComponent<Button>().onClick.AddListener(clicked);
         label(go, text, 28);

@@ -14,6 +14,7 @@ internal static class Scenery
     public static readonly Color windowDark = new(0.16f, 0.20f, 0.26f);
     public static readonly Color windowLit = new(1.00f, 0.82f, 0.45f);
     public static readonly Color lampLight = new(1.00f, 0.90f, 0.60f);
+    private static readonly Color[] awnings = { new(0.80f, 0.15f, 0.12f), new(0.12f, 0.45f, 0.30f), new(0.95f, 0.70f, 0.15f), new(0.15f, 0.30f, 0.65f) };
 
     private static readonly Mesh bale = Mesh.CreateCylinder(0.75f, 1.2f, 12, true, "bale");
 
@@ -148,8 +149,12 @@ internal static class Scenery
         k.scenery.Box(new Vector3(cx, height * 0.5f, z), new Vector3(depth, height, width), f);
         k.scenery.Box(new Vector3(cx, height + 1.2f, z), new Vector3(depth * 0.5f, 2.4f, width * 0.4f), MeshData.shade(f, 0.8f));
         float face = side * distance - side * 0.03f;
+        // The shop at street level: a glass front under a coloured awning, its window lit at night.
+        k.scenery.Box(new Vector3(face, 1.6f, z), new Vector3(0.06f, 2.8f, width * 0.8f), new Color(0.20f, 0.28f, 0.36f));
+        k.glow.Box(new Vector3(face - side * 0.03f, 1.5f, z), new Vector3(0.04f, 2.4f, width * 0.74f), new Color(0.88f, 0.72f, 0.45f));
+        k.scenery.Box(new Vector3(face - side * 0.7f, 3.25f, z), new Vector3(1.4f, 0.25f, width * 0.84f), k.Pick(awnings));
         bool strips = k.Chance(0.5f);
-        for (float y = 4f; y < height - 2f; y += 3.4f)
+        for (float y = 5.5f; y < height - 2f; y += 3.4f)
         {
             if (strips)
             {
