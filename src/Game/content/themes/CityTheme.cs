@@ -13,7 +13,7 @@ internal static class CityTheme
         new(0.60f, 0.42f, 0.36f), new(0.36f, 0.44f, 0.52f),
     };
 
-    public static ThemeSpec spec() => new()
+    public static ThemePlan plan() => new()
     {
         name = "City",
         road = new RoadLook
@@ -24,7 +24,7 @@ internal static class CityTheme
             shoulderWidth = 0.8f,
             kerb = new Color(0.70f, 0.70f, 0.68f),
         },
-        tiles = new List<TileSpec>
+        tiles = new List<TilePlan>
         {
             new() { name = "city_start", repeat = 6, next = new[] { 1 }, scenery = towers },
             new() { name = "city_avenue", repeat = 5, next = new[] { 2 }, scenery = avenue },

@@ -12,7 +12,7 @@ internal static class DesertTheme
     private static readonly Color wood = new(0.45f, 0.35f, 0.26f);
     private static readonly Color scrub = new(0.55f, 0.55f, 0.32f);
 
-    public static ThemeSpec spec() => new()
+    public static ThemePlan plan() => new()
     {
         name = "Desert",
         road = new RoadLook
@@ -23,7 +23,7 @@ internal static class DesertTheme
             ground = sand,
             shoulderWidth = 1.6f,
         },
-        tiles = new List<TileSpec>
+        tiles = new List<TilePlan>
         {
             new() { name = "desert_start", repeat = 6, next = new[] { 1 }, scenery = cacti },
             new() { name = "desert_cacti", repeat = 4, next = new[] { 2 }, scenery = cacti },

@@ -19,29 +19,29 @@ internal static class ThemeBuilder
     /// <summary>The x of the lane marks between the four lanes.</summary>
     public static readonly float[] laneMarks = { -2.975f, 0f, 2.975f };
 
-    public static void Register(ThemeSpec spec)
+    public static void Register(ThemePlan plan)
     {
-        string path = "Theme/" + spec.name;
+        string path = "Theme/" + plan.name;
         var tileTemplates = new List<Prefab>();
-        for (int i = 0; i < spec.tiles.Count; i++)
+        for (int i = 0; i < plan.tiles.Count; i++)
         {
-            TileSpec tile = spec.tiles[i];
+            TilePlan tile = plan.tiles[i];
             Prefab? template = null;
             TileMeshes? meshes = null;
-            template = new Prefab(spec.name + "/" + tile.name,
-                () => buildTile(spec, tile, template!, meshes ??= TileMeshes.make(spec, tile)));
+            template = new Prefab(plan.name + "/" + tile.name,
+                () => buildTile(plan, tile, template!, meshes ??= TileMeshes.make(plan, tile)));
             tileTemplates.Add(template);
         }
-        Resources.Register(path, new Prefab(path, () => buildTheme(spec, tileTemplates)));
+        Resources.Register(path, new Prefab(path, () => buildTheme(plan, tileTemplates)));
     }
 
-    private static GameObject buildTheme(ThemeSpec spec, List<Prefab> tileTemplates)
+    private static GameObject buildTheme(ThemePlan plan, List<Prefab> tileTemplates)
     {
-        var root = new GameObject(spec.name);
+        var root = new GameObject(plan.name);
         LevelController level = root.AddComponent<LevelController>();
         level.enabled = false;
-        level.roadMaterial = ThemeMaterials.road(spec.name);
-        foreach (WeatherLook look in spec.weathers) level.weatherDatas.Add(weatherData(root, spec.name, look));
+        level.roadMaterial = ThemeMaterials.road(plan.name);
+        foreach (WeatherLook look in plan.weathers) level.weatherDatas.Add(weatherData(root, plan.name, look));
         for (int i = 0; i < tileTemplates.Count; i++) Object.Instantiate(tileTemplates[i], root.transform);
         return root;
     }
@@ -72,14 +72,14 @@ internal static class ThemeBuilder
     }
 
     /// <summary>A tile object; every copy of a tile shares the meshes of the first.</summary>
-    private static GameObject buildTile(ThemeSpec spec, TileSpec tileSpec, Prefab template, TileMeshes meshes)
+    private static GameObject buildTile(ThemePlan plan, TilePlan tilePlan, Prefab template, TileMeshes meshes)
     {
-        var go = new GameObject(tileSpec.name);
+        var go = new GameObject(tilePlan.name);
         LevelTile tile = go.AddComponent<LevelTile>();
-        tile.repeat = tileSpec.repeat;
-        tile.nextTileTypes = tileSpec.next;
+        tile.repeat = tilePlan.repeat;
+        tile.nextTileTypes = tilePlan.next;
         tile.template = template;
-        tile.tileGround = meshObject(go, "ground", meshes.ground, ThemeMaterials.road(spec.name)).GetComponent<MeshFilter>();
+        tile.tileGround = meshObject(go, "ground", meshes.ground, ThemeMaterials.road(plan.name)).GetComponent<MeshFilter>();
         if (meshes.scenery is not null) meshObject(go, "scenery", meshes.scenery, ThemeMaterials.scenery);
         if (meshes.detail is not null) tile.forHighQuality = meshObject(go, "detail", meshes.detail, ThemeMaterials.scenery);
         if (meshes.glow is not null) meshObject(go, "lamp_glow", meshes.glow, ThemeMaterials.glow);

@@ -9,10 +9,10 @@ public static class Themes
 
     public static void Register()
     {
-        ThemeBuilder.Register(VillageTheme.spec());
-        ThemeBuilder.Register(DesertTheme.spec());
-        ThemeBuilder.Register(CityTheme.spec());
-        ThemeBuilder.Register(WinterTheme.spec());
+        ThemeBuilder.Register(VillageTheme.plan());
+        ThemeBuilder.Register(DesertTheme.plan());
+        ThemeBuilder.Register(CityTheme.plan());
+        ThemeBuilder.Register(WinterTheme.plan());
     }
 
     /// <summary>A look for one weather.</summary>

@@ -10,7 +10,7 @@ internal sealed class TileMeshes
     public Mesh? detail;
     public Mesh? glow;
 
-    public static TileMeshes make(ThemeSpec theme, TileSpec tile)
+    public static TileMeshes make(ThemePlan theme, TilePlan tile)
     {
         var kit = new TileKit(theme.name + "/" + tile.name, tile.length);
         tile.scenery?.Invoke(kit);

@@ -12,7 +12,7 @@ internal static class VillageTheme
     private static readonly Color soil = new(0.42f, 0.31f, 0.20f);
     private static readonly Color[] crops = { new(0.55f, 0.68f, 0.25f), new(0.80f, 0.70f, 0.30f), new(0.35f, 0.55f, 0.22f) };
 
-    public static ThemeSpec spec() => new()
+    public static ThemePlan plan() => new()
     {
         name = "Village",
         road = new RoadLook
@@ -21,7 +21,7 @@ internal static class VillageTheme
             shoulder = new Color(0.50f, 0.46f, 0.38f),
             ground = new Color(0.34f, 0.55f, 0.24f),
         },
-        tiles = new List<TileSpec>
+        tiles = new List<TilePlan>
         {
             new() { name = "village_start", repeat = 6, next = new[] { 1 }, scenery = houses },
             new() { name = "village_fields", repeat = 4, next = new[] { 2 }, scenery = fields },

@@ -9,7 +9,7 @@ internal static class WinterTheme
     private static readonly Color ice = new(0.70f, 0.82f, 0.90f);
     private static readonly Color rock = new(0.45f, 0.47f, 0.52f);
 
-    public static ThemeSpec spec() => new()
+    public static ThemePlan plan() => new()
     {
         name = "Winter",
         road = new RoadLook
@@ -19,7 +19,7 @@ internal static class WinterTheme
             shoulder = new Color(0.78f, 0.80f, 0.84f),
             ground = Scenery.snow,
         },
-        tiles = new List<TileSpec>
+        tiles = new List<TilePlan>
         {
             new() { name = "winter_start", repeat = 6, next = new[] { 1 }, scenery = forest },
             new() { name = "winter_forest", repeat = 5, next = new[] { 2 }, scenery = forest },

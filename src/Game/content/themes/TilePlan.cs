@@ -3,7 +3,7 @@ using System;
 namespace Lanesplit.Game;
 
 /// <summary>One road piece of a theme: its length, repeat count, the tiles that may follow, and its scenery.</summary>
-internal sealed class TileSpec
+internal sealed class TilePlan
 {
     public required string name;
     public float length = 100f;
