@@ -87,7 +87,7 @@ public sealed class RenderedScene : IDisposable
         t.Apply();
         RenderTexture.active = null;
         targetPixels = t;
-        UIPassHook.build = null;
+        UIPassHook.build = Lanesplit.Engine.UIRenderer.Build;
     }
 
     public void Dispose() => display.Dispose();
