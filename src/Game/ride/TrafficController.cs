@@ -142,6 +142,20 @@ public partial class TrafficController : Behaviour
                 allAI.Add(ai);
             }
         }
+        makeRoom();
+    }
+
+    /// <summary>
+    /// Room for every vehicle on the road, and every light bar switched on once together, so that the lists
+    /// behind the road, the sound mixer and the renderers are as large as the ride will need before it starts.
+    /// </summary>
+    private void makeRoom()
+    {
+        if (activeAI.Capacity < allAI.Count) activeAI.Capacity = allAI.Count;
+        for (int i = 0; i < allAI.Count; i++)
+            if (allAI[i].sirenLights is { } bar) bar.SetActive(true);
+        for (int i = 0; i < allAI.Count; i++)
+            if (allAI[i].sirenLights is { } bar) bar.SetActive(false);
     }
 
     /// <summary>The idle pool of a kind: ordinary traffic for NORMAL and LONG.</summary>
@@ -321,6 +335,7 @@ public partial class TrafficController : Behaviour
                 allAI.Add(ai);
             }
         }
+        makeRoom();
         int count = usableRacerAI.Count;
         for (int i = count - 1; i >= 0; i--)
         {
