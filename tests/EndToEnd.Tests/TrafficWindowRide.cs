@@ -13,7 +13,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// A night ride on a two-way road in the real window: once the countdown is over, the road ahead is filled
 /// with one vehicle of every template (the oncoming lanes facing the rider, head lamps on), a police car
 /// chasing with its light bar, race riders, and some vehicles braking. The frame is read back and saved, then
-/// the camera is turned to look along the line-up from the side and from the front.
+/// the camera is turned to look over the line-up from above the kerb and from the front.
 /// </summary>
 public sealed class TrafficWindowRide : IDisposable
 {
@@ -83,13 +83,13 @@ public sealed class TrafficWindowRide : IDisposable
         host.Step(1f / 60f);
         for (int i = 0; i < 600 && GameController.gameStatus != GameStatus.INGAME; i++) host.Step(1f / 60f);
         CarController bike = GameController.carController ?? throw new InvalidOperationException("no bike: " + string.Join("; ", errors));
-        bike.currentSpeed = 120f;
+        bike.currentSpeed = 40f;
         for (int i = 0; i < 30; i++) host.Step(1f / 60f);
 
         TrafficController traffic = TrafficController.instance ?? throw new InvalidOperationException("no traffic controller");
         lineUp(traffic, bike);
-        // Let the lamps and sirens settle, then hold the picture still.
-        for (int i = 0; i < 8; i++) host.Step(1f / 60f);
+        // Let the lamps settle and a light bar flash blue, then hold the picture still.
+        for (int i = 0; i < 8 || (i < 60 && !blueFlash(traffic)); i++) host.Step(1f / 60f);
         Time.timeScale = 0f;
         host.Step(1f / 60f);
         ride = backend.ReadScreen();
@@ -99,8 +99,8 @@ public sealed class TrafficWindowRide : IDisposable
         if (chase is not null) chase.enabled = false;
         Transform cam = (Camera.main ?? throw new InvalidOperationException("no camera")).transform;
         Vector3 b = bike.transform.position;
-        cam.position = new Vector3(b.X + 13f, 3.2f, b.Z + 32f);
-        cam.LookAt(new Vector3(b.X - 1.5f, 1f, b.Z + 36f));
+        cam.position = new Vector3(6.5f, 4.5f, b.Z + 16f);
+        cam.LookAt(new Vector3(-1.5f, 0.8f, b.Z + 34f));
         host.Step(1f / 60f);
         side = backend.ReadScreen();
         ImageConversion.SavePNG(side, sidePath);
@@ -149,11 +149,19 @@ public sealed class TrafficWindowRide : IDisposable
                 ai.speed = bike.currentSpeed;
             }
             traffic.placeCar(ai, lane, distance + ai.halfLength);
-            ai.speed = ai.targetSpeed = bike.currentSpeed * 1.25f;
+            // Alongside the bike in step with it; oncoming vehicles crawl, so the picture keeps them.
+            ai.speed = ai.targetSpeed = ai.isSameDirection ? bike.currentSpeed * CarController.speedFactor / AIController.speedFactor : 15f;
             ai.trafficMobility = 0f;
             if (braking) ai.switchStops(true);
             placed.Add(name + " in lane " + lane.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    private static bool blueFlash(TrafficController traffic)
+    {
+        foreach (AIController ai in traffic.activeAI)
+            if (ai.sirenLights is { activeSelf: true } bar && bar.GetComponent<SirenFlasher>() is { blue.activeSelf: true }) return true;
+        return false;
     }
 
     private static AIController? pick(TrafficController traffic, string name)

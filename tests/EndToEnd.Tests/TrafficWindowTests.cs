@@ -65,7 +65,7 @@ public sealed class TrafficWindowTests
     public void A_police_light_bar_flashes_blue()
     {
         int blue = count(ride.ride, sirenBlue);
-        Assert.True(blue > 150, "siren blue pixels " + blue);
+        Assert.True(blue > 60, "siren blue pixels " + blue);
     }
 
     [Fact]

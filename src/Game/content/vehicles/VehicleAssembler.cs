@@ -267,9 +267,9 @@ internal static class VehicleAssembler
         for (int i = 0; i < list.Count; i++)
         {
             VehicleBlueprint.Lamp l = list[i];
-            float w = Mathf.Max(l.size.X, 0.15f) * 1.2f, h = Mathf.Max(l.size.Y, 0.08f) * 3f;
-            mesh.Glow(l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, Vector3.UnitZ, color.WithAlpha(0.7f));
-            mesh.Glow(l.center - new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, -Vector3.UnitZ, color.WithAlpha(0.7f));
+            float w = Mathf.Max(l.size.X, 0.15f) * 1.5f, h = Mathf.Max(l.size.Y, 0.08f) * 4f;
+            mesh.Glow(l.center + new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, Vector3.UnitZ, color.WithAlpha(0.85f));
+            mesh.Glow(l.center - new Vector3(0f, 0f, l.size.Z * 0.5f + 0.02f), w, h, -Vector3.UnitZ, color.WithAlpha(0.85f));
         }
         return mesh;
     }
