@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Generic;
+using System.Numerics;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -475,7 +476,7 @@ public partial class TrafficController : Behaviour
         ai.nextLanePosition = lanePositions[laneIndex] + (ai.level >= 3 ? Random.Range(-0.4f, 0.4f) : 0f);
         float bikeZ = carController is null ? 0f : carController.transform.position.Z;
         float z = bikeZ + distance;
-        ai.transform.position = new System.Numerics.Vector3(ai.nextLanePosition, 0f, z);
+        ai.transform.position = new Vector3(ai.nextLanePosition, 0f, z);
         // Its own record of where it is starts from here, not from its last time on the road.
         ai.positionZ = z;
 
@@ -558,8 +559,8 @@ public partial class TrafficController : Behaviour
         {
             AIController ai = activeAI[i];
             ai.totalDistance += length;
-            System.Numerics.Vector3 p = ai.transform.position;
-            ai.transform.position = new System.Numerics.Vector3(p.X, p.Y, p.Z - length);
+            Vector3 p = ai.transform.position;
+            ai.transform.position = new Vector3(p.X, p.Y, p.Z - length);
             ai.positionZ -= length;
         }
     }

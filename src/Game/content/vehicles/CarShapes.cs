@@ -28,7 +28,7 @@ internal static class CarShapes
         m.Box(new Vector3(0f, b.sill + 0.01f, 0f), new Vector3(b.width - 0.2f, 0.08f, b.length - 0.9f), VehicleLook.trim);
         m.Box(new Vector3(0f, b.hood - 0.22f, hl - 0.02f), new Vector3(b.width * 0.42f, 0.16f, 0.06f), VehicleLook.grille);
         m.Box(new Vector3(0f, b.sill + 0.14f, hl + 0.03f), new Vector3(0.46f, 0.11f, 0.02f), VehicleLook.plate);
-        m.Box(new Vector3(0f, b.trunk - 0.32f, -hl - 0.0f), new Vector3(0.46f, 0.11f, 0.04f), VehicleLook.plate);
+        m.Box(new Vector3(0f, b.trunk - 0.32f, -hl), new Vector3(0.46f, 0.11f, 0.04f), VehicleLook.plate);
 
         // Lamps: housings in the body, glows laid over them.
         var head = new Vector3(hw - 0.25f, b.hood - 0.12f, hl - 0.08f);
@@ -218,7 +218,7 @@ internal static class CarShapes
         {
             var sign = new Vector3(0f, b.roof + 0.14f, (b.roofFront + b.roofRear) * 0.5f + 0.1f);
             m.Box(sign, new Vector3(0.72f, 0.2f, 0.26f), VehicleLook.taxiYellow);
-            m.Box(sign + new Vector3(0f, 0f, 0f), new Vector3(0.6f, 0.1f, 0.28f), VehicleLook.trim);
+            m.Box(sign, new Vector3(0.6f, 0.1f, 0.28f), VehicleLook.trim);
             var lit = new Color(1f, 0.85f, 0.35f, 0.85f);
             bp.nightGlow.Panel(sign + new Vector3(-0.3f, -0.05f, 0.145f), sign + new Vector3(-0.3f, 0.05f, 0.145f), sign + new Vector3(0.3f, 0.05f, 0.145f), sign + new Vector3(0.3f, -0.05f, 0.145f), Vector3.UnitZ, lit);
             bp.nightGlow.Panel(sign + new Vector3(-0.3f, -0.05f, -0.145f), sign + new Vector3(-0.3f, 0.05f, -0.145f), sign + new Vector3(0.3f, 0.05f, -0.145f), sign + new Vector3(0.3f, -0.05f, -0.145f), -Vector3.UnitZ, lit);

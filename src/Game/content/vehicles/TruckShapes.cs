@@ -75,7 +75,7 @@ internal static class TruckShapes
         m.Box(new Vector3(0f, 0.42f, -hl - 0.03f), new Vector3(2f * hw - 0.05f, 0.22f, 0.12f), VehicleLook.trim);
         m.Box(new Vector3(0f, 0.75f, hl - 0.01f), new Vector3(0.9f, 0.22f, 0.06f), VehicleLook.grille);
         m.Box(new Vector3(0f, 0.35f, 0f), new Vector3(2f * hw - 0.2f, 0.1f, 2f * hl - 1f), VehicleLook.trim);
-        lampsFront(bp, hw, 0.82f, hl + 0.0f, new Vector3(0.3f, 0.14f, 0.1f));
+        lampsFront(bp, hw, 0.82f, hl, new Vector3(0.3f, 0.14f, 0.1f));
         lampsRear(bp, hw, 0.95f, -hl, new Vector3(0.18f, 0.4f, 0.08f));
         bp.brakeLamps.Add(new VehicleBlueprint.Lamp(new Vector3(0f, 2.25f, -hl - 0.01f), new Vector3(0.4f, 0.05f, 0.04f)));
         bp.axles.Add(new VehicleBlueprint.Axle(1.85f, 0.36f, hw - 0.15f, 0.24f));

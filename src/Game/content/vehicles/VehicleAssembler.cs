@@ -35,8 +35,8 @@ internal static class VehicleAssembler
         EngineResets.Add(static () => cache.Clear());
     }
 
-    /// <summary>The vehicle of <paramref name="spec"/> in the look <paramref name="lookKey"/> drawn by <paramref name="draw"/>.</summary>
-    public static GameObject Build(VehicleSpec spec, string lookKey, System.Func<VehicleBlueprint> draw)
+    /// <summary>The vehicle of <paramref name="traits"/> in the look <paramref name="lookKey"/> drawn by <paramref name="draw"/>.</summary>
+    public static GameObject Build(VehicleTraits traits, string lookKey, System.Func<VehicleBlueprint> draw)
     {
         if (!cache.TryGetValue(lookKey, out Meshes? m))
         {
@@ -44,18 +44,18 @@ internal static class VehicleAssembler
             cache[lookKey] = m;
         }
 
-        var root = new GameObject(spec.name);
+        var root = new GameObject(traits.name);
         AIController ai = root.AddComponent<AIController>();
-        ai.type = spec.type;
-        ai.level = spec.level;
-        ai.minSpeed = spec.minSpeed;
-        ai.maxSpeed = spec.maxSpeed;
-        ai.halfWidth = spec.halfWidth;
-        ai.halfLength = spec.halfLength;
-        ai.hornType = spec.horn;
-        ai.accelerationRate = spec.accelerationRate;
-        ai.brakeRate = spec.brakeRate;
-        ai.skidAngle = spec.skidAngle;
+        ai.type = traits.type;
+        ai.level = traits.level;
+        ai.minSpeed = traits.minSpeed;
+        ai.maxSpeed = traits.maxSpeed;
+        ai.halfWidth = traits.halfWidth;
+        ai.halfLength = traits.halfLength;
+        ai.hornType = traits.horn;
+        ai.accelerationRate = traits.accelerationRate;
+        ai.brakeRate = traits.brakeRate;
+        ai.skidAngle = traits.skidAngle;
 
         GameObject body = part(root.transform, "body", m.body, VehicleLook.body);
         ai.bodyObjs.Add(body);

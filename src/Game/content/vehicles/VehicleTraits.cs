@@ -5,7 +5,7 @@ namespace Lanesplit.Game;
 /// and horn. Traffic drives at its speeds times the ride's traffic speed, so these sit well above the speeds
 /// seen on the road.
 /// </summary>
-internal sealed record VehicleSpec(
+internal sealed record VehicleTraits(
     string name,
     AIType type,
     int level,
