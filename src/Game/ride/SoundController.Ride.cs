@@ -1,0 +1,9 @@
+namespace Lanesplit.Game;
+
+// Following the ride controller's pause, resume and restart.
+public sealed partial class SoundController
+{
+    private void followRide(bool on)
+    {
+    }
+}
