@@ -5,5 +5,17 @@ public sealed partial class SoundController
 {
     private void followRide(bool on)
     {
+        if (on)
+        {
+            GameController.gamePaused += gamePaused;
+            GameController.gameResumed += gameResumed;
+            GameController.gameRestarted += gameRestarted;
+        }
+        else
+        {
+            GameController.gamePaused -= gamePaused;
+            GameController.gameResumed -= gameResumed;
+            GameController.gameRestarted -= gameRestarted;
+        }
     }
 }
