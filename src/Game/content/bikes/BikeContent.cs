@@ -1,0 +1,34 @@
+using System;
+using System.Collections.Generic;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// Registers the look of the bikes: a template "Cars/" + model for every catalogue bike and the decal
+/// textures "Decals/" + folder + "/decal", a rider "Driver/" + rider type and the suits
+/// "Driver/Textures/body_v" + suit and "helmet_v" + suit.
+/// </summary>
+public static class BikeContent
+{
+    public static void Register() => Register(BikeCatalog.Create());
+
+    public static void Register(IReadOnlyList<CarData> catalogue)
+    {
+        foreach (CarData car in catalogue)
+        {
+            string path = "Cars/" + car.model;
+            string model = car.model;
+            float length = car.size.Y, width = car.size.X, fold = car.riderFoldFactor;
+            Resources.Register(path, new Prefab(path, () => BikeBuilder.Build(model, length, width, fold).root));
+        }
+        DecalTextures.Register(BikeCatalog.decalFolders);
+        foreach (RiderType type in Enum.GetValues<RiderType>())
+        {
+            string path = "Driver/" + type.ToString();
+            RiderType t = type;
+            Resources.Register(path, new Prefab(path, () => RiderBuilder.Build(t).root));
+        }
+        SuitTextures.Register();
+    }
+}

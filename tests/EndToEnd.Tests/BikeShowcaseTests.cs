@@ -1,0 +1,210 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Numerics;
+using System.Threading;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
+using Xunit;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// Renders every bike of the catalogue with its rider in a real window and saves the pictures under
+/// "screenshots/bikes" beside the test assembly. Without a display it starts Xvfb for the run.
+/// </summary>
+public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
+{
+    public static readonly string folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "bikes");
+
+    private readonly Display display;
+
+    public BikeShowcaseTests(Display display) => this.display = display;
+
+    [Fact]
+    public void EveryBikeInTheStudio()
+    {
+        Directory.CreateDirectory(folder);
+        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        var host = new GameHost(backend);
+        BikeContent.Register();
+        Stage.Build();
+        Camera cam = Stage.MakeCamera(32f);
+        List<CarData> catalogue = BikeCatalog.Create();
+        var sheets = new Dictionary<string, Sheet>();
+        foreach (CarData car in catalogue)
+        {
+            Prefab? template = Resources.Load("Cars/" + car.model);
+            Assert.NotNull(template);
+            GameObject bike = Engine.Object.Instantiate(template!);
+            bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+            Seat(bike, car);
+            foreach ((string view, Vector3 eye, Vector3 at) in new[]
+            {
+                ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f)),
+                ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f)),
+                ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f)),
+            })
+            {
+                cam.transform.position = eye;
+                cam.transform.LookAt(at);
+                host.Run(2);
+                string path = Path.Combine(folder, car.model + "_" + view + ".png");
+                Texture2D shot = backend.ReadScreen();
+                ImageConversion.SavePNG(shot, path);
+                Assert.True(new FileInfo(path).Length > 1000);
+                if (!sheets.TryGetValue(view, out Sheet? sheet)) sheets[view] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
+                sheet.Add(shot);
+            }
+            Engine.Object.DestroyImmediate(bike);
+        }
+        foreach ((string view, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + view + ".png"));
+        _ = display;
+    }
+
+    /// <summary>Puts the bike's rider on it, posed toward the bike's targets, in the suit of the catalogue.</summary>
+    private static void Seat(GameObject bike, CarData car)
+    {
+        Transform body = bike.transform.Find("body")!;
+        GameObject rider = Engine.Object.Instantiate(Resources.Load("Driver/" + car.rider.ToString())!, body);
+        RiderPoseSolver pose = rider.GetComponent<RiderPoseSolver>()!;
+        Transform steering = body.Find("steering")!;
+        pose.spineTarget = bike.transform.Find("spineIK");
+        pose.lookAtTarget = bike.transform.Find("lookIK");
+        pose.leftHandTarget = steering.Find("leftHandIK");
+        pose.rightHandTarget = steering.Find("rightHandIK");
+        pose.leftFootTarget = body.Find("leftFootIK");
+        pose.rightFootTarget = body.Find("rightFootIK");
+        pose.pelvis!.localPosition = body.Find("pelvisPos")!.localPosition;
+        foreach (MeshRenderer r in rider.GetComponentsInChildren<MeshRenderer>())
+        {
+            Material m = r.sharedMaterial!;
+            if (m.name == "body") m.mainTexture = Resources.Load<Texture2D>("Driver/Textures/body_v" + car.suitIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (m.name == "helmet") m.mainTexture = Resources.Load<Texture2D>("Driver/Textures/helmet_v" + car.suitIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Pictures side by side at half size, to look at many at once.</summary>
+    private sealed class Sheet
+    {
+        private readonly Texture2D image;
+        private readonly int columns, cellW, cellH;
+        private int count;
+
+        public Sheet(int columns, int rows, int cellW, int cellH)
+        {
+            this.columns = columns;
+            this.cellW = cellW;
+            this.cellH = cellH;
+            image = new Texture2D(columns * cellW, rows * cellH, "sheet");
+        }
+
+        public void Add(Texture2D shot)
+        {
+            int cx = count % columns, cy = image.height / cellH - 1 - count / columns;
+            count++;
+            if (cy < 0) return;
+            for (int y = 0; y < cellH; y++)
+            {
+                for (int x = 0; x < cellW; x++)
+                {
+                    Color c = (shot.GetPixel(x * 2, y * 2) + shot.GetPixel(x * 2 + 1, y * 2) + shot.GetPixel(x * 2, y * 2 + 1) + shot.GetPixel(x * 2 + 1, y * 2 + 1)) * 0.25f;
+                    image.SetPixel(cx * cellW + x, cy * cellH + y, c);
+                }
+            }
+        }
+
+        public void Save(string path) => ImageConversion.SavePNG(image, path);
+    }
+
+    /// <summary>A road with its markings under a clear sky, lit by a low sun.</summary>
+    private static class Stage
+    {
+        public static void Build()
+        {
+            RenderSettings.skyboxTopColor = new Color(0.32f, 0.52f, 0.85f);
+            RenderSettings.skyboxBottomColor = new Color(0.8f, 0.86f, 0.92f);
+            RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.5f);
+            var sun = new GameObject("sun");
+            Light light = sun.AddComponent<Light>();
+            light.color = new Color(1f, 0.96f, 0.88f);
+            light.intensity = 0.95f;
+            sun.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.75f, 0.5f)));
+
+            var asphalt = new Material("Standard", "road") { color = new Color(0.2f, 0.2f, 0.22f) };
+            asphalt.SetColor("_SpecColor", new Color(0.2f, 0.2f, 0.2f));
+            asphalt.SetFloat("_Gloss", 0.2f);
+            Plane("road", new Vector3(0f, 0f, 0f), new Vector2(12f, 200f), asphalt);
+            var paint = new Material("Unlit", "marking") { color = new Color(0.85f, 0.85f, 0.8f) };
+            for (int lane = -1; lane <= 1; lane++)
+                for (int i = -20; i < 20; i++)
+                    Plane("marking", new Vector3(lane * 3f, 0.005f, i * 5f), new Vector2(0.15f, 2.5f), paint);
+            var grass = new Material("Standard", "grass") { color = new Color(0.3f, 0.45f, 0.2f) };
+            Plane("grass_left", new Vector3(-56f, -0.01f, 0f), new Vector2(100f, 200f), grass);
+            Plane("grass_right", new Vector3(56f, -0.01f, 0f), new Vector2(100f, 200f), grass);
+        }
+
+        private static void Plane(string name, Vector3 at, Vector2 size, Material m)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreatePlane(size.X, size.Y);
+            go.AddComponent<MeshRenderer>().sharedMaterial = m;
+        }
+
+        public static Camera MakeCamera(float fov)
+        {
+            var go = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera cam = go.AddComponent<Camera>();
+            cam.fieldOfView = fov;
+            cam.nearClipPlane = 0.05f;
+            cam.farClipPlane = 400f;
+            return cam;
+        }
+    }
+
+    /// <summary>The display the window opens on: the session's own, or an Xvfb started for these tests.</summary>
+    public sealed class Display : IDisposable
+    {
+        private readonly Process? xvfb;
+
+        public Display()
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+            int number = 90 + Environment.ProcessId % 100;
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
+            start.ArgumentList.Add(":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            start.ArgumentList.Add("-screen");
+            start.ArgumentList.Add("0");
+            start.ArgumentList.Add("1920x1080x24");
+            start.ArgumentList.Add("-nolisten");
+            start.ArgumentList.Add("tcp");
+            xvfb = Process.Start(start);
+            string socket = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
+            string name = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The window library reads the process's C environment, which .NET's own copy does not reach.
+            Environment.SetEnvironmentVariable("DISPLAY", name);
+            _ = setenv("DISPLAY", name, 1);
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+        private static extern int setenv(string name, string value, int overwrite);
+
+        public void Dispose()
+        {
+            if (xvfb is null) return;
+            try
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(2000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            xvfb.Dispose();
+        }
+    }
+}
