@@ -2,15 +2,17 @@ using BenchmarkDotNet.Running;
 
 namespace Lanesplit.Bench;
 
+/// <summary>
+/// `smoke` runs the headless benchmarks once as a quick check; `render` runs the window benchmark (it needs a
+/// display and starts Xvfb when there is none); anything else goes to BenchmarkDotNet's switcher
+/// (`-- --filter '*'`).
+/// </summary>
 internal static class Program
 {
-    /// <summary>
-    /// `-- smoke` runs every benchmark once as a quick check; other arguments go to BenchmarkDotNet
-    /// (`-- --filter '*'`). Window benchmarks have their own first word.
-    /// </summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
+        if (args.Length > 0 && args[0] == "render") return RenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -19,7 +19,10 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Open()
     {
+        // raylib's own warning would be a second line for the same news.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             Debug.Log("No sound device: the game runs silent");

@@ -21,6 +21,14 @@ internal sealed class DrawState
     public Color decalColor;
     public Texture? mainTex;
     public Texture? decalTex;
+    /// <summary>Opaque, untextured, lit or unlit: small meshes with it merge into colour batches.</summary>
+    public bool batchable;
+    /// <summary>Equal for states that may share a batch (all but the colour alike).</summary>
+    public int batchClass;
+
+    /// <summary>What a batch shares: everything but the colour.</summary>
+    public (MaterialKind kind, Color spec, float specPower, float reflection, float stopLight) batchKey
+        => (kind, spec, specPower, reflection, stopLight);
 
     /// <summary>Reads the material (and the renderer's overrides over it).</summary>
     public void Resolve(Material m, MaterialPropertyBlock? block)
@@ -48,6 +56,7 @@ internal sealed class DrawState
         decalColor = Pick(m, block, "_DecalColor", Color.white);
         mainTex = PickTex(m, block, "_MainTex");
         decalTex = PickTex(m, block, "_DecalTex");
+        batchable = !transparent && mainTex is null && decalTex is null && kind is (MaterialKind.Lit or MaterialKind.Unlit);
     }
 
     private static Color Pick(Material m, MaterialPropertyBlock? b, string name, Color fallback)

@@ -15,6 +15,11 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
     private int frame;
+    // Reused between uploads, so a mesh edited every frame does not make garbage every frame.
+    private Vector3[] normalScratch = Array.Empty<Vector3>();
+    private Vector2[] uvScratch = Array.Empty<Vector2>();
+    private byte[] colourScratch = Array.Empty<byte>();
+    private ushort[] indexScratch = Array.Empty<ushort>();
 
     public uint whiteTexture => Rlgl.GetTextureIdDefault();
 
@@ -72,9 +77,19 @@ internal sealed unsafe class GpuCache : IDisposable
         g.indexed = n <= ushort.MaxValue + 1;
 
         Vector3[] pos = mesh.vertices;
-        Vector3[] nor = mesh.normals.Length == n ? mesh.normals : Fill(n, Vector3.UnitY);
-        Vector2[] uv = mesh.uv.Length == n ? mesh.uv : new Vector2[n];
-        byte[] col = new byte[n * 4];
+        Vector3[] nor = mesh.normals;
+        if (nor.Length != n)
+        {
+            nor = Grow(ref normalScratch, n);
+            Array.Fill(nor, Vector3.UnitY, 0, n);
+        }
+        Vector2[] uv = mesh.uv;
+        if (uv.Length != n)
+        {
+            uv = Grow(ref uvScratch, n);
+            Array.Clear(uv, 0, n);
+        }
+        byte[] col = Grow(ref colourScratch, n * 4);
         Color[]? mc = mesh.colors;
         for (int i = 0; i < n; i++)
         {
@@ -136,7 +151,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             int total = 0;
             for (int s = 0; s < subs; s++) total += mesh.GetTriangles(s).Length;
-            var idx = new ushort[total];
+            ushort[] idx = Grow(ref indexScratch, total);
             int at = 0;
             for (int s = 0; s < subs; s++)
             {
@@ -151,11 +166,10 @@ internal sealed unsafe class GpuCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static Vector3[] Fill(int n, Vector3 v)
+    private static T[] Grow<T>(ref T[] scratch, int n)
     {
-        var a = new Vector3[n];
-        Array.Fill(a, v);
-        return a;
+        if (scratch.Length < n) scratch = new T[Math.Max(n, scratch.Length * 2)];
+        return scratch;
     }
 
     private static void ReleaseBuffers(GpuMesh g)

@@ -32,8 +32,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float frameTime => opened ? RL.GetFrameTime() : 0f;
 
-    /// <summary>Meshes, lines and UI commands of the last frame (for benchmarks).</summary>
+    /// <summary>Meshes and lines, their draw calls, and UI commands of the last frame (for benchmarks).</summary>
     public int meshesDrawn => scene?.drawnLastFrame ?? 0;
+    public int meshDrawCalls => scene?.drawCallsLastFrame ?? 0;
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
 
     /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>

@@ -101,6 +101,10 @@ internal static class RaylibInput
 
     private static float Dead(float v) => MathF.Abs(v) < deadZone ? 0f : v;
 
-    /// <summary>Triggers rest at -1 and pull to 1.</summary>
-    private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f) < 0.05f ? 0f : Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+    /// <summary>Triggers rest at -1 and pull to 1; read as 0..1 with a little slack at rest.</summary>
+    private static float Trigger(float v)
+    {
+        float t = Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+        return t < 0.05f ? 0f : t;
+    }
 }

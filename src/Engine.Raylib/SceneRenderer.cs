@@ -16,7 +16,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private struct Item
     {
-        public GpuMesh mesh;
+        public Mesh source;
+        /// <summary>The uploaded mesh (null for merged items).</summary>
+        public GpuMesh? mesh;
+        /// <summary>Draw grouping: the batch class for batched items, after them each material on its own.</summary>
+        public int group;
+        public bool batched;
         public int sub;
         public DrawState state;
         public Matrix4x4 model;
@@ -24,15 +29,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int queue;
     }
 
-    private sealed class OpaqueOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.state.key != b.state.key ? a.state.key.CompareTo(b.state.key) : a.distance.CompareTo(b.distance);
-    }
+    // Cached delegates: sorting a span with them allocates nothing.
+    private static readonly Comparison<Item> byMaterial = static (a, b) =>
+        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
 
-    private sealed class BackToFront : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
-    }
+    private static readonly Comparison<Item> backToFront = static (a, b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
 
     private const int cullFront = 0, cullBack = 1;
 
@@ -41,19 +43,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Shader sky;
     private readonly int skyTopLoc, skyBottomLoc;
     private readonly uint dotTexture;
-    private readonly OpaqueOrder opaqueOrder = new();
-    private readonly BackToFront backToFront = new();
     private readonly Vector4[] planes = new Vector4[6];
     private Item[] opaque = new Item[256];
     private Item[] transparent = new Item[64];
     private int opaqueCount, transparentCount;
     private int nextKey;
+    private DrawState? currentState;
+    private readonly DynamicBatch batch = new();
+    private readonly Dictionary<(MaterialKind, Color, float, float, float), int> batchClasses = new();
+    private const int unbatchedGroups = 1 << 24;
 
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
-    /// <summary>Meshes and lines drawn by the last frame (for the benchmark's report).</summary>
+    /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
+    public int drawCallsLastFrame { get; private set; }
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -86,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight)
     {
         drawnLastFrame = 0;
+        drawCallsLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -247,18 +253,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 model = r.transform.localToWorldMatrix;
             Bounds wb = mesh.bounds.Transformed(model);
             if (!Visible(wb)) continue;
-            GpuMesh? gm = gpu.Mesh(mesh);
-            if (gm is null) continue;
+            // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
+            GpuMesh? gm = null;
             Material?[] slots = r.materialSlots;
             for (int s = 0; s < slots.Length; s++)
             {
                 Material? m = slots[s];
                 if (m is null) continue;
-                int sub = Math.Min(s, gm.subCount.Length - 1);
-                if (gm.subCount[sub] == 0) continue;
                 DrawState st = StateFor(r, s, m);
+                bool batched = st.batchable && DynamicBatch.Accepts(mesh);
+                int sub = 0;
+                if (batched)
+                {
+                    if (mesh.GetTriangles(0).Length == 0) continue;
+                }
+                else
+                {
+                    gm ??= gpu.Mesh(mesh);
+                    if (gm is null) break;
+                    sub = Math.Min(s, gm.subCount.Length - 1);
+                    if (gm.subCount[sub] == 0) continue;
+                }
                 var item = new Item
                 {
+                    source = mesh,
+                    batched = batched,
+                    group = batched ? st.batchClass : unbatchedGroups + st.key,
                     mesh = gm,
                     sub = sub,
                     state = st,
@@ -278,8 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparent, 0, transparentCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(byMaterial);
+        transparent.AsSpan(0, transparentCount).Sort(backToFront);
     }
 
     private DrawState StateFor(Renderer r, int slot, Material m)
@@ -294,7 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 st = new DrawState { key = ++nextKey };
                 m.hostCache = st;
             }
-            if (st.version != m.version || st.blockVersion != -1) st.Resolve(m, null);
+            if (st.version != m.version || st.blockVersion != -1) Resolve(st, m, null);
             return st;
         }
         var own = r.hostCache as DrawState?[];
@@ -309,8 +329,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             st = new DrawState { key = ++nextKey };
             own[slot] = st;
         }
-        if (st.material != m || st.version != m.version || st.blockVersion != block.version) st.Resolve(m, block);
+        if (st.material != m || st.version != m.version || st.blockVersion != block.version) Resolve(st, m, block);
         return st;
+    }
+
+    private void Resolve(DrawState st, Material m, MaterialPropertyBlock? block)
+    {
+        st.Resolve(m, block);
+        if (!st.batchable) return;
+        if (!batchClasses.TryGetValue(st.batchKey, out int id))
+        {
+            id = batchClasses.Count + 1;
+            batchClasses[st.batchKey] = id;
+        }
+        st.batchClass = id;
     }
 
     // ---- meshes ----
@@ -364,17 +396,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginMeshes();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        DrawState? last = null;
+        currentState = null;
+        DrawState? batchState = null;
         for (int i = 0; i < opaqueCount; i++)
         {
             ref Item it = ref opaque[i];
-            if (it.state != last)
+            if (it.batched)
+            {
+                if (batch.count > 0 && (it.state.batchClass != batchState!.batchClass || !batch.Fits(it.source)))
+                    FlushBatch(batchState);
+                batch.Add(it.source, it.model, it.state.color);
+                batchState = it.state;
+                continue;
+            }
+            if (batch.count > 0) FlushBatch(batchState!);
+            if (it.state != currentState)
             {
                 SetMaterial(it.state);
-                last = it.state;
+                currentState = it.state;
             }
             DrawItem(ref it);
         }
+        if (batch.count > 0) FlushBatch(batchState!);
         EndMeshes();
         Rlgl.EnableColorBlend();
         drawnLastFrame += opaqueCount;
@@ -415,9 +458,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawnLastFrame += transparentCount;
     }
 
-    private void SetMaterial(DrawState st)
+    /// <summary>Draws the merged meshes: their colours are in the vertices, their places in world space.</summary>
+    private void FlushBatch(DrawState st)
     {
-        Color c = st.color;
+        SetMaterial(st, true);
+        MeshProgram.Set(program.model, Matrix4x4.Identity);
+        MeshProgram.Set(program.normalMat, Matrix4x4.Identity);
+        batch.Draw();
+        drawCallsLastFrame++;
+        // The next unbatched item sets its own material again.
+        currentState = null;
+    }
+
+    private void SetMaterial(DrawState st, bool batched = false)
+    {
+        Color c = batched ? Color.white : st.color;
         var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
         switch (st.kind)
         {
@@ -449,7 +504,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.model, it.model);
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
-        GpuMesh g = it.mesh;
+        GpuMesh g = it.mesh!;
+        drawCallsLastFrame++;
         Rlgl.EnableVertexArray(g.vao);
         if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);
         else Rlgl.DrawVertexArray(g.subStart[it.sub], g.subCount[it.sub]);
@@ -503,8 +559,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n < 2 || !OnLayer(cam, lr.gameObject)) continue;
             Material? m = lr.sharedMaterial;
             Color tint = m is null ? Color.white : m.color;
-            Rlgl.SetTexture(gpu.TextureId(m?.mainTexture));
-            Rlgl.Begin(DrawMode.Quads);
+            Batch.Begin(DrawMode.Quads, gpu.TextureId(m?.mainTexture));
             int segments = lr.loop ? n : n - 1;
             for (int s = 0; s < segments; s++)
             {
@@ -522,8 +577,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(b + sb, 1f, tb, cb);
                 Vertex(a + sa, 1f, ta, ca);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Batch.End();
             drawnLastFrame++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -545,11 +599,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color tint = m is null ? Color.white : m.HasColor("_TintColor") ? m.GetColor("_TintColor") : m.color;
             Texture? tex = m?.mainTexture;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(tex is null ? dotTexture : gpu.TextureId(tex));
+            uint texture = tex is null ? dotTexture : gpu.TextureId(tex);
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
             Particle[] parts = ps.liveParticles;
-            Rlgl.Begin(DrawMode.Quads);
+            Batch.Begin(DrawMode.Quads, texture);
             for (int k = 0; k < n; k++)
             {
                 ref Particle p = ref parts[k];
@@ -562,8 +616,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(c + r + u, 1f, 0f, col);
                 Vertex(c - r + u, 0f, 0f, col);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Batch.End();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -572,6 +625,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         program.Unload();
         RL.UnloadShader(sky);
         Rlgl.UnloadTexture(dotTexture);

@@ -127,13 +127,12 @@ internal sealed partial class UIRenderer
                 // The atlas image is stored top row first: its top is texture row 0.
                 float v0 = (g.y - pad) / face.atlasHeight, v1 = (g.y + g.h + pad) / face.atlasHeight;
                 RlColor col = Bytes(run.color);
-                Rlgl.SetTexture(face.texture);
-                Rlgl.Begin(DrawMode.Quads);
+                Batch.Begin(DrawMode.Quads, face.texture);
                 Emit(new Vector2(x0, y0), u0, v0, col);
                 Emit(new Vector2(x0, y1), u0, v1, col);
                 Emit(new Vector2(x1, y1), u1, v1, col);
                 Emit(new Vector2(x1, y0), u1, v0, col);
-                Rlgl.End();
+                Batch.End();
             }
             x += run.advance;
         }
@@ -145,8 +144,7 @@ internal sealed partial class UIRenderer
         Color rim = isCoin ? new Color(0.72f, 0.48f, 0.05f, alpha) : new Color(0.52f, 0.16f, 0.66f, alpha);
         Color face = isCoin ? new Color(1f, 0.8f, 0.2f, alpha) : new Color(1f, 0.42f, 0.72f, alpha);
         Color shine = new(1f, 1f, 1f, alpha * 0.55f);
-        Rlgl.SetTexture(gpu.whiteTexture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Batch.Begin(DrawMode.Triangles, gpu.whiteTexture);
         Disc(centre, radius, Bytes(rim));
         Disc(centre, radius * 0.74f, Bytes(face));
         if (isCoin) Disc(centre, radius * 0.42f, Bytes(new Color(0.93f, 0.66f, 0.1f, alpha)));
@@ -157,7 +155,7 @@ internal sealed partial class UIRenderer
             Disc(centre + new Vector2(radius * 0.74f, 0f), radius * 0.22f, Bytes(rim));
         }
         Disc(centre + new Vector2(-radius * 0.3f, radius * 0.3f), radius * 0.16f, Bytes(shine));
-        Rlgl.End();
+        Batch.End();
     }
 
     private void Disc(Vector2 c, float radius, in RlColor col)

@@ -174,8 +174,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         RlColor col = Bytes(color);
 
         BuildOutline(r, c.cornerRadius);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        Batch.Begin(DrawMode.Triangles, tex);
         if (c.filled && c.fillAmount < 1f)
         {
             if (c.fillMethod == FillMethod.Horizontal) ClipHorizontal(r, c.fillOrigin, c.fillAmount);
@@ -192,8 +191,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
             EmitUv(poly[i], r, uv, col);
             EmitUv(poly[i + 1], r, uv, col);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Batch.End();
         rotating = false;
 
         if (spot || grey) RL.EndShaderMode();

@@ -42,6 +42,7 @@ public sealed class GameHost
         Application.Reset();
         QualitySettings.Reset();
         Screen.SetSize(1280, 720);
+        UIPassHook.build = UIRenderer.Build;
         EngineResets.Run();
         contactPhase = null;
         earlyPhase = null;

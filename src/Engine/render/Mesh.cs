@@ -21,7 +21,7 @@ public sealed partial class Mesh : Object
     /// <summary>Bumped on every change, so the host uploads the mesh again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The bounds in the mesh's own space (set by <see cref="RecalculateBounds"/>).</summary>
+    /// <summary>The bounds in the mesh's own space, recalculated when triangles are set (or by <see cref="RecalculateBounds"/>).</summary>
     public Bounds bounds { get; set; }
 
     /// <summary>What the host keeps for this mesh (its GPU buffers).</summary>
@@ -68,7 +68,7 @@ public sealed partial class Mesh : Object
         }
     }
 
-    /// <summary>All triangles (of every sub-mesh). Setting it leaves one sub-mesh.</summary>
+    /// <summary>All triangles (of every sub-mesh). Setting it leaves one sub-mesh and recalculates the bounds.</summary>
     public int[] triangles
     {
         get
@@ -90,6 +90,7 @@ public sealed partial class Mesh : Object
             subMeshes.Clear();
             subMeshes.Add(value ?? Array.Empty<int>());
             version++;
+            RecalculateBounds();
         }
     }
 
@@ -100,6 +101,7 @@ public sealed partial class Mesh : Object
         if ((uint)submesh >= (uint)subMeshes.Count) throw new ArgumentOutOfRangeException(nameof(submesh));
         subMeshes[submesh] = triangles;
         version++;
+        RecalculateBounds();
     }
 
     public int[] GetTriangles(int submesh)

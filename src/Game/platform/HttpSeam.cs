@@ -22,6 +22,9 @@ public static class HttpSeam
 
     private static HttpClient client = CreateClient(null, defaultTimeout);
 
+    /// <summary>The limit of a whole request, reply body included (the client's own covers only the head).</summary>
+    private static TimeSpan requestTimeout = defaultTimeout;
+
     /// <summary>The game server's base address (http or https), or null when the game plays offline.</summary>
     public static Uri? serverBaseUrl { get; private set; }
 
@@ -46,7 +49,8 @@ public static class HttpSeam
         }
         serverBaseUrl = parsed;
         HttpClient old = client;
-        client = CreateClient(handler, timeout ?? defaultTimeout);
+        requestTimeout = timeout ?? defaultTimeout;
+        client = CreateClient(handler, requestTimeout);
         old.Dispose();
         return accepted;
     }
@@ -102,14 +106,16 @@ public static class HttpSeam
     private static async Task<HttpReply> Send(HttpRequestMessage request)
     {
         HttpClient sender = client;
+        // A server that sends its head and then stalls must not hold the request (and a sync) forever.
+        using var limit = new CancellationTokenSource(requestTimeout);
         try
         {
             using (request)
-            using (HttpResponseMessage response = await sender.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            using (HttpResponseMessage response = await sender.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false))
             {
                 if (response.Content.Headers.ContentLength > maxReplyBytes) return HttpReply.Failed("reply too large");
-                using Stream stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-                byte[]? body = await ReadLimited(stream).ConfigureAwait(false);
+                using Stream stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+                byte[]? body = await ReadLimited(stream, limit.Token).ConfigureAwait(false);
                 if (body is null) return HttpReply.Failed("reply too large");
                 return HttpReply.Received((int)response.StatusCode, body);
             }
@@ -120,12 +126,12 @@ public static class HttpSeam
         }
     }
 
-    private static async Task<byte[]?> ReadLimited(Stream stream)
+    private static async Task<byte[]?> ReadLimited(Stream stream, CancellationToken cancel)
     {
         using var buffer = new MemoryStream();
         byte[] piece = new byte[16384];
         int read;
-        while ((read = await stream.ReadAsync(piece.AsMemory(), CancellationToken.None).ConfigureAwait(false)) > 0)
+        while ((read = await stream.ReadAsync(piece.AsMemory(), cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > maxReplyBytes) return null;
             buffer.Write(piece, 0, read);

@@ -1,0 +1,8 @@
+namespace Lanesplit.Game;
+
+/// <summary>What a mission pays.</summary>
+public enum PrizeTypes
+{
+    Coin = 0,
+    Ticket = 1,
+}
