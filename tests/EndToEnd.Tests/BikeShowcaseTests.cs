@@ -1,9 +1,7 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -78,6 +76,7 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         pose.leftFootTarget = body.Find("leftFootIK");
         pose.rightFootTarget = body.Find("rightFootIK");
         pose.pelvis!.localPosition = body.Find("pelvisPos")!.localPosition;
+        pose.CaptureRest();
         foreach (MeshRenderer r in rider.GetComponentsInChildren<MeshRenderer>())
         {
             Material m = r.sharedMaterial!;
@@ -165,46 +164,11 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         }
     }
 
-    /// <summary>The display the window opens on: the session's own, or an Xvfb started for these tests.</summary>
+    /// <summary>The display the window opens on, for the whole class.</summary>
     public sealed class Display : IDisposable
     {
-        private readonly Process? xvfb;
+        private readonly XvfbDisplay display = XvfbDisplay.Ensure();
 
-        public Display()
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-            int number = 90 + Environment.ProcessId % 100;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-            start.ArgumentList.Add(":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            start.ArgumentList.Add("-screen");
-            start.ArgumentList.Add("0");
-            start.ArgumentList.Add("1920x1080x24");
-            start.ArgumentList.Add("-nolisten");
-            start.ArgumentList.Add("tcp");
-            xvfb = Process.Start(start);
-            string socket = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-            string name = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            // The window library reads the process's C environment, which .NET's own copy does not reach.
-            Environment.SetEnvironmentVariable("DISPLAY", name);
-            _ = setenv("DISPLAY", name, 1);
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-        private static extern int setenv(string name, string value, int overwrite);
-
-        public void Dispose()
-        {
-            if (xvfb is null) return;
-            try
-            {
-                xvfb.Kill();
-                xvfb.WaitForExit(2000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            xvfb.Dispose();
-        }
+        public void Dispose() => display.Dispose();
     }
 }

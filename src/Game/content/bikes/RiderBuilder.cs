@@ -60,18 +60,18 @@ internal static class RiderBuilder
         var up = Vector3.UnitY;
         torso.Loft(new[]
         {
-            Section.Oriented(new Vector3(0f, -0.09f, 0.0f), up, Vector3.UnitZ, 0.145f * b, 0.1f * b, 0.12f * b, 2.6f),
-            Section.Oriented(new Vector3(0f, 0.07f, 0.0f), up, Vector3.UnitZ, 0.14f * b, 0.095f * b, 0.1f * b, 2.6f),
-            Section.Oriented(new Vector3(0f, 0.25f, 0.0f), up, Vector3.UnitZ, 0.165f * b, 0.115f * b, 0.11f * b, 2.6f),
-            Section.Oriented(new Vector3(0f, 0.39f, 0.0f), up, Vector3.UnitZ, 0.185f * b, 0.11f * b, 0.1f * b, 2.8f),
-            Section.Oriented(new Vector3(0f, 0.47f, 0.0f), up, Vector3.UnitZ, 0.15f * b, 0.085f * b, 0.085f * b, 2.6f),
+            Section.Oriented(new Vector3(0f, -0.09f, -0.01f), up, Vector3.UnitZ, 0.155f * b, 0.11f * b, 0.13f * b, 2.6f),
+            Section.Oriented(new Vector3(0f, 0.07f, 0.0f), up, Vector3.UnitZ, 0.15f * b, 0.11f * b, 0.115f * b, 2.6f),
+            Section.Oriented(new Vector3(0f, 0.25f, 0.0f), up, Vector3.UnitZ, 0.175f * b, 0.13f * b, 0.125f * b, 2.6f),
+            Section.Oriented(new Vector3(0f, 0.39f, 0.0f), up, Vector3.UnitZ, 0.195f * b, 0.125f * b, 0.115f * b, 2.8f),
+            Section.Oriented(new Vector3(0f, 0.47f, 0.0f), up, Vector3.UnitZ, 0.16f * b, 0.095f * b, 0.095f * b, 2.6f),
             Section.Oriented(new Vector3(0f, 0.53f, 0.01f), up, Vector3.UnitZ, 0.065f, 0.06f, 0.06f, 2.2f),
             Section.Oriented(new Vector3(0f, 0.57f, 0.015f), up, Vector3.UnitZ, 0.052f, 0.05f, 0.05f, 2.2f),
         }, 22);
         torso.uvScale = new Vector2(0.02f, 0.02f);
         torso.uvOffset = new Vector2(SuitTextures.armStart + 0.02f, 0.25f);
         for (int s = -1; s <= 1; s += 2)
-            torso.Ellipsoid(new Vector3(s * 0.175f * b, 0.43f, 0f), new Vector3(0.072f, 0.068f, 0.075f) * b, null, 12, 8);
+            torso.Ellipsoid(new Vector3(s * 0.175f * b, 0.43f, 0f), new Vector3(0.08f, 0.075f, 0.082f) * b, null, 12, 8);
         if (d.hump)
         {
             torso.uvOffset = new Vector2(SuitTextures.torsoStart + 0.3f, 0.01f);
@@ -98,13 +98,13 @@ internal static class RiderBuilder
             if (side == 0) parts.leftHand = hand;
             else parts.rightHand = hand;
 
-            Limb(parts, upper, "rider_arm" + tag + "_upper", suit, solver.upperArmLength, 0.058f * b, 0.047f * b, SuitTextures.armStart, SuitTextures.armEnd, 0f, 0.5f);
-            Limb(parts, lower, "rider_arm" + tag + "_lower", suit, solver.forearmLength, 0.047f * b, 0.037f * b, SuitTextures.armStart, SuitTextures.armEnd, 0.5f, 1f);
+            Limb(parts, upper, "rider_arm" + tag + "_upper", suit, solver.upperArmLength, 0.066f * b, 0.053f * b, SuitTextures.armStart, SuitTextures.armEnd, 0f, 0.5f);
+            Limb(parts, lower, "rider_arm" + tag + "_lower", suit, solver.forearmLength, 0.054f * b, 0.042f * b, SuitTextures.armStart, SuitTextures.armEnd, 0.5f, 1f);
             Glove(parts, hand, "rider_glove" + tag, leather, s);
 
             Material legMat = legs;
-            Limb(parts, thigh, "rider_leg" + tag + "_upper", legMat, solver.thighLength, 0.085f * b, 0.062f * b, SuitTextures.legStart, SuitTextures.legEnd, 0f, 0.5f);
-            Limb(parts, calf, "rider_leg" + tag + "_lower", legMat, solver.calfLength, 0.062f * b, 0.046f * b, SuitTextures.legStart, SuitTextures.legEnd, 0.5f, 1f);
+            Limb(parts, thigh, "rider_leg" + tag + "_upper", legMat, solver.thighLength, 0.095f * b, 0.07f * b, SuitTextures.legStart, SuitTextures.legEnd, 0f, 0.5f);
+            Limb(parts, calf, "rider_leg" + tag + "_lower", legMat, solver.calfLength, 0.068f * b, 0.052f * b, SuitTextures.legStart, SuitTextures.legEnd, 0.5f, 1f);
             if (d.kneeSliders)
             {
                 var slider = new MeshKit();

@@ -45,6 +45,18 @@ public sealed class RiderPoseSolver : Behaviour
 
     protected override void LateUpdate() => Solve();
 
+    /// <summary>
+    /// Takes the spine target's place as it stands now as the rest lean: call it once the targets are set,
+    /// with the bike upright and still.
+    /// </summary>
+    public void CaptureRest()
+    {
+        if (pelvis is null || spineTarget is null) return;
+        Vector3 d = Local(transform, spineTarget.position) - pelvis.localPosition;
+        if (d.LengthSquared() < 1e-8f) return;
+        restSpine = Vector3.Transform(Vector3.Normalize(d), Quaternion.Inverse(pelvis.localRotation));
+    }
+
     /// <summary>Poses every bone from the targets; bones without targets keep a relaxed rest pose.</summary>
     public void Solve()
     {
