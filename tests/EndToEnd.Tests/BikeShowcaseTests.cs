@@ -39,13 +39,16 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
             GameObject bike = Engine.Object.Instantiate(template!);
             bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
             Seat(bike, car);
-            foreach ((string view, Vector3 eye, Vector3 at) in new[]
+            foreach ((string view, Vector3 eye, Vector3 at, float fov) in new[]
             {
-                ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f)),
-                ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f)),
-                ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f)),
+                ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f), 32f),
+                ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f), 32f),
+                ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f), 32f),
+                // Where the chase cameras of a ride sit.
+                ("chase", new Vector3(0f, 2f, -3f), new Vector3(0f, 2f - MathF.Tan(10f * MathF.PI / 180f) * 10f, 7f), 60f),
             })
             {
+                cam.fieldOfView = fov;
                 cam.transform.position = eye;
                 cam.transform.LookAt(at);
                 host.Run(2);

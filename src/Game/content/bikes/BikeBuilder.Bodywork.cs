@@ -190,13 +190,15 @@ internal static partial class BikeBuilder
         MeshKit paint = k[m.paint];
         Vector3 h = lay.head;
         float s = scale;
+        // A long nose: the sides flare back toward the rider's knees.
+        float nose = d.model == "Phantom1000" ? 1.12f : d.model == "Kestrel300" ? 0.9f : 1f;
         paint.Loft(new[]
         {
-            Section.At(h.Z - 0.1f, h.Y - 0.12f, 0.24f * s, 0.1f, 0.3f, 3f),
-            Section.At(h.Z + 0.06f, h.Y - 0.13f, 0.22f * s, 0.1f * s, 0.28f, 3f),
-            Section.At(h.Z + 0.2f, h.Y - 0.16f, 0.17f * s, 0.075f * s, 0.2f, 3f),
-            Section.At(h.Z + 0.31f, h.Y - 0.2f, 0.1f * s, 0.05f, 0.11f, 2.8f),
-            Section.At(h.Z + 0.37f, h.Y - 0.22f, 0.04f * s, 0.02f, 0.04f, 2.5f),
+            Section.At(h.Z - 0.1f, h.Y - 0.12f, 0.25f * s, 0.1f, 0.3f, 3f),
+            Section.At(h.Z + 0.04f * nose, h.Y - 0.13f, 0.205f * s, 0.1f * s, 0.27f, 3f),
+            Section.At(h.Z + 0.17f * nose, h.Y - 0.16f, 0.15f * s, 0.075f * s, 0.19f, 2.8f),
+            Section.At(h.Z + 0.28f * nose, h.Y - 0.2f, 0.095f * s, 0.05f, 0.11f, 2.6f),
+            Section.At(h.Z + 0.35f * nose, h.Y - 0.225f, 0.04f * s, 0.02f, 0.045f, 2.4f),
         }, 24);
         float mid = (lay.pivot.Z + h.Z) * 0.5f;
         paint.Loft(new[]
@@ -207,6 +209,19 @@ internal static partial class BikeBuilder
             Section.At(h.Z - 0.04f, 0.58f, 0.235f * s, 0.19f, 0.23f, 3.4f),
             Section.At(h.Z + 0.12f, 0.6f, 0.17f * s, 0.14f, 0.16f, 3f),
         }, 22);
+        // Dark vents slashed into the side panels.
+        for (int i = -1; i <= 1; i += 2)
+        {
+            float x = i * (0.224f * s + 0.004f), x2 = i * (0.224f * s + 0.009f);
+            k[m.black].ExtrudeX(new[]
+            {
+                new Vector2(mid - 0.02f, 0.5f), new Vector2(mid + 0.16f, 0.5f), new Vector2(mid + 0.24f, 0.64f), new Vector2(mid + 0.1f, 0.64f),
+            }, x, x2);
+            k[m.black].ExtrudeX(new[]
+            {
+                new Vector2(mid - 0.12f, 0.44f), new Vector2(mid - 0.02f, 0.44f), new Vector2(mid + 0.05f, 0.56f), new Vector2(mid - 0.05f, 0.56f),
+            }, x * 0.97f, x2 * 0.97f);
+        }
         if (d.bellyPan)
         {
             paint.Loft(new[]

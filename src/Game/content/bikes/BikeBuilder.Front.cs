@@ -201,10 +201,10 @@ internal static partial class BikeBuilder
             {
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    Vector3 lc = V(s * 0.07f * scale, h.Y - 0.2f, h.Z + 0.305f);
-                    Vector3 axis = Vector3.Normalize(V(s * 0.25f, -0.15f, 1f));
-                    lampKits[m.black].Lathe(lc, axis, new[] { new Vector2(0.047f, -0.03f), new Vector2(0.05f, 0.01f) }, 16);
-                    lenses.Add(kit => kit.Lathe(lc, axis, new[] { new Vector2(0.046f, 0.0f), new Vector2(0.03f, 0.012f), new Vector2(0f, 0.016f) }, 16));
+                    Vector3 lc = V(s * 0.072f * scale, h.Y - 0.205f, h.Z + 0.27f);
+                    Vector3 axis = Vector3.Normalize(V(s * 0.3f, -0.1f, 1f));
+                    lampKits[m.black].Lathe(lc, axis, new[] { new Vector2(0f, -0.04f), new Vector2(0.056f, -0.035f), new Vector2(0.06f, 0.012f) }, 18);
+                    lenses.Add(kit => kit.Lathe(lc, axis, new[] { new Vector2(0.054f, 0.004f), new Vector2(0.035f, 0.018f), new Vector2(0f, 0.022f) }, 18));
                 }
                 break;
             }
@@ -212,10 +212,10 @@ internal static partial class BikeBuilder
             {
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    Vector3 lc = V(s * 0.08f * scale, h.Y - 0.19f, h.Z + 0.29f);
-                    Quaternion q = Quaternion.Euler(-8f, s * 24f, s * 14f);
-                    lenses.Add(kit => kit.Box(lc, new Vector3(0.1f * scale, 0.028f, 0.05f), q));
-                    lampKits[m.black].Box(lc - V(0f, 0.018f, 0.0f), new Vector3(0.11f * scale, 0.012f, 0.05f), q);
+                    Vector3 lc = V(s * 0.08f * scale, h.Y - 0.2f, h.Z + 0.27f);
+                    Quaternion q = Quaternion.Euler(-10f, s * 30f, s * 16f);
+                    lampKits[m.black].Box(lc - V(0f, 0.0f, 0.006f), new Vector3(0.15f * scale, 0.062f, 0.06f), q);
+                    lenses.Add(kit => kit.Box(lc + V(0f, 0.004f, 0.0f), new Vector3(0.13f * scale, 0.04f, 0.066f), q));
                 }
                 break;
             }
@@ -321,7 +321,22 @@ internal static partial class BikeBuilder
             });
         }
         kits.Emit(mirrors.transform, "mirror_");
-        KitSet.AddMesh(mirrors.transform, "mirror_glass", glass.Build("mirror_glass"), m.mirror);
+        GameObject glassGO = KitSet.AddMesh(mirrors.transform, "mirror_glass", glass.Build("mirror_glass"), m.mirror);
+
+        // The mirror's camera looks back from between the two mirrors, past the bike's own tail.
+        var camGO = new GameObject("mirror_camera");
+        camGO.transform.SetParent(mirrors.transform, false);
+        camGO.transform.localPosition = V(0f, h.Y + 0.05f, h.Z + 0.05f) - origin;
+        camGO.transform.localRotation = Quaternion.Euler(4f, 180f, 0f);
+        Camera cam = camGO.AddComponent<Camera>();
+        cam.fieldOfView = 38f;
+        cam.nearClipPlane = 1.9f;
+        cam.farClipPlane = 160f;
+        cam.depth = -10f;
+        cam.enabled = false;
+        MirrorView view = mirrors.AddComponent<MirrorView>();
+        view.cam = cam;
+        view.glass = glassGO.GetComponent<MeshRenderer>();
         parts.mirrors = mirrors;
     }
 }

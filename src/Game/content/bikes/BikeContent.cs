@@ -30,5 +30,6 @@ public static class BikeContent
             Resources.Register(path, new Prefab(path, () => RiderBuilder.Build(t).root));
         }
         SuitTextures.Register();
+        BikeEffects.Register();
     }
 }

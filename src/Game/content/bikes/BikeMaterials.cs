@@ -49,7 +49,7 @@ internal sealed class BikeMaterials
         seat = Lit(standardShader, "seat", d.seatColor, new Color(0.25f, 0.25f, 0.25f), 0.3f, 0.05f);
         glass = Lit(glassShader, "glass", new Color(0.25f, 0.3f, 0.36f, 0.55f), Color.white, 0.95f, 0.8f);
         glass.renderQueue = 3010;
-        lens = Lit(standardShader, "lens", new Color(0.8f, 0.84f, 0.9f), Color.white, 0.95f, 0.7f);
+        lens = Lit(standardShader, "lens", new Color(0.95f, 0.97f, 1f), Color.white, 0.97f, 0.45f);
         tailLens = Lit(standardShader, "taillens", new Color(0.45f, 0.03f, 0.03f), new Color(1f, 0.6f, 0.6f), 0.9f, 0.5f);
         disc = Lit(standardShader, "disc", new Color(0.6f, 0.6f, 0.62f), Color.white, 0.8f, 0.4f);
         exhaust = d.chromeExhaust
