@@ -18,16 +18,15 @@ public static class BikeContent
         foreach (CarData car in catalogue)
         {
             string path = "Cars/" + car.model;
-            string model = car.model;
-            float length = car.size.Y, width = car.size.X, fold = car.riderFoldFactor;
-            Resources.Register(path, new Prefab(path, () => BikeBuilder.Build(model, length, width, fold).root));
+            CarData bike = car;
+            Resources.Register(path, new Prefab(path, () => BikeTemplates.Bike(bike)));
         }
         DecalTextures.Register(BikeCatalog.decalFolders);
         foreach (RiderType type in Enum.GetValues<RiderType>())
         {
             string path = "Driver/" + type.ToString();
             RiderType t = type;
-            Resources.Register(path, new Prefab(path, () => RiderBuilder.Build(t).root));
+            Resources.Register(path, new Prefab(path, () => BikeTemplates.Rider(t)));
         }
         SuitTextures.Register();
         BikeEffects.Register();
