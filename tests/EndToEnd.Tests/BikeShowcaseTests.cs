@@ -65,6 +65,114 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         _ = display;
     }
 
+    /// <summary>The window's own input with the script's keys held on top.</summary>
+    private sealed class ScriptedWindow : IBackend
+    {
+        public readonly RaylibBackend window;
+        public readonly HashSet<KeyCode> held = new();
+
+        public ScriptedWindow(RaylibBackend window) => this.window = window;
+
+        public void PollInput(InputState state)
+        {
+            window.PollInput(state);
+            foreach (KeyCode k in held) state.keys[(int)k] = true;
+            state.focused = true;
+        }
+
+        public void Present() => window.Present();
+
+        public void OpenUrl(string url) => window.OpenUrl(url);
+
+        public bool shouldClose => window.shouldClose;
+    }
+
+    /// <summary>
+    /// Rides every bike in the "game" scene and photographs it in each camera mode; the first-person views
+    /// must have hidden the rider's head.
+    /// </summary>
+    [Fact]
+    public void EveryBikeInEveryCameraMode()
+    {
+        Directory.CreateDirectory(folder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        window.Open();
+        var backend = new ScriptedWindow(window);
+        var sheets = new Dictionary<CameraMode, Sheet>();
+        List<CarData> catalogue = BikeCatalog.Create();
+        for (int b = 0; b < catalogue.Count; b++)
+        {
+            var host = new GameHost(backend);
+            var errors = new List<string>();
+            Debug.sink = (type, line) =>
+            {
+                if (type is LogType.Error or LogType.Exception) errors.Add(line);
+            };
+            try
+            {
+                using Preferences profile = Preferences.OpenTemporary();
+                var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+                app.cars = BikeCatalog.Create();
+                GameScene.Register();
+                LevelType level = (LevelType)(b % 4);
+                DataController data = DataController.instance;
+                data.selectedGameType = GameType.FreeRide;
+                data.selectedLevel = level;
+                data.setSelectedWeatherForLevel(level, WeatherType.Day);
+                data.selectedLaneType = LaneType.Oneway;
+                data.lastSelectedCarModel = app.cars[b].model;
+                data.controlMode = ControlMode.JOYSTICK;
+                data.shouldDisplayTutorialForControls = false;
+                data.qualityLevel = 2;
+                data.cameraMode = CameraMode.BACK;
+                ApplicationController.currentGameType = GameType.FreeRide;
+                ApplicationController.currentLevelType = level;
+                ApplicationController.currentWeatherType = WeatherType.Day;
+                ApplicationController.currentLaneType = LaneType.Oneway;
+                SceneManager.LoadScene(GameScene.sceneName);
+                backend.held.Clear();
+                void step(int frames)
+                {
+                    for (int i = 0; i < frames; i++)
+                    {
+                        host.Step(1f / 60f);
+                        Engine.Application.targetFrameRate = -1;
+                    }
+                }
+                step(1);
+                for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+                backend.held.Add(KeyCode.UpArrow);
+                step(120);
+                foreach (CameraMode mode in new[] { CameraMode.TOP, CameraMode.BACK, CameraMode.FRONT, CameraMode.HOOD })
+                {
+                    DataController.instance.cameraMode = mode;
+                    // Leaning into a lane change to the right for the picture, then back.
+                    backend.held.Add(KeyCode.RightArrow);
+                    step(16);
+                    Texture2D shot = window.ReadScreen();
+                    backend.held.Remove(KeyCode.RightArrow);
+                    backend.held.Add(KeyCode.LeftArrow);
+                    step(16);
+                    backend.held.Remove(KeyCode.LeftArrow);
+                    step(10);
+                    ImageConversion.SavePNG(shot, Path.Combine(folder, app.cars[b].model + "_" + mode + ".png"));
+                    if (!sheets.TryGetValue(mode, out Sheet? sheet)) sheets[mode] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
+                    sheet.Add(shot);
+                    RiderController rider = GameController.carController!.riderController!;
+                    bool firstPerson = mode is CameraMode.FRONT or CameraMode.HOOD;
+                    foreach (GameObject part in rider.renderers)
+                        if (RiderController.isHeadObject(part.name)) Assert.Equal(!firstPerson, part.activeSelf);
+                }
+                Assert.Empty(errors);
+            }
+            finally
+            {
+                Debug.sink = Debug.DefaultSink;
+            }
+        }
+        foreach ((CameraMode mode, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + mode + ".png"));
+    }
+
     /// <summary>Puts the bike's rider on it, posed toward the bike's targets, in the suit of the catalogue.</summary>
     private static void Seat(GameObject bike, CarData car)
     {

@@ -27,7 +27,7 @@ public sealed partial class CameraController : Behaviour
     {
         new("Top", CameraMode.TOP, 60f),
         new("Back", CameraMode.BACK, 68f),
-        new("Front", CameraMode.FRONT, 70f),
+        new("Front", CameraMode.FRONT, 72f),
         new("Hood", CameraMode.HOOD, 70f),
     };
 

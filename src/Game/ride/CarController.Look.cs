@@ -127,6 +127,9 @@ public sealed partial class CarController
         if (ghost != shader) m.SetFloat("_Ghost", 1f);
     }
 
+    /// <summary>How opaque the ghost draws at a distance from the player's bike: opaque from 3 units, 0.2 from 1.4 and closer.</summary>
+    public static float opponentOpacityFor(float distance) => Mathf.Clamp((distance - 1f) * 0.5f, 0.2f, 1f);
+
     public void SetOpacity(float opacity)
     {
         if (opponentOpacityShaderID != 0) Shader.SetGlobalFloat(opponentOpacity, opacity);

@@ -87,10 +87,13 @@ internal static partial class BikeBuilder
     /// <summary>The rider's eye point and the hood camera point, on a pivot that damps the pitch of a wheelie.</summary>
     private static void Cameras(Transform body, BikeLayout lay, BikeParts parts)
     {
-        Vector3 eye = lay.chest + new Vector3(0f, RiderDesign.neckLength + 0.12f, 0.06f);
+        Vector3 eye = lay.chest + new Vector3(0f, RiderDesign.neckLength + 0.08f, 0.1f);
         parts.pivotOrbit = Node(body, "pivotOrbit", eye);
         parts.headPivot = Node(parts.pivotOrbit, "headPivot", Vector3.Zero);
-        Vector3 hood = new(0f, Math.Max(lay.head.Y + 0.18f, eye.Y - 0.16f), lay.head.Z - 0.12f);
+        // A rider looks down the road a little; tucked in behind a screen, a lot.
+        parts.headPivot.localRotation = Quaternion.Euler(parts.design.style == BikeStyle.Sport ? 20f : 9f, 0f, 0f);
+        // Low behind the instruments, so the view shows them and the top of the screen or the bars.
+        Vector3 hood = new(0f, lay.head.Y + 0.15f, lay.head.Z - 0.26f);
         parts.camPivot = Node(parts.pivotOrbit, "camPivot", hood - eye);
     }
 }
