@@ -27,18 +27,26 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         Directory.CreateDirectory(folder);
         using var backend = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
         var host = new GameHost(backend);
-        BikeContent.Register();
+        using Preferences profile = Preferences.OpenTemporary();
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        BikeContent.Register(app.cars);
         Stage.Build();
         Camera cam = Stage.MakeCamera(32f);
-        List<CarData> catalogue = BikeCatalog.Create();
         var sheets = new Dictionary<string, Sheet>();
-        foreach (CarData car in catalogue)
+        for (int b = 0; b < app.cars.Count; b++)
         {
+            CarData car = app.cars[b];
             Prefab? template = Resources.Load("Cars/" + car.model);
             Assert.NotNull(template);
             GameObject bike = Engine.Object.Instantiate(template!);
             bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
-            Seat(bike, car);
+            // A different paint, decal and tire set on each bike, as the garage would dress them.
+            CarController look = bike.GetComponent<CarController>()!;
+            look.setColor(car.availableColors[b % car.availableColors.Count]);
+            look.setDecal(car.availableDecals[1 + b % (car.availableDecals.Count - 1)]);
+            look.setTires(car.availableTires[b % car.availableTires.Count]);
+            look.SetRider();
             foreach ((string view, Vector3 eye, Vector3 at, float fov) in new[]
             {
                 ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f), 32f),
@@ -139,7 +147,7 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
                         Engine.Application.targetFrameRate = -1;
                     }
                 }
-                step(1);
+                step(2);
                 for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
                 backend.held.Add(KeyCode.UpArrow);
                 step(120);
@@ -173,26 +181,73 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         foreach ((CameraMode mode, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + mode + ".png"));
     }
 
-    /// <summary>Puts the bike's rider on it, posed toward the bike's targets, in the suit of the catalogue.</summary>
-    private static void Seat(GameObject bike, CarData car)
+    /// <summary>
+    /// A night ride: the headlight lights the road, nitro lights the flames at the outlets, and the ghost of an
+    /// online opponent rides alongside at the opacity of its distance.
+    /// </summary>
+    [Fact]
+    public void Lights_flames_and_the_ghost_at_night()
     {
-        Transform body = bike.transform.Find("body")!;
-        GameObject rider = Engine.Object.Instantiate(Resources.Load("Driver/" + car.rider.ToString())!, body);
-        RiderPoseSolver pose = rider.GetComponent<RiderPoseSolver>()!;
-        Transform steering = body.Find("steering")!;
-        pose.spineTarget = bike.transform.Find("spineIK");
-        pose.lookAtTarget = bike.transform.Find("lookIK");
-        pose.leftHandTarget = steering.Find("leftHandIK");
-        pose.rightHandTarget = steering.Find("rightHandIK");
-        pose.leftFootTarget = body.Find("leftFootIK");
-        pose.rightFootTarget = body.Find("rightFootIK");
-        pose.pelvis!.localPosition = body.Find("pelvisPos")!.localPosition;
-        pose.CaptureRest();
-        foreach (MeshRenderer r in rider.GetComponentsInChildren<MeshRenderer>())
+        Directory.CreateDirectory(folder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        window.Open();
+        var backend = new ScriptedWindow(window);
+        foreach ((string model, LevelType level) in new[] { ("Talon600", LevelType.City), ("Ironhide1200", LevelType.Village) })
         {
-            Material m = r.sharedMaterial!;
-            if (m.name == "body") m.mainTexture = Resources.Load<Texture2D>("Driver/Textures/body_v" + car.suitIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (m.name == "helmet") m.mainTexture = Resources.Load<Texture2D>("Driver/Textures/helmet_v" + car.suitIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var host = new GameHost(backend);
+            var errors = new List<string>();
+            Debug.sink = (type, line) =>
+            {
+                if (type is LogType.Error or LogType.Exception) errors.Add(line);
+            };
+            using Preferences profile = Preferences.OpenTemporary();
+            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+            app.cars = BikeCatalog.Create();
+            GameScene.Register();
+            DataController data = DataController.instance;
+            data.selectedGameType = GameType.FreeRide;
+            data.selectedLevel = level;
+            data.setSelectedWeatherForLevel(level, WeatherType.Night);
+            data.lastSelectedCarModel = model;
+            data.controlMode = ControlMode.JOYSTICK;
+            data.shouldDisplayTutorialForControls = false;
+            data.qualityLevel = 2;
+            data.cameraMode = CameraMode.BACK;
+            ApplicationController.currentGameType = GameType.FreeRide;
+            ApplicationController.currentLevelType = level;
+            ApplicationController.currentWeatherType = WeatherType.Night;
+            SceneManager.LoadScene(GameScene.sceneName);
+            backend.held.Clear();
+            void step(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    host.Step(1f / 60f);
+                    Engine.Application.targetFrameRate = -1;
+                }
+            }
+            // The scene loads at the end of the first frame and builds the ride in the second.
+            step(2);
+            for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+            CarController bike = GameController.carController ?? throw new InvalidOperationException("no bike: " + string.Join("; ", errors));
+            Assert.True(bike.headlight!.GetComponent<Light>()!.isActiveAndEnabled);
+            CarController ghost = CarController.InstantiateOpponent("Phantom1000", 2, 1, 1);
+            ghost.enabled = true;
+            backend.held.Add(KeyCode.UpArrow);
+            step(100);
+            backend.held.Add(KeyCode.LeftShift);
+            for (int i = 0; i < 40; i++)
+            {
+                Vector3 p = bike.transform.position;
+                ghost.transform.position = new Vector3(p.X - 2.6f, 0f, p.Z + 2.5f);
+                ghost.SetOpacity(CarController.opponentOpacityFor(Vector3.Distance(ghost.transform.position, p)));
+                step(1);
+            }
+            Assert.True(GameController.isNitroActive);
+            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_nitro_ghost.png"));
+            DataController.instance.cameraMode = CameraMode.HOOD;
+            step(2);
+            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_hood_mirrors.png"));
         }
     }
 

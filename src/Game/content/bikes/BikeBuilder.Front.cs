@@ -242,10 +242,10 @@ internal static partial class BikeBuilder
         headlight.AddComponent<MeshFilter>().sharedMesh = glow.Build("headlight");
         headlight.AddComponent<MeshRenderer>().sharedMaterial = new Material("Lights", "headlight") { color = new Color(1f, 0.97f, 0.9f) };
         var pool = new MeshKit();
-        pool.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, 4.2f, 9f);
+        pool.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, 5f, 14f);
         GameObject beam = KitSet.AddMesh(headlight.transform, "headlight_beam", pool.Build("beam"),
             new Material("Particles/Additive", "beam") { color = new Color(0.55f, 0.52f, 0.42f, 1f), mainTexture = BikeTextures.beam, renderQueue = 3005 });
-        beam.transform.localPosition = V(0f, 0.03f, lay.zFront + 5.2f) - nodeOrigin;
+        beam.transform.localPosition = V(0f, 0.03f, lay.zFront + 7.2f) - nodeOrigin;
         headlight.SetActive(false);
         parts.headlight = headlight;
 
@@ -275,7 +275,7 @@ internal static partial class BikeBuilder
         // The lit face and needle, shown in the first-person views.
         Transform dash = Node(node, "dashboard", at - origin);
         var face = new MeshKit();
-        face.Lathe(Vector3.Zero, facing, new[] { new Vector2(0f, 0.009f), new Vector2(r * 0.85f, 0.009f) }, 20);
+        face.Lathe(Vector3.Zero, facing, new[] { new Vector2(r * 0.85f, 0.009f), new Vector2(0f, 0.009f) }, 20);
         KitSet.AddMesh(dash, "dashboard_face", face.Build("dash"), m.gauge);
         var needle = new MeshKit();
         Vector3 side = Vector3.UnitX, up = Vector3.Cross(facing, side);

@@ -29,12 +29,12 @@ internal static class BikeTextures
     /// <summary>A cone of light on the road, brightest just ahead of the bike.</summary>
     public static Texture2D beam => beam_ ??= Draw(64, 128, "headlight_beam", static (u, v) =>
     {
-        float spread = 0.1f + 0.3f * v;
+        float spread = 0.08f + 0.3f * v;
         float x = (u - 0.5f) / spread;
         float side = MathF.Exp(-x * x * 2.2f);
-        float near = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0f, 0.12f, v));
-        float far = MathF.Pow(1f - v, 1.6f);
-        float a = Mathf.Clamp01(side * near * far * 1.3f);
+        float near = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0f, 0.1f, v));
+        float far = MathF.Pow(1f - v, 1.1f);
+        float a = Mathf.Clamp01(side * near * far * 1.4f);
         return new Color(1f, 1f, 1f, a);
     });
 
