@@ -100,6 +100,8 @@ public sealed partial class CameraController : Behaviour
             cameraShakeCurveY = level.roadCurve;
             totalRoadLenght = level.levelLength > 0f ? level.levelLength : 1f;
         }
+        // The sky travels with the camera by its position only: turning with the camera would turn the sky light.
+        skyboxGO?.transform.SetParent(null, true);
         findBike();
         changeCamera(false);
         startingPosition = transform.position;
@@ -132,7 +134,10 @@ public sealed partial class CameraController : Behaviour
         return true;
     }
 
-    /// <summary>Puts the camera into the stored view: its parent, the rider's head, the weather's look, the field of view.</summary>
+    /// <summary>
+    /// Puts the camera into the stored view: its parent, the rider's head, the weather's look, the field of view.
+    /// The blend of <see cref="animationDuration"/> is too short to see, so the view changes at once either way.
+    /// </summary>
     public void changeCamera(bool animate)
     {
         CameraMode mode = DataController.instance.cameraMode;
@@ -161,7 +166,6 @@ public sealed partial class CameraController : Behaviour
         applyWeather();
         if (cam is not null && currentCameraSettings is not null) cam.fieldOfView = currentCameraSettings.fov;
         camFieldofView = currentCameraSettings?.fov ?? camFieldofView;
-        _ = animate;
     }
 
     /// <summary>The last row of a mode; the rows cover every mode from TOP to HOOD.</summary>
@@ -182,16 +186,23 @@ public sealed partial class CameraController : Behaviour
         if (weather.skyLight is not null && skyboxGO is not null)
         {
             weather.skyLight.transform.SetParent(skyboxGO.transform, true);
-            weather.skyLight.SetActive(weather.isLightsOpen);
+            // Only a weather with its lights open has a sky light; the level's quality rule decides the rest.
+            if (!weather.isLightsOpen) weather.skyLight.SetActive(false);
         }
         if (skyboxGO is null) return;
+        // The sky is the camera's gradient; a sky picture, where a weather has one, goes on the sky object.
+        // Without one only the object's own drawing goes off, so that the sky light under it keeps shining.
+        Renderer? sky = skyboxGO.GetComponent<Renderer>();
         if (weather.skyboxTexture is not null)
         {
             skyboxGO.SetActive(true);
-            Renderer? r = skyboxGO.GetComponent<Renderer>();
-            if (r?.sharedMaterial is { } m) m.mainTexture = weather.skyboxTexture;
+            if (sky is not null)
+            {
+                sky.enabled = true;
+                if (sky.sharedMaterial is { } m) m.mainTexture = weather.skyboxTexture;
+            }
         }
-        else skyboxGO.SetActive(false);
+        else if (sky is not null) sky.enabled = false;
     }
 
     public void cameraSettingsChanged() => changeCamera(false);

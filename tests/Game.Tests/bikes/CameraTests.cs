@@ -169,6 +169,28 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_sky_light_goes_with_the_sky_and_keeps_shining_and_still_in_every_view()
+    {
+        using var ride = new RideHarness(new RideSetup { bike = "Nomad800" });
+        DataController.instance.qualityLevel = 2;
+        ride.RideOff();
+        GameObject sun = LevelController.instance!.currentWeatherData!.skyLight!;
+        Quaternion direction = sun.transform.rotation;
+        foreach (CameraMode mode in new[] { CameraMode.FRONT, CameraMode.TOP, CameraMode.HOOD, CameraMode.BACK })
+        {
+            DataController.instance.cameraMode = mode;
+            ride.Hold(KeyCode.RightArrow);
+            ride.Step(20);
+            ride.Release(KeyCode.RightArrow);
+            Assert.True(sun.activeInHierarchy, "the sun went out in " + mode);
+            Assert.True(Quaternion.Dot(direction, sun.transform.rotation) > 0.9999f, "the sun turned in " + mode);
+            Assert.Same(CameraController.instance!.skyboxGO!.transform, sun.transform.parent);
+            // The sky travels ahead of the camera at high quality.
+            Assert.Equal(CameraController.instance.transform.position.Z + 145f, CameraController.instance.skyboxGO.transform.position.Z, 2);
+        }
+    }
+
+    [Fact]
     public void Reset_puts_the_camera_back_at_its_start_in_the_current_view()
     {
         using var ride = new RideHarness(new RideSetup { bike = "Talon600" });

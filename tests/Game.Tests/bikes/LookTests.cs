@@ -112,11 +112,14 @@ public sealed class LookTests
         // Every material but the lights turns see-through, the rider's too; the player's bike is untouched.
         foreach (MeshRenderer r in ghost.GetComponentsInChildren<MeshRenderer>(true))
         {
+            bool light = r.gameObject.name is "headlight" or "stoplight";
             foreach (Material? m in r.sharedMaterials)
             {
-                bool light = r.gameObject.name is "headlight" or "stoplight";
-                Assert.Equal(!light && m!.shader.StartsWith("Opponent", System.StringComparison.Ordinal), !light && m.GetFloat("_Ghost") > 0f);
-                Assert.DoesNotContain("Car/", m!.shader);
+                Assert.NotNull(m);
+                Assert.DoesNotContain("Car/", m.shader);
+                bool ghosted = m.GetFloat("_Ghost") > 0f;
+                Assert.Equal(m.shader.StartsWith("Opponent/", System.StringComparison.Ordinal), ghosted);
+                if (light) Assert.False(ghosted);
             }
         }
         Assert.StartsWith("Opponent/", ghost.riderController!.bodyMaterial!.GetComponent<MeshRenderer>()!.sharedMaterial!.shader);

@@ -31,7 +31,7 @@ internal static partial class BikeBuilder
         frame.Cylinder(headLow - lay.forkDir * 0.02f, head + lay.forkDir * 0.01f, 0.04f, 14);
 
         if (d.trellisFrame) Trellis(frame, lay);
-        else if (d.style == BikeStyle.Sport || d.model == "Tempest1300") TwinSpar(frame, d, lay);
+        else if (d.style == BikeStyle.Sport || d.model == "Tempest1300") TwinSpar(frame, lay);
         else TubeFrame(frame, d, lay);
 
         Swingarm(k, m, d, lay);
@@ -83,20 +83,19 @@ internal static partial class BikeBuilder
         }
     }
 
-    private static void TwinSpar(MeshKit frame, BikeDesign d, BikeLayout lay)
+    private static void TwinSpar(MeshKit frame, BikeLayout lay)
     {
         for (int s = -1; s <= 1; s += 2)
         {
             Beam(frame, new[]
             {
                 lay.head + V(s * 0.05f, -0.05f, -0.03f),
-                V(s * 0.15f, lay.seatY - 0.12f, lay.tankBack + lay.tankFront * 0f + (lay.tankFront - lay.tankBack) * 0.4f),
+                V(s * 0.15f, lay.seatY - 0.12f, lay.tankBack + (lay.tankFront - lay.tankBack) * 0.4f),
                 V(s * 0.14f, lay.seatY - 0.18f, lay.tankBack),
                 lay.pivot + V(s * 0.12f, 0.07f, 0.03f),
                 lay.pivot + V(s * 0.11f, -0.02f, 0f),
             }, 0.02f, 0.055f);
         }
-        _ = d;
     }
 
     private static void Trellis(MeshKit frame, BikeLayout lay)
