@@ -7,12 +7,11 @@ namespace Lanesplit.Game;
 /// <summary>
 /// Registers the look of the bikes: a template "Cars/" + model for every catalogue bike and the decal
 /// textures "Decals/" + folder + "/decal", a rider "Driver/" + rider type and the suits
-/// "Driver/Textures/body_v" + suit and "helmet_v" + suit.
+/// "Driver/Textures/body_v" + suit and "helmet_v" + suit, and the outlet effects "Effects/muzzle" and
+/// "Effects/exhaust". Registering again replaces the templates, so each scene may register what it shows.
 /// </summary>
 public static class BikeContent
 {
-    public static void Register() => Register(BikeCatalog.Create());
-
     public static void Register(IReadOnlyList<CarData> catalogue)
     {
         foreach (CarData car in catalogue)
