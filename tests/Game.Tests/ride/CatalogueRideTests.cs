@@ -16,7 +16,7 @@ public class CatalogueRideTests
     /// In top gear the gain is acceleration / (gear + gear / 2) km/h per second against a drag of 5: a bike
     /// whose acceleration does not beat that can never reach the speed it is sold with.
     /// </summary>
-    [Theory(Skip = "Most catalogue bikes accelerate less than the top-gear drag takes away; their accelerations need raising in the bike catalogue")]
+    [Theory]
     [MemberData(nameof(bikes))]
     public void Every_catalogue_bike_reaches_its_top_speed_on_gas(string model)
     {
