@@ -55,6 +55,7 @@ public sealed partial class GameController
         if (gameStatus != GameStatus.INGAME || isNitroActive || nitroTimeLeft <= 0f) return;
         isNitroUsed = true;
         isNitroActive = true;
+        carController?.turnExhaustOn();
         recordNitroChanged(true);
     }
 
@@ -69,6 +70,7 @@ public sealed partial class GameController
     {
         if (!isNitroActive) return;
         isNitroActive = false;
+        carController?.turnExhaustOff();
         recordNitroChanged(false);
     }
 
