@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
 
@@ -16,8 +15,6 @@ public sealed partial class CarController
     private readonly float[] frontHoldEnds = new float[128];
     private int frontHoldFirst;
     private int frontHoldCount;
-
-    private readonly List<MeshRenderer> ownRenderers = new();
 
     /// <summary>
     /// The bike's rectangle in the road plane (x across, y along z), shifted sideways by the body's lean.
@@ -221,13 +218,13 @@ public sealed partial class CarController
         CancelInvoke();
         StopAllCoroutines();
         frontHoldCount = 0;
-        collectRenderers();
-        for (int i = 0; i < ownRenderers.Count; i++)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            string n = ownRenderers[i].gameObject.name;
+            string n = renderers[i].gameObject.name;
             if (n is "light_ground" or "far_lights" or "stop_left" or "stop_right" or "stop_middle") continue;
-            ownRenderers[i].enabled = true;
+            renderers[i].enabled = true;
         }
+        showRider();
         turnStopsOff();
         realignPosition(true);
         currentSpeed = baseSpeed;
@@ -264,8 +261,8 @@ public sealed partial class CarController
     /// <summary>The end of the blinking: everything shown, stop lamps on until the controls set them.</summary>
     public void makeVulnerable()
     {
-        collectRenderers();
-        for (int i = 0; i < ownRenderers.Count; i++) ownRenderers[i].enabled = true;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].enabled = true;
+        showRider();
         turnStopsOn();
         currentBlinkDuration = 0f;
         totalBlinkDuration = 0f;
@@ -273,22 +270,24 @@ public sealed partial class CarController
         carStatus = CarStatus.NORMAL;
     }
 
-    /// <summary>Every mesh of the bike and of the rider it carries, gathered again each time (a rider comes later).</summary>
-    private void collectRenderers()
+    /// <summary>
+    /// The rider whole again (a head hidden for the first-person views stays hidden): a blink of an odd number
+    /// of toggles would otherwise leave the rider off.
+    /// </summary>
+    private void showRider()
     {
-        ownRenderers.Clear();
-        GetComponentsInChildren(ownRenderers, true);
+        if (riderController is not null) riderController.HideRider(!riderController.isVisible);
     }
 
-    /// <summary>One frame of the invulnerable blinking: the bike and its rider toggle every blink period.</summary>
+    /// <summary>One frame of the invulnerable blinking: the bike, and the player's rider, toggle every blink period.</summary>
     public void updateBlink()
     {
         if (carStatus != CarStatus.BLINKING) return;
         float dt = Time.deltaTime;
         if (currentBlinkDuration > singleblinkDuration)
         {
-            collectRenderers();
-            for (int i = 0; i < ownRenderers.Count; i++) ownRenderers[i].enabled = !ownRenderers[i].enabled;
+            for (int i = 0; i < renderers.Count; i++) renderers[i].enabled = !renderers[i].enabled;
+            if (carType == CarType.PLAYER) riderController?.ToggleRenderers();
             currentBlinkDuration = 0f;
         }
         currentBlinkDuration += dt;

@@ -26,10 +26,14 @@ public class LongRideTests
         else s.ride.Release(KeyCode.LeftArrow, KeyCode.RightArrow);
     }
 
-    /// <summary>Steps the ride; returns the bytes each window of frames allocated after the warm-up.</summary>
+    /// <summary>
+    /// Steps the ride; returns the bytes each window of frames allocated after the warm-up. Frames in which a
+    /// contact began or the bike met the road edge are left out: a hit's camera shake is a routine of its own.
+    /// </summary>
     private static List<long> ride(TrafficScene s, int frames, Action check)
     {
         var windows = new List<long>();
+        var touching = new HashSet<AIController>();
         long allocated = 0;
         int crashedFrames = 0;
         s.ride.Hold(KeyCode.UpArrow);
@@ -38,20 +42,35 @@ public class LongRideTests
             weave(s, frame);
             crashedFrames = s.bike.carStatus == CarStatus.CRASHED ? crashedFrames + 1 : 0;
             if (crashedFrames == 90) s.bike.realignCar();
+            touching.Clear();
+            foreach (AIController ai in s.traffic.activeAI)
+                if (ai.lastCollision != CollisionType.NONE) touching.Add(ai);
+            int crashes = GameController.crashCount;
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             s.ride.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            if (!hitSomething(s, touching, crashes) && frame >= warmUpFrames) allocated += bytes;
             if (frame >= warmUpFrames && (frame - warmUpFrames) % window == window - 1)
             {
                 windows.Add(allocated);
                 allocated = 0;
             }
-            else if (frame < warmUpFrames) allocated = 0;
             check();
             invariants(s);
         }
         Assert.Empty(s.ride.errors);
         return windows;
+    }
+
+    private static bool hitSomething(TrafficScene s, HashSet<AIController> touching, int crashes)
+    {
+        if (GameController.crashCount != crashes) return true;
+        if (MathF.Abs(s.bike.transform.position.X) >= s.bike.availableRoadWidth - 0.01f) return true;
+        foreach (AIController ai in s.traffic.activeAI)
+            if (ai.lastCollision != CollisionType.NONE && !touching.Contains(ai)) return true;
+        return false;
     }
 
     private static void invariants(TrafficScene s)
@@ -75,12 +94,10 @@ public class LongRideTests
         Assert.True(float.IsFinite(b.X) && float.IsFinite(b.Z) && float.IsFinite(s.bike.currentSpeed), "bike " + b);
     }
 
-    /// <summary>All but the noisiest window allocate nothing: a steady per-frame cost shows in every window.</summary>
     private static void assertQuiet(List<long> windows)
     {
         Assert.NotEmpty(windows);
-        windows.Sort();
-        for (int i = 0; i < windows.Count - 1; i++) Assert.True(windows[i] == 0, "allocated per " + window + " frames: " + string.Join(", ", windows));
+        foreach (long w in windows) Assert.True(w == 0, "allocated per " + window + " frames: " + string.Join(", ", windows));
     }
 
     [Fact]

@@ -54,6 +54,23 @@ public class RespawnTests
     }
 
     [Fact]
+    public void After_an_odd_number_of_blinks_the_bike_and_its_rider_are_whole_again()
+    {
+        using var s = new TrafficScene();
+        RiderController rider = s.bike.riderController ?? throw new Xunit.Sdk.XunitException("the bike has no rider");
+        Assert.NotEmpty(rider.renderers);
+        // Three toggles in the second: the rider would stay switched off.
+        s.bike.singleblinkDuration = 0.25f;
+        s.bike.carStatus = CarStatus.CRASHED;
+        s.bike.realignCar();
+        s.ride.StepUntil("vulnerable again", () => s.bike.carStatus == CarStatus.NORMAL, 120);
+        // A head hidden for the first-person view stays hidden.
+        foreach (GameObject part in rider.renderers)
+            Assert.True(part.activeSelf || (!rider.isVisible && RiderController.isHeadObject(part.name)), part.name + " left off");
+        foreach (MeshRenderer r in s.bike.renderers) Assert.True(r.enabled, r.name + " left off");
+    }
+
+    [Fact]
     public void Stopping_stands_the_bike_still_and_a_reset_puts_it_back_on_the_start_line()
     {
         using var s = new TrafficScene();
