@@ -34,7 +34,7 @@ public class CatalogContentTests
         {
             string bike = c.model;
             Assert.InRange(c.maxSpeed, 120f, 300f);
-            Assert.InRange(c.acceleration, 15f, 80f);
+            Assert.InRange(c.acceleration, 30f, 100f);
             Assert.InRange(c.braking, 30f, 150f);
             Assert.InRange(c.handling, 30f, 150f);
             Assert.InRange(c.nitro, 1f, 8f);

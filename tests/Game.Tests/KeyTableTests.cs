@@ -10,7 +10,7 @@ public sealed class KeyTableTests : ProfileTestBase
     [InlineData("sfxVolume", "sfx", 1f, 0.5f)]
     [InlineData("musicVolume", "music", 1f, 0f)]
     [InlineData("sensitivity", "sensitivity", 6f, 3f)]
-    [InlineData("controlMode", "controlMode", ControlMode.BUTTONS, ControlMode.JOYSTICK)]
+    [InlineData("controlMode", "controlMode", ControlMode.JOYSTICK, ControlMode.BUTTONS)]
     [InlineData("accelerationMode", "accelerationMode", AccelerationMode.MANUEL, AccelerationMode.AUTO)]
     [InlineData("cameraMode", "cameraMode", CameraMode.HOOD, CameraMode.TOP)]
     [InlineData("speedUnitKMH", "speedUnitKMH", true, false)]

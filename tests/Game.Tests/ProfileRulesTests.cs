@@ -68,7 +68,7 @@ public sealed class ProfileRulesTests : ProfileTestBase
         ObscuredPrefs.SetInt("controlMode", 99);
         ObscuredPrefs.SetInt("accelerationMode", -3);
         Assert.Equal(CameraMode.HOOD, data.cameraMode);
-        Assert.Equal(ControlMode.BUTTONS, data.controlMode);
+        Assert.Equal(Utilities.defaultControlMode, data.controlMode);
         Assert.Equal(AccelerationMode.MANUEL, data.accelerationMode);
         Assert.Equal(99, ObscuredPrefs.GetInt("controlMode"));
     }

@@ -53,7 +53,7 @@ public sealed class UtilitiesTests : ProfileTestBase
         => Assert.Equal(level, Utilities.calculateDeviceQualityLevel(new DeviceFacts(cores, shader, graphicsMb, systemMb, width)));
 
     [Fact]
-    public void The_desktop_starts_on_the_steer_buttons() => Assert.Equal(ControlMode.BUTTONS, Utilities.defaultControlMode);
+    public void The_desktop_starts_on_the_keyboard_and_pad_mode() => Assert.Equal(ControlMode.JOYSTICK, Utilities.defaultControlMode);
 
     [Theory]
     [InlineData("coded_coin_5000_noad", "NOAD;COIN 5000")]

@@ -9,6 +9,8 @@ namespace Lanesplit.Game;
 /// The bikes of the game, cheapest first. A fresh profile holds 25000 coins and a ride pays roughly
 /// 500 to 2000, so the second bike is a few rides away, the starter's upgrades are free and the top bike
 /// is the long goal. Upgrade steps add 4.96 km/h, 3 acceleration, 7.5 braking, 7.5 handling and 1 s of nitro.
+/// In top gear a bike gains acceleration / (gear + gear / 2) km/h a second against a drag of 5, so every
+/// acceleration here beats that by 2 to 5 km/h a second: each bike reaches the top speed it is sold with.
 /// </summary>
 public static class BikeCatalog
 {
@@ -24,17 +26,17 @@ public static class BikeCatalog
         var cars = new List<CarData>
         {
             //        model          price   rider               suit sound      gears speed acc  brake hand nitro  upgrades (speed, brake, hand, acc, nitro)  size (w, l)   lean fold
-            Bike("Sparrow125",        0,     RiderType.Urbanman, 1, "single",  4, 150f, 28f, 45f, 45f, 2f,   5, 5, 5, 5, 2,   0.70f, 1.90f, 18f, 0.6f, false),
-            Bike("Kestrel300",    30000,     RiderType.Biker,    2, "twin",    5, 162f, 30f, 50f, 50f, 2.5f, 6, 5, 6, 6, 3,   0.74f, 2.00f, 20f, 0.8f, false),
-            Bike("Drifter650",    55000,     RiderType.Bobber,   3, "vtwin",   5, 172f, 33f, 52f, 47f, 3f,   6, 6, 5, 6, 3,   0.86f, 2.30f, 14f, 0.3f, false),
-            Bike("Vesper500",     80000,     RiderType.Rider1,   1, "twin",    6, 182f, 35f, 56f, 56f, 3f,   7, 6, 6, 6, 3,   0.76f, 2.05f, 21f, 0.9f, false),
-            Bike("Talon600",     110000,     RiderType.Racer,    4, "inline4", 6, 196f, 38f, 60f, 58f, 3.5f, 7, 6, 7, 7, 3,   0.72f, 2.05f, 24f, 1.0f, false),
-            Bike("Nomad800",     145000,     RiderType.Rider2,   2, "triple",  6, 203f, 37f, 64f, 62f, 3.5f, 8, 7, 7, 7, 3,   0.90f, 2.20f, 16f, 0.5f, true),
-            Bike("Raptor750",    185000,     RiderType.Racer,    3, "inline4", 6, 216f, 40f, 66f, 63f, 4f,   8, 7, 7, 8, 3,   0.72f, 2.08f, 25f, 1.0f, false),
-            Bike("Ironhide1200", 230000,     RiderType.Bobber,   4, "vtwin",   5, 222f, 44f, 64f, 57f, 4f,   8, 8, 7, 8, 3,   0.92f, 2.40f, 13f, 0.3f, true),
-            Bike("Cyclone900",   280000,     RiderType.Rider,    1, "triple",  6, 233f, 42f, 70f, 68f, 4.5f, 9, 8, 8, 8, 3,   0.78f, 2.10f, 22f, 0.9f, false),
-            Bike("Phantom1000",  340000,     RiderType.Racer,    2, "inline4", 6, 248f, 45f, 75f, 72f, 5f,   9, 8, 9, 9, 3,   0.74f, 2.10f, 26f, 1.0f, false),
-            Bike("Tempest1300",  420000,     RiderType.Rider1,   3, "v4",      6, 262f, 48f, 80f, 76f, 5.5f, 10, 9, 9, 10, 2,  0.80f, 2.15f, 24f, 0.95f, true),
+            Bike("Sparrow125",        0,     RiderType.Urbanman, 1, "single",  4, 150f, 44f, 45f, 45f, 2f,   5, 5, 5, 5, 2,   0.70f, 1.90f, 18f, 0.6f, false),
+            Bike("Kestrel300",    30000,     RiderType.Biker,    2, "twin",    5, 162f, 52f, 50f, 50f, 2.5f, 6, 5, 6, 6, 3,   0.74f, 2.00f, 20f, 0.8f, false),
+            Bike("Drifter650",    55000,     RiderType.Bobber,   3, "vtwin",   5, 172f, 54f, 52f, 47f, 3f,   6, 6, 5, 6, 3,   0.86f, 2.30f, 14f, 0.3f, false),
+            Bike("Vesper500",     80000,     RiderType.Rider1,   1, "twin",    6, 182f, 66f, 56f, 56f, 3f,   7, 6, 6, 6, 3,   0.76f, 2.05f, 21f, 0.9f, false),
+            Bike("Talon600",     110000,     RiderType.Racer,    4, "inline4", 6, 196f, 70f, 60f, 58f, 3.5f, 7, 6, 7, 7, 3,   0.72f, 2.05f, 24f, 1.0f, false),
+            Bike("Nomad800",     145000,     RiderType.Rider2,   2, "triple",  6, 203f, 69f, 64f, 62f, 3.5f, 8, 7, 7, 7, 3,   0.90f, 2.20f, 16f, 0.5f, true),
+            Bike("Raptor750",    185000,     RiderType.Racer,    3, "inline4", 6, 216f, 74f, 66f, 63f, 4f,   8, 7, 7, 8, 3,   0.72f, 2.08f, 25f, 1.0f, false),
+            Bike("Ironhide1200", 230000,     RiderType.Bobber,   4, "vtwin",   5, 222f, 78f, 64f, 57f, 4f,   8, 8, 7, 8, 3,   0.92f, 2.40f, 13f, 0.3f, true),
+            Bike("Cyclone900",   280000,     RiderType.Rider,    1, "triple",  6, 233f, 79f, 70f, 68f, 4.5f, 9, 8, 8, 8, 3,   0.78f, 2.10f, 22f, 0.9f, false),
+            Bike("Phantom1000",  340000,     RiderType.Racer,    2, "inline4", 6, 248f, 84f, 75f, 72f, 5f,   9, 8, 9, 9, 3,   0.74f, 2.10f, 26f, 1.0f, false),
+            Bike("Tempest1300",  420000,     RiderType.Rider1,   3, "v4",      6, 262f, 90f, 80f, 76f, 5.5f, 10, 9, 9, 10, 2,  0.80f, 2.15f, 24f, 0.95f, true),
         };
         Number(cars);
         return cars;

@@ -15,26 +15,26 @@ public static class RacerRoster
     // Ratings stay between the bike's stock and fully upgraded ratings in the bike catalogue.
     private static readonly Entry[] riders =
     {
-        new("Milo Brandt",     "DE", "Sparrow125",   280, 1, "#5DA9E9"),
-        new("Ana Ferreira",    "PT", "Sparrow125",   300, 1, "#F29E4C"),
-        new("Kenji Arata",     "JP", "Kestrel300",   320, 2, "#E4572E"),  // Village crew leader
-        new("Sofia Lund",      "SE", "Kestrel300",   330, 2, "#76B041"),
-        new("Tariq Haddad",    "MA", "Drifter650",   345, 2, "#FFC914"),
-        new("Dusty Reyes",     "MX", "Vesper500",    365, 3, "#C1666B"),  // Desert
-        new("Ivana Kovac",     "HR", "Drifter650",   370, 3, "#4ECDC4"),
-        new("Olli Virtanen",   "FI", "Vesper500",    385, 3, "#9A8C98"),
-        new("Nadia Volkova",   "UA", "Vesper500",    405, 3, "#3D5A80"),  // Winter
-        new("Marco Bellini",   "IT", "Talon600",     410, 4, "#D62828"),
-        new("Chloe Martin",    "FR", "Nomad800",     420, 4, "#F77F00"),
-        new("Jax Turner",      "US", "Talon600",     445, 4, "#6A4C93"),  // City
-        new("Lena Hofer",      "AT", "Raptor750",    450, 4, "#8AC926"),
-        new("Bjorn Eriksen",   "NO", "Ironhide1200", 470, 4, "#1982C4"),
-        new("Yuki Tanabe",     "JP", "Raptor750",    495, 5, "#FF595E"),  // Winter2
-        new("Diego Alvarez",   "ES", "Cyclone900",   500, 5, "#FFCA3A"),
-        new("Priya Nair",      "IN", "Phantom1000",  525, 5, "#2EC4B6"),
-        new("Rafael Costa",    "BR", "Cyclone900",   550, 5, "#E71D36"),  // City2
-        new("Sasha Petrov",    "BG", "Phantom1000",  575, 5, "#011627"),
-        new("Viktor Kane",     "GB", "Tempest1300",  620, 5, "#111111"),  // Desert2, the last leader
+        new("Milo Brandt",     "DE", "Sparrow125",   296, 1, "#5DA9E9"),
+        new("Ana Ferreira",    "PT", "Sparrow125",   316, 1, "#F29E4C"),
+        new("Kenji Arata",     "JP", "Kestrel300",   342, 2, "#E4572E"),  // Village crew leader
+        new("Sofia Lund",      "SE", "Kestrel300",   352, 2, "#76B041"),
+        new("Tariq Haddad",    "MA", "Drifter650",   366, 2, "#FFC914"),
+        new("Dusty Reyes",     "MX", "Vesper500",    388, 3, "#C1666B"),  // Desert
+        new("Ivana Kovac",     "HR", "Drifter650",   391, 3, "#4ECDC4"),
+        new("Olli Virtanen",   "FI", "Vesper500",    416, 3, "#9A8C98"),
+        new("Nadia Volkova",   "UA", "Vesper500",    436, 3, "#3D5A80"),  // Winter
+        new("Marco Bellini",   "IT", "Talon600",     442, 4, "#D62828"),
+        new("Chloe Martin",    "FR", "Nomad800",     452, 4, "#F77F00"),
+        new("Jax Turner",      "US", "Talon600",     477, 4, "#6A4C93"),  // City
+        new("Lena Hofer",      "AT", "Raptor750",    484, 4, "#8AC926"),
+        new("Bjorn Eriksen",   "NO", "Ironhide1200", 504, 4, "#1982C4"),
+        new("Yuki Tanabe",     "JP", "Raptor750",    529, 5, "#FF595E"),  // Winter2
+        new("Diego Alvarez",   "ES", "Cyclone900",   537, 5, "#FFCA3A"),
+        new("Priya Nair",      "IN", "Phantom1000",  564, 5, "#2EC4B6"),
+        new("Rafael Costa",    "BR", "Cyclone900",   587, 5, "#E71D36"),  // City2
+        new("Sasha Petrov",    "BG", "Phantom1000",  614, 5, "#011627"),
+        new("Viktor Kane",     "GB", "Tempest1300",  662, 5, "#111111"),  // Desert2, the last leader
     };
 
     public const int aiRiderCount = 20;

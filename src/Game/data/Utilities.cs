@@ -46,9 +46,9 @@ public static partial class Utilities
 
     /// <summary>
     /// The control mode a new player starts with. A phone starts on tilt; the desktop has no tilt sensor
-    /// and starts on the steer buttons, which the keyboard and the pad drive.
+    /// and starts on the keyboard and pad mode.
     /// </summary>
-    public static ControlMode defaultControlMode => ControlMode.BUTTONS;
+    public static ControlMode defaultControlMode => ControlMode.JOYSTICK;
 
     public static string md5(string text) => md5(Encoding.UTF8.GetBytes(text));
 

@@ -47,8 +47,7 @@ public sealed partial class GameController
                 multiplayerOpponentFinishTime = gameTime;
                 break;
             case IngameDataNitroChanged nitro:
-                if (nitro.isOn) ghost?.turnExhaustOn();
-                else ghost?.turnExhaustOff();
+                ghost?.SendMessage(nitro.isOn ? "turnExhaustOn" : "turnExhaustOff");
                 break;
             case IngameDataLiftChanged lift:
                 if (lift.isOn) ghost?.frontLift();

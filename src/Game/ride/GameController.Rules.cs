@@ -128,8 +128,8 @@ public sealed partial class GameController
         isNitroUsed = true;
         isNitroActive = true;
         recordNitroChanged(true);
-        soundController?.startNitroSound();
-        carController?.turnExhaustOn();
+        soundController?.SendMessage("startNitroSound");
+        carController?.SendMessage("turnExhaustOn");
         if (currentRace is { bonusType: RaceBonusType.WhenNotUseNitro }) RacingUIController.instance?.setRaceBonus(false);
     }
 
@@ -145,8 +145,8 @@ public sealed partial class GameController
         if (!isNitroActive) return;
         isNitroActive = false;
         recordNitroChanged(false);
-        soundController?.stopNitroSound();
-        carController?.turnExhaustOff();
+        soundController?.SendMessage("stopNitroSound");
+        carController?.SendMessage("turnExhaustOff");
     }
 
     /// <summary>A mission's BrakeCheck goal fails on it.</summary>

@@ -1,0 +1,33 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>The four level themes, registered as "Theme/" + name; the "2" maps ride the same themes.</summary>
+public static class Themes
+{
+    public static readonly string[] names = { "Village", "Desert", "City", "Winter" };
+
+    public static void Register()
+    {
+        ThemeBuilder.Register(VillageTheme.plan());
+        ThemeBuilder.Register(DesertTheme.plan());
+        ThemeBuilder.Register(CityTheme.plan());
+        ThemeBuilder.Register(WinterTheme.plan());
+    }
+
+    /// <summary>A look for one weather.</summary>
+    internal static WeatherLook look(WeatherType weather, Color skyTop, Color skyHorizon, Color fog, float density,
+        Color ambient, Color sun, float sunIntensity, float sunHeight)
+        => new()
+        {
+            weather = weather,
+            skyTop = skyTop,
+            skyHorizon = skyHorizon,
+            fogColor = fog,
+            fogDensity = density,
+            ambient = ambient,
+            sunColor = sun,
+            sunIntensity = sunIntensity,
+            sunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -sunHeight, 0.6f)),
+        };
+}

@@ -1,0 +1,50 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// The "game" scene: one ride. The builder puts down the ride controller, the controls, the HUD, the pause
+/// screen, the continue offer, the camera and the sound player, each on an object named after its component;
+/// the ride controller's start then builds the ride itself (traffic, theme, bike) from the templates.
+/// </summary>
+public static class GameScene
+{
+    public const string sceneName = "game";
+    public const int buildIndex = 3;
+
+    /// <summary>Registers the scene and the ride's templates.</summary>
+    public static void Register()
+    {
+        RideContent.Register();
+        SceneManager.Register(sceneName, buildIndex, Build);
+    }
+
+    public static void Build()
+    {
+        PlaceholderBike.Register();
+        // The ride controller comes first: its start builds the ride that the other components start on.
+        var ride = new GameObject(nameof(GameController), typeof(GameController));
+        ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
+        _ = new GameObject(nameof(DataController), typeof(DataController));
+        _ = new GameObject(nameof(SoundController), typeof(SoundController));
+
+        var camera = new GameObject("Main Camera", typeof(Camera), typeof(CameraController)) { tag = "MainCamera" };
+        Camera view = camera.GetComponent<Camera>()!;
+        view.fieldOfView = 60f;
+        view.nearClipPlane = 0.3f;
+        view.farClipPlane = 900f;
+        view.clearFlags = CameraClearFlags.Skybox;
+        var sky = new GameObject("skybox");
+        sky.transform.SetParent(camera.transform, false);
+        camera.GetComponent<CameraController>()!.skyboxGO = sky;
+
+        var hud = new GameObject(nameof(InGameController), typeof(InGameController));
+        hud.GetComponent<InGameController>()!.enabled = false;
+        _ = new GameObject(nameof(PauseController), typeof(PauseController));
+        var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
+        extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
+
+        RideControlsBuilder.Build();
+
+    }
+}

@@ -1,0 +1,182 @@
+using System;
+using System.Collections.Generic;
+using Lanesplit.Engine;
+using Lanesplit.Game;
+
+namespace Lanesplit.Game.Tests.Ride;
+
+/// <summary>What a harnessed ride is: game type, bike, seed, map, weather, lanes and controls.</summary>
+public sealed class RideSetup
+{
+    public GameType gameType = GameType.FreeRide;
+    public string bike = "";
+    public int seed = 1;
+    public LevelType level = LevelType.Village;
+    public WeatherType weather = WeatherType.Day;
+    public LaneType lane = LaneType.Oneway;
+    public ControlMode controlMode = ControlMode.JOYSTICK;
+    public AccelerationMode accelerationMode = AccelerationMode.MANUEL;
+
+    /// <summary>Frames the trace has room for before it grows; a long ride that records sets it ahead.</summary>
+    public int traceCapacity = 4096;
+
+    public bool recordTrace = true;
+
+    /// <summary>Bikes added to the catalogue for this ride, for tests that need exact stats.</summary>
+    public readonly List<CarData> extraBikes = new();
+}
+
+/// <summary>One frame of a ride as the trace keeps it.</summary>
+public readonly record struct RideFrame(float time, GameStatus status, float speed, int gear, float x, float z, float distance);
+
+/// <summary>
+/// A ride in the headless host: a fresh engine and a temporary profile, the ride's choice written as a menu
+/// would write it, the "game" scene loaded, keys scripted, fixed frames of 1/60 s stepped, and every frame
+/// kept in a trace with a hash, so that the same seed and script give the same trace.
+/// </summary>
+public sealed class RideHarness : IDisposable
+{
+    public const float frameTime = 1f / 60f;
+
+    public readonly HeadlessBackend backend = new();
+    public readonly GameHost host;
+    public readonly RideSetup setup;
+
+    /// <summary>Errors and exceptions the engine logged during the ride.</summary>
+    public readonly List<string> errors = new();
+
+    private readonly List<RideFrame> trace;
+    private readonly Preferences profile;
+
+    public RideHarness(RideSetup setup)
+    {
+        this.setup = setup;
+        trace = new List<RideFrame>(setup.recordTrace ? setup.traceCapacity : 0);
+        host = new GameHost(backend);
+        Debug.sink = (type, line) =>
+        {
+            if (type is LogType.Error or LogType.Exception) errors.Add(line);
+        };
+        profile = Preferences.OpenTemporary();
+        installCatalogue(setup.extraBikes);
+        GameScene.Register();
+
+        DataController data = DataController.instance;
+        data.selectedGameType = setup.gameType;
+        data.selectedLevel = setup.level;
+        data.setSelectedWeatherForLevel(setup.level, setup.weather);
+        data.selectedLaneType = setup.lane;
+        data.lastSelectedCarModel = setup.bike.Length > 0 ? setup.bike : ApplicationController.instance!.cars[0].model;
+        data.controlMode = setup.controlMode;
+        data.accelerationMode = setup.accelerationMode;
+        data.shouldDisplayTutorialForControls = false;
+        data.shouldDisplayTutorialForHighSpeed = false;
+        data.shouldDisplayTutorialForFrontLift = false;
+        data.shouldDisplayTutorialForNitro = false;
+        ApplicationController.currentLevelType = setup.level;
+        ApplicationController.currentWeatherType = setup.weather;
+        ApplicationController.currentLaneType = setup.lane;
+
+        Engine.Random.InitState(setup.seed);
+        host.Boot(GameScene.buildIndex);
+    }
+
+    /// <summary>The application object with the bike catalogue, as the loader scene leaves it.</summary>
+    private static void installCatalogue(List<CarData> extra)
+    {
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        app.cars.AddRange(extra);
+        BikeCatalog.Number(app.cars);
+    }
+
+    public CarController bike => GameController.carController ?? throw new InvalidOperationException("The ride has no bike: " + string.Join("; ", errors));
+
+    public IReadOnlyList<RideFrame> frames => trace;
+
+    public void Hold(params KeyCode[] keys)
+    {
+        foreach (KeyCode k in keys) backend.input.SetKey(k, true);
+    }
+
+    public void Release(params KeyCode[] keys)
+    {
+        foreach (KeyCode k in keys) backend.input.SetKey(k, false);
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(KeyCode key)
+    {
+        Hold(key);
+        Step();
+        Release(key);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(frameTime);
+            if (setup.recordTrace) record();
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails with the description after the budget.</summary>
+    public int StepUntil(string description, Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException("'" + description + "' not reached in " + maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+    }
+
+    /// <summary>Steps through the 3-2-1 countdown until the ride is in game.</summary>
+    public void RideOff()
+    {
+        // The ride is built in the first frame; the status reads INGAME before it, as the class starts out.
+        if (Time.frameCount == 0) Step();
+        StepUntil("countdown ended", () => GameController.gameStatus == GameStatus.INGAME, 600);
+    }
+
+    private void record()
+    {
+        CarController? car = GameController.carController;
+        if (car is null) return;
+        System.Numerics.Vector3 p = car.transform.position;
+        trace.Add(new RideFrame(Time.time, GameController.gameStatus, car.currentSpeed, car.currentGear, p.X, p.Z, car.getDistance()));
+    }
+
+    /// <summary>FNV-1a over every traced value's bits.</summary>
+    public ulong traceHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void mix(int v)
+        {
+            for (int b = 0; b < 4; b++)
+            {
+                h ^= (byte)(v >> (8 * b));
+                h *= 1099511628211UL;
+            }
+        }
+        foreach (RideFrame f in trace)
+        {
+            mix(BitConverter.SingleToInt32Bits(f.time));
+            mix((int)f.status);
+            mix(BitConverter.SingleToInt32Bits(f.speed));
+            mix(f.gear);
+            mix(BitConverter.SingleToInt32Bits(f.x));
+            mix(BitConverter.SingleToInt32Bits(f.z));
+            mix(BitConverter.SingleToInt32Bits(f.distance));
+        }
+        return h;
+    }
+
+    public void Dispose()
+    {
+        Debug.sink = Debug.DefaultSink;
+        profile.Dispose();
+    }
+}
