@@ -6,6 +6,7 @@ namespace Lanesplit.Game;
 /// The riding HUD, shown in every game type: speed, score and distance, the multiplier, high-speed and
 /// wrong-lane badges, the near-miss popups, the cracked windscreen of the cockpit views and the 3-2-1-GO
 /// countdown that hands every ride start and every resume over to riding. The mode panels stand beside it.
+/// The number texts are refilled in place so that a running ride makes no garbage: copy one to keep it.
 /// </summary>
 public sealed partial class InGameController : Behaviour
 {
