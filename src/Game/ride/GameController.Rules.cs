@@ -128,7 +128,7 @@ public sealed partial class GameController
         isNitroUsed = true;
         isNitroActive = true;
         recordNitroChanged(true);
-        soundController?.SendMessage("startNitroSound");
+        soundController?.startNitroSound();
         carController?.SendMessage("turnExhaustOn");
         if (currentRace is { bonusType: RaceBonusType.WhenNotUseNitro }) RacingUIController.instance?.setRaceBonus(false);
     }
@@ -145,7 +145,7 @@ public sealed partial class GameController
         if (!isNitroActive) return;
         isNitroActive = false;
         recordNitroChanged(false);
-        soundController?.SendMessage("stopNitroSound");
+        soundController?.stopNitroSound();
         carController?.SendMessage("turnExhaustOff");
     }
 
