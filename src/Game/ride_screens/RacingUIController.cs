@@ -31,11 +31,7 @@ public sealed class RacingUIController : Behaviour
     protected override void Awake() => instance_ = this;
 
     /// <summary>Prepares the HUD for another attempt at the race.</summary>
-    public void resetRace()
-    {
-        isOpen = false;
-        isBonusWin = RacingController.instance?.currentRace is { bonusType: not RaceBonusType.None };
-    }
+    public void resetRace() => isOpen = false;
 
     /// <summary>Records the bonus's outcome so far; the race's end decides it again.</summary>
     public void setRaceBonus(bool isSuccess)
