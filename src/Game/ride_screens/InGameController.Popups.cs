@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
@@ -12,32 +11,41 @@ public sealed partial class InGameController
     private const float popupDuration = 0.6f;
     private const float popupHold = 0.3f;
     private const float popupRise = 60f;
-
-    private static readonly WaitForEndOfFrame endOfFrame = new();
+    private const float glassHold = 1f;
+    private const float glassFade = 2f;
 
     /// <summary>"+100", "+200" ...: a near miss's text is made once per value.</summary>
     private static readonly Dictionary<int, string> popupTexts = new();
 
-    private Coroutine?[] popupRoutines = System.Array.Empty<Coroutine?>();
-    private Coroutine? glassLeftRoutine;
-    private Coroutine? glassRightRoutine;
+    // Each popup text's run: seconds since its near miss (negative when idle) and where it started. Popups and
+    // overlays are stepped here rather than as routines, so that a near miss or a hit makes no garbage.
+    private float[] popupElapsed = System.Array.Empty<float>();
+    private Vector2[] popupStart = System.Array.Empty<Vector2>();
+    private float glassLeftElapsed = -1f;
+    private float glassRightElapsed = -1f;
 
     /// <summary>One near-miss popup on the side of the passed vehicle (-1 left, +1 right).</summary>
     public void playNearMissAnimation(float direction, int score)
     {
         int count = nearPassTexts.Length;
         if (count == 0) return;
-        if (popupRoutines.Length != count) popupRoutines = new Coroutine?[count];
+        if (popupElapsed.Length != count)
+        {
+            popupElapsed = new float[count];
+            popupStart = new Vector2[count];
+            System.Array.Fill(popupElapsed, -1f);
+        }
         int index = currentNearPassIndex % count;
         currentNearPassIndex = (index + 1) % count;
 
+        // A text still rising from an earlier near miss is taken over by this one.
         Text text = nearPassTexts[index];
         text.text = popupText(score);
         text.color = nearPassColor;
         text.enabled = true;
-        // A text still rising from an earlier near miss is taken over by this one.
-        StopCoroutine(popupRoutines[index]);
-        popupRoutines[index] = StartCoroutine(animatePopup(text, popupPosition(direction)));
+        popupStart[index] = popupPosition(direction);
+        popupElapsed[index] = 0f;
+        placePopup(text, popupStart[index], 0f);
     }
 
     private static string popupText(int score)
@@ -50,22 +58,30 @@ public sealed partial class InGameController
         return text;
     }
 
-    private IEnumerator animatePopup(Text text, Vector2 start)
+    /// <summary>After the frame's updates, on game time: popups stand still while the ride is paused.</summary>
+    protected override void LateUpdate()
     {
-        Shadow? shadow = text.GetComponent<Shadow>();
-        float elapsed = 0f;
-        placePopup(text, shadow, start, 0f);
-        while (true)
+        float dt = Time.deltaTime;
+        for (int i = 0; i < popupElapsed.Length; i++)
         {
-            yield return endOfFrame;
-            elapsed += Time.deltaTime;
-            if (elapsed >= popupDuration) break;
-            placePopup(text, shadow, start, elapsed);
+            if (popupElapsed[i] < 0f) continue;
+            float elapsed = popupElapsed[i] + dt;
+            Text text = nearPassTexts[i];
+            if (elapsed >= popupDuration)
+            {
+                popupElapsed[i] = -1f;
+                text.enabled = false;
+                continue;
+            }
+            popupElapsed[i] = elapsed;
+            placePopup(text, popupStart[i], elapsed);
         }
-        text.enabled = false;
+        stepGlass(brokenGlassLeftGO, ref glassLeftElapsed, dt);
+        stepGlass(brokenGlassRightGO, ref glassRightElapsed, dt);
     }
 
-    private void placePopup(Text text, Shadow? shadow, Vector2 start, float elapsed)
+    /// <summary>Rises 60 units over 0.6 s; opaque for 0.3 s, then fades out with its shadow.</summary>
+    private static void placePopup(Text text, Vector2 start, float elapsed)
     {
         float rise = popupRise * Mathf.Clamp01(elapsed / popupDuration);
         Vector3 p = text.transform.localPosition;
@@ -74,6 +90,7 @@ public sealed partial class InGameController
         // Blended on the 0-255 scale, as the popup's colours are bytes.
         byte alpha = (byte)(255 - 255 * fade);
         text.color = Color.FromBytes(255, 255, 255, alpha);
+        Shadow? shadow = text.GetComponent<Shadow>();
         if (shadow is not null) shadow.effectColor = Color.FromBytes(0, 0, 0, alpha);
     }
 
@@ -114,31 +131,27 @@ public sealed partial class InGameController
         if (DataController.instance.qualityLevel < 1) return;
         GameObject? glass = isLeft ? brokenGlassLeftGO : brokenGlassRightGO;
         if (glass is null) return;
-        if (isLeft)
-        {
-            StopCoroutine(glassLeftRoutine);
-            glassLeftRoutine = StartCoroutine(crackGlass(glass));
-        }
-        else
-        {
-            StopCoroutine(glassRightRoutine);
-            glassRightRoutine = StartCoroutine(crackGlass(glass));
-        }
+        glassMaterial(glass)?.SetFloat("_Alpha", 1f);
+        glass.SetActive(true);
+        if (isLeft) glassLeftElapsed = 0f;
+        else glassRightElapsed = 0f;
     }
 
-    private static IEnumerator crackGlass(GameObject glass)
+    /// <summary>Held for 1 s of game time, then faded by half its strength a second until it goes after 2 s.</summary>
+    private static void stepGlass(GameObject? glass, ref float elapsed, float dt)
     {
-        Material? material = glass.GetComponent<Image>()?.material;
-        material?.SetFloat("_Alpha", 1f);
-        glass.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        float elapsed = 0f;
-        while (elapsed < 2f)
+        if (elapsed < 0f || glass is null) return;
+        elapsed += dt;
+        if (elapsed < glassHold) return;
+        float fading = elapsed - glassHold;
+        if (fading >= glassFade)
         {
-            material?.SetFloat("_Alpha", 1f - 0.5f * elapsed);
-            yield return null;
-            elapsed += Time.deltaTime;
+            elapsed = -1f;
+            glass.SetActive(false);
+            return;
         }
-        glass.SetActive(false);
+        glassMaterial(glass)?.SetFloat("_Alpha", 1f - 0.5f * fading);
     }
+
+    private static Material? glassMaterial(GameObject glass) => glass.GetComponent<Image>()?.material;
 }
