@@ -324,11 +324,6 @@ public sealed partial class CarController
         if (v > 60f) GameController.selfScore += Time.timeScale * v * v * v * 0.000001f;
     }
 
-    /// <summary>Plays the exhaust flashes; the flash effects come with the bike's look.</summary>
-    public void playMuzzle()
-    {
-    }
-
     public void turnStopsOn()
     {
         if (inGame && stoplight is not null) stoplight.SetActive(true);

@@ -29,6 +29,9 @@ public sealed partial class CarController
         carController.halfWidth = data.size.X * 0.5f;
         carController.halfLength = data.size.Y * 0.5f;
         carController.carType = CarType.PLAYER;
+        carController.setColor(data.lastSelectedColor);
+        carController.setDecal(data.lastSelectedDecal);
+        carController.setTires(data.lastSelectedTire);
         carController.prepareForGame();
     }
 
@@ -43,6 +46,8 @@ public sealed partial class CarController
         xRotationFactor = data.xRotationFactor;
         availableRoadWidth = roadWidth - halfWidth;
         currentStrafeSpeed = data.upgradedHandling;
+        renderers.Clear();
+        GetComponentsInChildren(renderers, true);
 
         soundController = SoundController.instance;
         if (carType == CarType.PLAYER && soundController is not null)
@@ -57,7 +62,10 @@ public sealed partial class CarController
         currentSpeed = baseSpeed;
         currentGear = 1;
 
+        addExhaustEffects();
         SetLights(ApplicationController.currentWeatherType == WeatherType.Night);
+        qualityChanged(DataController.instance.qualityLevel);
+        SetRider();
     }
 
     /// <summary>
@@ -88,9 +96,4 @@ public sealed partial class CarController
         transform.position = new Vector3(TrafficController.lanePositions[startLaneIndex], 0f, resetZ ? 0f : p.Z);
     }
 
-    /// <summary>Switches the headlight's glow; a bike without a headlight has nothing to switch.</summary>
-    public void SetLights(bool state)
-    {
-        if (headlight is not null) headlight.SetActive(state);
-    }
 }

@@ -127,6 +127,7 @@ public sealed partial class GameController
         if (gameStatus != GameStatus.INGAME || isNitroActive || nitroTimeLeft <= 0f) return;
         isNitroUsed = true;
         isNitroActive = true;
+        carController?.turnExhaustOn();
         recordNitroChanged(true);
         soundController?.startNitroSound();
         carController?.SendMessage("turnExhaustOn");
@@ -144,6 +145,7 @@ public sealed partial class GameController
     {
         if (!isNitroActive) return;
         isNitroActive = false;
+        carController?.turnExhaustOff();
         recordNitroChanged(false);
         soundController?.stopNitroSound();
         carController?.SendMessage("turnExhaustOff");

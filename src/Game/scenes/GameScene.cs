@@ -21,7 +21,7 @@ public static class GameScene
 
     public static void Build()
     {
-        PlaceholderBike.Register();
+        BikeContent.Register(ApplicationController.instance?.cars ?? BikeCatalog.Create());
         // The ride controller comes first: its start builds the ride that the other components start on.
         var ride = new GameObject(nameof(GameController), typeof(GameController));
         ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);

@@ -1,0 +1,340 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
+using Xunit;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// Renders every bike of the catalogue with its rider in a real window and saves the pictures under
+/// "screenshots/bikes" beside the test assembly. Without a display it starts Xvfb for the run.
+/// </summary>
+public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
+{
+    public static readonly string folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "bikes");
+
+    private readonly Display display;
+
+    public BikeShowcaseTests(Display display) => this.display = display;
+
+    [Fact]
+    public void EveryBikeInTheStudio()
+    {
+        Directory.CreateDirectory(folder);
+        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        var host = new GameHost(backend);
+        using Preferences profile = Preferences.OpenTemporary();
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        BikeContent.Register(app.cars);
+        Stage.Build();
+        Camera cam = Stage.MakeCamera(32f);
+        var sheets = new Dictionary<string, Sheet>();
+        for (int b = 0; b < app.cars.Count; b++)
+        {
+            CarData car = app.cars[b];
+            Prefab? template = Resources.Load("Cars/" + car.model);
+            Assert.NotNull(template);
+            GameObject bike = Engine.Object.Instantiate(template!);
+            bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+            // A different paint, decal and tire set on each bike, as the garage would dress them.
+            CarController look = bike.GetComponent<CarController>()!;
+            look.setColor(car.availableColors[b % car.availableColors.Count]);
+            look.setDecal(car.availableDecals[1 + b % (car.availableDecals.Count - 1)]);
+            look.setTires(car.availableTires[b % car.availableTires.Count]);
+            look.SetRider();
+            foreach ((string view, Vector3 eye, Vector3 at, float fov) in new[]
+            {
+                ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f), 32f),
+                ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f), 32f),
+                ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f), 32f),
+                // Where the chase cameras of a ride sit.
+                ("chase", new Vector3(0f, 2f, -3f), new Vector3(0f, 2f - MathF.Tan(10f * MathF.PI / 180f) * 10f, 7f), 60f),
+            })
+            {
+                cam.fieldOfView = fov;
+                cam.transform.position = eye;
+                cam.transform.LookAt(at);
+                host.Run(2);
+                string path = Path.Combine(folder, car.model + "_" + view + ".png");
+                Texture2D shot = backend.ReadScreen();
+                ImageConversion.SavePNG(shot, path);
+                Assert.True(new FileInfo(path).Length > 1000);
+                if (!sheets.TryGetValue(view, out Sheet? sheet)) sheets[view] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
+                sheet.Add(shot);
+            }
+            Engine.Object.DestroyImmediate(bike);
+        }
+        foreach ((string view, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + view + ".png"));
+        _ = display;
+    }
+
+    /// <summary>The window's own input with the script's keys held on top.</summary>
+    private sealed class ScriptedWindow : IBackend
+    {
+        public readonly RaylibBackend window;
+        public readonly HashSet<KeyCode> held = new();
+
+        public ScriptedWindow(RaylibBackend window) => this.window = window;
+
+        public void PollInput(InputState state)
+        {
+            window.PollInput(state);
+            foreach (KeyCode k in held) state.keys[(int)k] = true;
+            state.focused = true;
+        }
+
+        public void Present() => window.Present();
+
+        public void OpenUrl(string url) => window.OpenUrl(url);
+
+        public bool shouldClose => window.shouldClose;
+    }
+
+    /// <summary>
+    /// Rides every bike in the "game" scene and photographs it in each camera mode; the first-person views
+    /// must have hidden the rider's head.
+    /// </summary>
+    [Fact]
+    public void EveryBikeInEveryCameraMode()
+    {
+        Directory.CreateDirectory(folder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        window.Open();
+        var backend = new ScriptedWindow(window);
+        var sheets = new Dictionary<CameraMode, Sheet>();
+        List<CarData> catalogue = BikeCatalog.Create();
+        for (int b = 0; b < catalogue.Count; b++)
+        {
+            var host = new GameHost(backend);
+            var errors = new List<string>();
+            Debug.sink = (type, line) =>
+            {
+                if (type is LogType.Error or LogType.Exception) errors.Add(line);
+            };
+            try
+            {
+                using Preferences profile = Preferences.OpenTemporary();
+                var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+                app.cars = BikeCatalog.Create();
+                GameScene.Register();
+                LevelType level = (LevelType)(b % 4);
+                DataController data = DataController.instance;
+                data.selectedGameType = GameType.FreeRide;
+                data.selectedLevel = level;
+                data.setSelectedWeatherForLevel(level, WeatherType.Day);
+                data.selectedLaneType = LaneType.Oneway;
+                data.lastSelectedCarModel = app.cars[b].model;
+                data.controlMode = ControlMode.JOYSTICK;
+                data.shouldDisplayTutorialForControls = false;
+                data.qualityLevel = 2;
+                data.cameraMode = CameraMode.BACK;
+                ApplicationController.currentGameType = GameType.FreeRide;
+                ApplicationController.currentLevelType = level;
+                ApplicationController.currentWeatherType = WeatherType.Day;
+                ApplicationController.currentLaneType = LaneType.Oneway;
+                SceneManager.LoadScene(GameScene.sceneName);
+                backend.held.Clear();
+                void step(int frames)
+                {
+                    for (int i = 0; i < frames; i++)
+                    {
+                        host.Step(1f / 60f);
+                        Engine.Application.targetFrameRate = -1;
+                    }
+                }
+                step(2);
+                for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+                backend.held.Add(KeyCode.UpArrow);
+                step(120);
+                foreach (CameraMode mode in new[] { CameraMode.TOP, CameraMode.BACK, CameraMode.FRONT, CameraMode.HOOD })
+                {
+                    DataController.instance.cameraMode = mode;
+                    // Leaning into a lane change to the right for the picture, then back.
+                    backend.held.Add(KeyCode.RightArrow);
+                    step(16);
+                    Texture2D shot = window.ReadScreen();
+                    backend.held.Remove(KeyCode.RightArrow);
+                    backend.held.Add(KeyCode.LeftArrow);
+                    step(16);
+                    backend.held.Remove(KeyCode.LeftArrow);
+                    step(10);
+                    ImageConversion.SavePNG(shot, Path.Combine(folder, app.cars[b].model + "_" + mode + ".png"));
+                    if (!sheets.TryGetValue(mode, out Sheet? sheet)) sheets[mode] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
+                    sheet.Add(shot);
+                    RiderController rider = GameController.carController!.riderController!;
+                    bool firstPerson = mode is CameraMode.FRONT or CameraMode.HOOD;
+                    foreach (GameObject part in rider.renderers)
+                        if (RiderController.isHeadObject(part.name)) Assert.Equal(!firstPerson, part.activeSelf);
+                }
+                Assert.Empty(errors);
+            }
+            finally
+            {
+                Debug.sink = Debug.DefaultSink;
+            }
+        }
+        foreach ((CameraMode mode, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + mode + ".png"));
+    }
+
+    /// <summary>
+    /// A night ride: the headlight lights the road, nitro lights the flames at the outlets, and the ghost of an
+    /// online opponent rides alongside at the opacity of its distance.
+    /// </summary>
+    [Fact]
+    public void Lights_flames_and_the_ghost_at_night()
+    {
+        Directory.CreateDirectory(folder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
+        window.Open();
+        var backend = new ScriptedWindow(window);
+        foreach ((string model, LevelType level) in new[] { ("Talon600", LevelType.City), ("Ironhide1200", LevelType.Village) })
+        {
+            var host = new GameHost(backend);
+            var errors = new List<string>();
+            Debug.sink = (type, line) =>
+            {
+                if (type is LogType.Error or LogType.Exception) errors.Add(line);
+            };
+            using Preferences profile = Preferences.OpenTemporary();
+            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+            app.cars = BikeCatalog.Create();
+            GameScene.Register();
+            DataController data = DataController.instance;
+            data.selectedGameType = GameType.FreeRide;
+            data.selectedLevel = level;
+            data.setSelectedWeatherForLevel(level, WeatherType.Night);
+            data.lastSelectedCarModel = model;
+            data.controlMode = ControlMode.JOYSTICK;
+            data.shouldDisplayTutorialForControls = false;
+            data.qualityLevel = 2;
+            data.cameraMode = CameraMode.BACK;
+            ApplicationController.currentGameType = GameType.FreeRide;
+            ApplicationController.currentLevelType = level;
+            ApplicationController.currentWeatherType = WeatherType.Night;
+            SceneManager.LoadScene(GameScene.sceneName);
+            backend.held.Clear();
+            void step(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    host.Step(1f / 60f);
+                    Engine.Application.targetFrameRate = -1;
+                }
+            }
+            // The scene loads at the end of the first frame and builds the ride in the second.
+            step(2);
+            for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+            CarController bike = GameController.carController ?? throw new InvalidOperationException("no bike: " + string.Join("; ", errors));
+            Assert.True(bike.headlight!.GetComponent<Light>()!.isActiveAndEnabled);
+            CarController ghost = CarController.InstantiateOpponent("Phantom1000", 2, 1, 1);
+            ghost.enabled = true;
+            backend.held.Add(KeyCode.UpArrow);
+            step(100);
+            backend.held.Add(KeyCode.LeftShift);
+            for (int i = 0; i < 40; i++)
+            {
+                Vector3 p = bike.transform.position;
+                ghost.transform.position = new Vector3(p.X - 2.6f, 0f, p.Z + 2.5f);
+                ghost.SetOpacity(CarController.opponentOpacityFor(Vector3.Distance(ghost.transform.position, p)));
+                step(1);
+            }
+            Assert.True(GameController.isNitroActive);
+            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_nitro_ghost.png"));
+            DataController.instance.cameraMode = CameraMode.HOOD;
+            step(2);
+            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_hood_mirrors.png"));
+        }
+    }
+
+    /// <summary>Pictures side by side at half size, to look at many at once.</summary>
+    private sealed class Sheet
+    {
+        private readonly Texture2D image;
+        private readonly int columns, cellW, cellH;
+        private int count;
+
+        public Sheet(int columns, int rows, int cellW, int cellH)
+        {
+            this.columns = columns;
+            this.cellW = cellW;
+            this.cellH = cellH;
+            image = new Texture2D(columns * cellW, rows * cellH, "sheet");
+        }
+
+        public void Add(Texture2D shot)
+        {
+            int cx = count % columns, cy = image.height / cellH - 1 - count / columns;
+            count++;
+            if (cy < 0) return;
+            for (int y = 0; y < cellH; y++)
+            {
+                for (int x = 0; x < cellW; x++)
+                {
+                    Color c = (shot.GetPixel(x * 2, y * 2) + shot.GetPixel(x * 2 + 1, y * 2) + shot.GetPixel(x * 2, y * 2 + 1) + shot.GetPixel(x * 2 + 1, y * 2 + 1)) * 0.25f;
+                    image.SetPixel(cx * cellW + x, cy * cellH + y, c);
+                }
+            }
+        }
+
+        public void Save(string path) => ImageConversion.SavePNG(image, path);
+    }
+
+    /// <summary>A road with its markings under a clear sky, lit by a low sun.</summary>
+    private static class Stage
+    {
+        public static void Build()
+        {
+            RenderSettings.skyboxTopColor = new Color(0.32f, 0.52f, 0.85f);
+            RenderSettings.skyboxBottomColor = new Color(0.8f, 0.86f, 0.92f);
+            RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.5f);
+            var sun = new GameObject("sun");
+            Light light = sun.AddComponent<Light>();
+            light.color = new Color(1f, 0.96f, 0.88f);
+            light.intensity = 0.95f;
+            sun.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.75f, 0.5f)));
+
+            var asphalt = new Material("Standard", "road") { color = new Color(0.2f, 0.2f, 0.22f) };
+            asphalt.SetColor("_SpecColor", new Color(0.2f, 0.2f, 0.2f));
+            asphalt.SetFloat("_Gloss", 0.2f);
+            Plane("road", new Vector3(0f, 0f, 0f), new Vector2(12f, 200f), asphalt);
+            var paint = new Material("Unlit", "marking") { color = new Color(0.85f, 0.85f, 0.8f) };
+            for (int lane = -1; lane <= 1; lane++)
+                for (int i = -20; i < 20; i++)
+                    Plane("marking", new Vector3(lane * 3f, 0.005f, i * 5f), new Vector2(0.15f, 2.5f), paint);
+            var grass = new Material("Standard", "grass") { color = new Color(0.3f, 0.45f, 0.2f) };
+            Plane("grass_left", new Vector3(-56f, -0.01f, 0f), new Vector2(100f, 200f), grass);
+            Plane("grass_right", new Vector3(56f, -0.01f, 0f), new Vector2(100f, 200f), grass);
+        }
+
+        private static void Plane(string name, Vector3 at, Vector2 size, Material m)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreatePlane(size.X, size.Y);
+            go.AddComponent<MeshRenderer>().sharedMaterial = m;
+        }
+
+        public static Camera MakeCamera(float fov)
+        {
+            var go = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera cam = go.AddComponent<Camera>();
+            cam.fieldOfView = fov;
+            cam.nearClipPlane = 0.05f;
+            cam.farClipPlane = 400f;
+            return cam;
+        }
+    }
+
+    /// <summary>The display the window opens on, for the whole class.</summary>
+    public sealed class Display : IDisposable
+    {
+        private readonly XvfbDisplay display = XvfbDisplay.Ensure();
+
+        public void Dispose() => display.Dispose();
+    }
+}
