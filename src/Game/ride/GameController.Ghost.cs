@@ -47,7 +47,8 @@ public sealed partial class GameController
                 multiplayerOpponentFinishTime = gameTime;
                 break;
             case IngameDataNitroChanged nitro:
-                ghost?.SendMessage(nitro.isOn ? "turnExhaustOn" : "turnExhaustOff");
+                if (nitro.isOn) ghost?.turnExhaustOn();
+                else ghost?.turnExhaustOff();
                 break;
             case IngameDataLiftChanged lift:
                 if (lift.isOn) ghost?.frontLift();

@@ -130,7 +130,7 @@ public sealed partial class GameController
         carController?.turnExhaustOn();
         recordNitroChanged(true);
         soundController?.startNitroSound();
-        carController?.SendMessage("turnExhaustOn");
+        carController?.turnExhaustOn();
         if (currentRace is { bonusType: RaceBonusType.WhenNotUseNitro }) RacingUIController.instance?.setRaceBonus(false);
     }
 
@@ -148,7 +148,7 @@ public sealed partial class GameController
         carController?.turnExhaustOff();
         recordNitroChanged(false);
         soundController?.stopNitroSound();
-        carController?.SendMessage("turnExhaustOff");
+        carController?.turnExhaustOff();
     }
 
     /// <summary>A mission's BrakeCheck goal fails on it.</summary>

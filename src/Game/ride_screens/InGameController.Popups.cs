@@ -120,8 +120,9 @@ public sealed partial class InGameController
         return cam.WorldToViewportPoint(bike.transform.position).X;
     }
 
-    /// <summary>The view the ride camera is in.</summary>
-    private static CameraMode cameraMode => DataController.instance.cameraMode;
+    /// <summary>The view the ride camera is in; the profile's choice before the camera has picked its row.</summary>
+    private static CameraMode cameraMode
+        => CameraController.instance?.currentCameraSettings?.mode ?? DataController.instance.cameraMode;
 
     /// <summary>The cracked windscreen on the side of a hit; only from the rider's seat and above the lowest quality.</summary>
     public void displayBrokenGlass(bool isLeft)
