@@ -145,6 +145,9 @@ public sealed class RideWindowTests
             }
 
             step(1);
+            // The themes are ridden on an empty road; the traffic has a window ride of its own.
+            for (int i = 0; i < 10 && TrafficController.instance is null; i++) step(1);
+            TrafficController.hideTraffic();
             for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
             backend.held.Add(KeyCode.UpArrow);
             step(150);

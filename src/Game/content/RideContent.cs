@@ -10,14 +10,8 @@ public static class RideContent
 
     public static void Register()
     {
-        Resources.Register(trafficControllerPath, new Prefab(trafficControllerPath, buildTrafficController));
+        // The traffic controller under trafficControllerPath, with the vehicles and race riders it is made of.
+        TrafficVehicles.Register();
         Themes.Register();
-    }
-
-    private static GameObject buildTrafficController()
-    {
-        var go = new GameObject("TrafficController");
-        go.AddComponent<TrafficController>().enabled = false;
-        return go;
     }
 }

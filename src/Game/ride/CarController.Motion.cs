@@ -208,6 +208,7 @@ public sealed partial class CarController
         float v = currentSpeed;
         float spin = v * speedFactor * Time.deltaTime / originalTireHeight * 20f;
         for (int i = 0; i < tires.Count; i++) tires[i].Rotate(spin, 0f, 0f);
+        updateBlink();
         if (carType != CarType.PLAYER) return;
 
         Vector3 p = transform.position;

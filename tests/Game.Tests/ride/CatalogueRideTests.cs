@@ -20,7 +20,7 @@ public class CatalogueRideTests
     [MemberData(nameof(bikes))]
     public void Every_catalogue_bike_reaches_its_top_speed_on_gas(string model)
     {
-        using var r = new RideHarness(new RideSetup { bike = model, recordTrace = false });
+        using var r = new RideHarness(new RideSetup { bike = model, recordTrace = false, traffic = false });
         r.RideOff();
         r.Hold(KeyCode.UpArrow);
         CarController bike = r.bike;

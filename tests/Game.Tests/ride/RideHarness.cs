@@ -22,6 +22,9 @@ public sealed class RideSetup
 
     public bool recordTrace = true;
 
+    /// <summary>False rides an empty road: the traffic is hidden as soon as the ride is built.</summary>
+    public bool traffic = true;
+
     /// <summary>Bikes added to the catalogue for this ride, for tests that need exact stats.</summary>
     public readonly List<CarData> extraBikes = new();
 }
@@ -46,6 +49,7 @@ public sealed class RideHarness : IDisposable
     public readonly List<string> errors = new();
 
     private readonly List<RideFrame> trace;
+    private bool trafficHidden;
     private readonly Preferences profile;
 
     public RideHarness(RideSetup setup)
@@ -117,6 +121,11 @@ public sealed class RideHarness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             host.Step(frameTime);
+            if (!setup.traffic && !trafficHidden && TrafficController.instance is not null)
+            {
+                TrafficController.hideTraffic();
+                trafficHidden = true;
+            }
             if (setup.recordTrace) record();
         }
     }

@@ -25,7 +25,8 @@ internal static class TestBikes
 
     public static RideSetup ride(CarData bike, GameType type = GameType.FreeRide)
     {
-        var setup = new RideSetup { gameType = type, bike = bike.model };
+        // The motion model is pinned on an empty road.
+        var setup = new RideSetup { gameType = type, bike = bike.model, traffic = false };
         setup.extraBikes.Add(bike);
         return setup;
     }

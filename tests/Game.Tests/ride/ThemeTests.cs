@@ -41,7 +41,7 @@ public class ThemeTests
         for (int i = 1; i < pieces.Count; i++) Assert.Equal(pieces[i - 1].z + pieces[i - 1].length, pieces[i].z, 2);
         Assert.True(pieces[^1].z + pieces[^1].length > theme.levelLength + 400f);
         // Few draws per tile: ground, scenery, detail and glow at most.
-        Assert.True(Lanesplit.Engine.Object.FindObjectsOfType<MeshRenderer>().Length <= pieces.Count * 4 + 10);
+        Assert.True(theme.GetComponentsInChildren<MeshRenderer>().Length <= pieces.Count * 4 + 10);
     }
 
     [Theory]
