@@ -10,7 +10,7 @@ namespace Lanesplit.Game;
 /// </summary>
 internal sealed class HudLabelWriter
 {
-    private const int maxLength = 32;
+    private const int maxLength = 24;
 
     private readonly Text label;
     private readonly char[] chars = new char[maxLength];
@@ -19,7 +19,16 @@ internal sealed class HudLabelWriter
     private bool useSecond;
     private int length;
 
-    public HudLabelWriter(Text label) => this.label = label;
+    /// <summary>The strings of every length are made up front, so that no new length costs anything mid-ride.</summary>
+    public HudLabelWriter(Text label)
+    {
+        this.label = label;
+        for (int n = 1; n <= maxLength; n++)
+        {
+            first[n] = new string('\0', n);
+            second[n] = new string('\0', n);
+        }
+    }
 
     public HudLabelWriter Clear()
     {
@@ -81,7 +90,7 @@ internal sealed class HudLabelWriter
     {
         if (Same(label.text)) return;
         string?[] pool = useSecond ? second : first;
-        string s = pool[length] ??= new string('\0', length);
+        string s = length == 0 ? "" : pool[length]!;
         fixed (char* p = s)
         {
             for (int i = 0; i < length; i++) p[i] = chars[i];

@@ -14,8 +14,8 @@ public sealed partial class InGameController
     private const float glassHold = 1f;
     private const float glassFade = 2f;
 
-    /// <summary>"+100", "+200" ...: a near miss's text is made once per value.</summary>
-    private static readonly Dictionary<int, string> popupTexts = new();
+    /// <summary>"+100", "+200" ...: a near miss's text is made once per value, the usual streaks ahead of time.</summary>
+    private static readonly Dictionary<int, string> popupTexts = makePopupTexts(64);
 
     // Each popup text's run: seconds since its near miss (negative when idle) and where it started. Popups and
     // overlays are stepped here rather than as routines, so that a near miss or a hit makes no garbage.
@@ -46,6 +46,17 @@ public sealed partial class InGameController
         popupStart[index] = popupPosition(direction);
         popupElapsed[index] = 0f;
         placePopup(text, popupStart[index], 0f);
+    }
+
+    private static Dictionary<int, string> makePopupTexts(int streak)
+    {
+        var texts = new Dictionary<int, string>(streak * 2);
+        for (int m = 1; m <= streak; m++)
+        {
+            int score = m * (int)GameController.nearPassScore;
+            texts[score] = "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return texts;
     }
 
     private static string popupText(int score)
