@@ -12,7 +12,8 @@ namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// A free ride in the real window, from the 3-2-1 countdown to a crash into the road edge, with screenshots
-/// of the HUD at the countdown, at full speed after a streak of near misses, and after the crash.
+/// of the HUD at the countdown, at full speed after a streak of near misses, and after the crash. The road
+/// is kept empty and the near misses are reported as the vehicles would, so that the script decides the ride.
 /// </summary>
 public sealed class RideHudWindowTests
 {
@@ -173,6 +174,8 @@ public sealed class RideHudWindowTests
             // The scene loads at the end of the first frame and the ride is built in the second. Then the
             // countdown, each number as it first shows; a screenshot on "2".
             step(2);
+            // An empty road, so that the script's crash is the only one; the near misses are scripted too.
+            TrafficController.hideTraffic();
             InGameController hud = InGameController.instance!;
             Text timer = hud.timerLabel!;
             for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++)
