@@ -148,6 +148,8 @@ public sealed partial class GameController
         gameStatus = GameStatus.STARTING;
         InputController.isGasPressed = false;
         InputController.isBrakePressed = false;
+        MissionsUIController.instance?.ShowMissionStats(false);
+        isMissionFinished = false;
         if (carController is not null) carController.carStatus = CarStatus.NORMAL;
 
         crashCount = 0;

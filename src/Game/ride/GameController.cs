@@ -192,6 +192,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         InputController.settingsPressed += settingsButtonClicked;
         InGameController.screenTimerEnded += screenTimerEnded;
         BrinvaleManager.connectivityChangedEvent += connectivityChanged;
+        subscribeRideEnd();
     }
 
     protected override void OnDisable()
@@ -207,6 +208,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         InputController.settingsPressed -= settingsButtonClicked;
         InGameController.screenTimerEnded -= screenTimerEnded;
         BrinvaleManager.connectivityChangedEvent -= connectivityChanged;
+        unsubscribeRideEnd();
     }
 
     private static void raise(GameStatusHandler? handler) => handler?.Invoke();

@@ -9,8 +9,8 @@ namespace Lanesplit.Game.Tests.Traffic;
 
 /// <summary>
 /// Long rides: every frame the pools stay exclusive, the counts agree with the road and never go negative,
-/// nothing turns NaN; once warmed up, the frames allocate nothing. The rider weaves on a fixed script and is
-/// set back on the road 1.5 s after each crash, as the ride rules do.
+/// nothing turns NaN; once warmed up, the frames allocate nothing. The rider weaves on a fixed script and keeps
+/// an extra life for every crash, so that the ride rules set it back on the road 1.5 s later and the ride goes on.
 /// </summary>
 public class LongRideTests
 {
@@ -28,20 +28,21 @@ public class LongRideTests
 
     /// <summary>
     /// Steps the ride; returns the bytes each window of frames allocated after the warm-up. Frames in which a
-    /// contact began or the bike met the road edge are left out: a hit's camera shake is a routine of its own.
+    /// contact began (and the frame after, when its routines first wake), the bike met the road edge or came
+    /// back after a crash are left out: a hit's camera shake and a respawn's camera reset are routines of their own.
     /// </summary>
     private static List<long> ride(TrafficScene s, int frames, Action check)
     {
         var windows = new List<long>();
         var touching = new HashSet<AIController>();
         long allocated = 0;
-        int crashedFrames = 0;
+        bool hitLastFrame = false;
         s.ride.Hold(KeyCode.UpArrow);
         for (int frame = 0; frame < frames; frame++)
         {
             weave(s, frame);
-            crashedFrames = s.bike.carStatus == CarStatus.CRASHED ? crashedFrames + 1 : 0;
-            if (crashedFrames == 90) s.bike.realignCar();
+            s.bike.hasExtraLife = true;
+            bool wasCrashed = s.bike.carStatus == CarStatus.CRASHED;
             touching.Clear();
             foreach (AIController ai in s.traffic.activeAI)
                 if (ai.lastCollision != CollisionType.NONE) touching.Add(ai);
@@ -51,7 +52,10 @@ public class LongRideTests
             s.ride.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            if (!hitSomething(s, touching, crashes) && frame >= warmUpFrames) allocated += bytes;
+            bool respawned = wasCrashed && s.bike.carStatus != CarStatus.CRASHED;
+            bool hit = hitSomething(s, touching, crashes);
+            if (!hit && !hitLastFrame && !respawned && frame >= warmUpFrames) allocated += bytes;
+            hitLastFrame = hit;
             if (frame >= warmUpFrames && (frame - warmUpFrames) % window == window - 1)
             {
                 windows.Add(allocated);
