@@ -41,6 +41,10 @@ public static class GameScene
         var hud = new GameObject(nameof(InGameController), typeof(InGameController));
         hud.GetComponent<InGameController>()!.enabled = false;
         _ = new GameObject(nameof(PauseController), typeof(PauseController));
+        // The screens a ride ends on; the ride controller opens them through their instances.
+        _ = new GameObject(nameof(GameOverController), typeof(GameOverController));
+        _ = new GameObject(nameof(RacingUIController), typeof(RacingUIController));
+        _ = new GameObject(nameof(MissionsUIController), typeof(MissionsUIController));
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 

@@ -78,7 +78,8 @@ public class ThemeTests
         Assert.InRange(RenderSettings.fogDensity, 0.007f, 0.0072f);
         if (weather != WeatherType.Day) return;
         float first = RenderSettings.fogDensity;
-        r.Step(120);
+        // The drift is scheduled 3 to 10 s ahead, so 11 s see at least one step.
+        r.Step(660);
         Assert.NotEqual(first, RenderSettings.fogDensity);
     }
 }

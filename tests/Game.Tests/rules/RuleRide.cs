@@ -34,9 +34,10 @@ internal sealed class RuleRide : IDisposable
         r = new RideHarness(setup);
         SceneManager.Register("mainmenu", 2, static () => { });
 
-        endScreen = new GameObject(nameof(GameOverController)).AddComponent<GameOverController>();
-        raceHud = new GameObject(nameof(RacingUIController)).AddComponent<RacingUIController>();
-        missionBar = new GameObject(nameof(MissionsUIController)).AddComponent<MissionsUIController>();
+        // The scene builds these screens; a harness without them gets its own.
+        endScreen = Lanesplit.Engine.Object.FindObjectOfType<GameOverController>(true) ?? new GameObject(nameof(GameOverController)).AddComponent<GameOverController>();
+        raceHud = Lanesplit.Engine.Object.FindObjectOfType<RacingUIController>(true) ?? new GameObject(nameof(RacingUIController)).AddComponent<RacingUIController>();
+        missionBar = Lanesplit.Engine.Object.FindObjectOfType<MissionsUIController>(true) ?? new GameObject(nameof(MissionsUIController)).AddComponent<MissionsUIController>();
         popup = makePopup();
 
         if (race is not null || type == GameType.Racing)
