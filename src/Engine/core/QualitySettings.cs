@@ -16,7 +16,7 @@ public static class QualitySettings
         qualityChanged?.Invoke(level);
     }
 
-    /// <summary>Shader detail limit (the design's 200, 250 or 500); the renderer may drop extras below 500.</summary>
+    /// <summary>Shader detail limit (200, 250 or 500 by quality); the renderer may drop extras below 500.</summary>
     public static int maximumLOD { get; set; } = 500;
 
     public static event Action<int>? qualityChanged;
