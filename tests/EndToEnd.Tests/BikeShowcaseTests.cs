@@ -73,27 +73,6 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
         _ = display;
     }
 
-    /// <summary>The window's own input with the script's keys held on top.</summary>
-    private sealed class ScriptedWindow : IBackend
-    {
-        public readonly RaylibBackend window;
-        public readonly HashSet<KeyCode> held = new();
-
-        public ScriptedWindow(RaylibBackend window) => this.window = window;
-
-        public void PollInput(InputState state)
-        {
-            window.PollInput(state);
-            foreach (KeyCode k in held) state.keys[(int)k] = true;
-            state.focused = true;
-        }
-
-        public void Present() => window.Present();
-
-        public void OpenUrl(string url) => window.OpenUrl(url);
-
-        public bool shouldClose => window.shouldClose;
-    }
 
     /// <summary>
     /// Rides every bike in the "game" scene and photographs it in each camera mode; the first-person views

@@ -23,27 +23,6 @@ public sealed class RideHudWindowTests
 
     public RideHudWindowTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>The window's real input with the script's keys held on top.</summary>
-    private sealed class ScriptedWindow : IBackend
-    {
-        public readonly RaylibBackend window;
-        public readonly HashSet<KeyCode> held = new();
-
-        public ScriptedWindow(RaylibBackend window) => this.window = window;
-
-        public void PollInput(InputState state)
-        {
-            window.PollInput(state);
-            foreach (KeyCode k in held) state.keys[(int)k] = true;
-            state.focused = true;
-        }
-
-        public void Present() => window.Present();
-
-        public void OpenUrl(string url) => window.OpenUrl(url);
-
-        public bool shouldClose => window.shouldClose;
-    }
 
     /// <summary>What the ride showed, read on the window's thread.</summary>
     private sealed class Session

@@ -24,27 +24,6 @@ public sealed class RideWindowTests
 
     public RideWindowTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>The window's real input with the script's keys held on top.</summary>
-    private sealed class ScriptedWindow : IBackend
-    {
-        public readonly RaylibBackend window;
-        public readonly HashSet<KeyCode> held = new();
-
-        public ScriptedWindow(RaylibBackend window) => this.window = window;
-
-        public void PollInput(InputState state)
-        {
-            window.PollInput(state);
-            foreach (KeyCode k in held) state.keys[(int)k] = true;
-            state.focused = true;
-        }
-
-        public void Present() => window.Present();
-
-        public void OpenUrl(string url) => window.OpenUrl(url);
-
-        public bool shouldClose => window.shouldClose;
-    }
 
     private sealed record Ride(LevelType level, WeatherType weather, float speed, float distance, float x, string shot, Color sky, Color road, List<string> errors);
 
