@@ -64,19 +64,21 @@ internal static class GameOverScreen
         screen.nextMissionTitle = text(top(panel, "nextMissionTitle", -130f, 28f), 21, TextAnchor.MiddleCenter, captionColor);
         screen.nextMissionTitle.gameObject.SetActive(false);
 
+        // The rows fill the room between the title and the buttons, centred in it whichever rows a ride has.
         RectTransform rows = node("rows", panel);
-        rows.anchorMin = new Vector2(0f, 1f);
+        rows.anchorMin = Vector2.Zero;
         rows.anchorMax = Vector2.One;
-        rows.pivot = new Vector2(0.5f, 1f);
-        rows.sizeDelta = new Vector2(-72f, 400f);
-        rows.anchoredPosition = new Vector2(0f, -152f);
+        rows.offsetMin = new Vector2(36f, 100f);
+        rows.offsetMax = new Vector2(-36f, -150f);
         VerticalLayoutGroup column = rows.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 4f;
+        column.childAlignment = TextAnchor.MiddleCenter;
         column.childControlHeight = false;
         column.childForceExpandHeight = false;
 
         RectTransform score = row(rows, "scoreRow", null);
-        screen.scorePointsLabel = text(cell(score, "scorePointsLabel", 16f, 0.5f), 24, TextAnchor.MiddleLeft, Color.white);
+        // The score or the words "race prize" stand where the other rows have their caption.
+        screen.scorePointsLabel = text(cell(score, "scorePointsLabel", 16f, 0f, 0f, 0.68f), 22, TextAnchor.MiddleLeft, Color.white);
         screen.scoreCoinsLabel = coins(score, "scoreCoinsLabel");
 
         screen.eliminateRowGO = earningRow(rows, "eliminateRow", "result_eliminated", out screen.eliminatePointsLabel, out screen.eliminateCoinsLabel, "eliminate");
@@ -114,11 +116,10 @@ internal static class GameOverScreen
         RectTransform level = node("level", xp);
         level.anchorMin = level.anchorMax = new Vector2(0f, 0.5f);
         level.sizeDelta = new Vector2(34f, 34f);
-        level.anchoredPosition = new Vector2(30f, 0f);
+        level.anchoredPosition = new Vector2(72f, 0f);
         image(level, GameColors.levelColor, 17f);
         screen.levelLabel = text(stretch(node("levelLabel", level)), 18, TextAnchor.MiddleCenter, Color.white);
-        RectTransform lv = cell(xp, "levelCaption", 56f, 0.16f);
-        text(lv, 18, TextAnchor.MiddleLeft, captionColor).text = ScriptLocalization.Level;
+        text(cell(xp, "levelCaption", 16f, 0f, 0f, 0.08f), 20, TextAnchor.MiddleLeft, captionColor).text = ScriptLocalization.Level;
         RectTransform bar = node("levelBarBack", xp);
         bar.anchorMin = new Vector2(0.16f, 0.5f);
         bar.anchorMax = new Vector2(0.72f, 0.5f);
