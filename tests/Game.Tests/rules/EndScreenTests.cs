@@ -287,6 +287,26 @@ public class EndScreenTests
         Assert.Equal(7.5f, p.getCustomRaceMaxDistance(ApplicationController.currentLevelType));
     }
 
+    [Fact]
+    public void The_rides_achievements_are_queued_at_their_thresholds()
+    {
+        using var r = new RuleRide(GameType.Racing, race: new RaceData { raceMode = RaceMode.Timed });
+        r.RideOff();
+        // The queue is class-wide and outlives a host.
+        Achievements.pendingAchievements = null;
+        // Held gas must pass its threshold; the other measures only reach theirs.
+        r.bike.maxGasDuration = 20f;
+        GameController.maxScoreMultiplier = 30;
+        GameController.gameStartTime = Time.time - 80f;
+        finalValues(km: 5f, score: 9999f, nearPasses: 80);
+        r.endScreen.displayGameOverScreen(false);
+        Assert.Equal(new[]
+        {
+            "achievement_distance_5km", "achievement_multiplier_10", "achievement_multiplier_30",
+            "achievement_nearpass_30", "achievement_nearpass_50", "achievement_nearpass_80", "achievement_timed_80s",
+        }, Achievements.pendingAchievements);
+    }
+
     // ---- Count-up ---------------------------------------------------------------------------------------------
 
     [Fact]
