@@ -24,12 +24,12 @@ internal static class CrashParticleContent
         // The emitters shoot along their forward axis: turned to point up from the road.
         root.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         ParticleSystem sparks = root.AddComponent<ParticleSystem>();
-        shot(sparks, rate: 900f, life: (0.25f, 0.6f), speed: (4f, 11f), size: (0.05f, 0.11f), gravity: 1.2f, angle: 75f);
+        shot(sparks, rate: 1500f, life: (0.25f, 0.6f), speed: (4f, 11f), size: (0.07f, 0.15f), gravity: 1.2f, angle: 75f);
         sparks.startColor = Color.white;
         sparks.colorOverLifetimeEnabled = true;
         sparks.colorOverLifetime = Gradient.Between(new Color(1f, 0.9f, 0.55f), new Color(1f, 0.3f, 0.05f, 0f));
         sparks.material = new Material("Particles/Additive", "crash_sparks") { color = Color.white };
-        sparks.maxParticles = 120;
+        sparks.maxParticles = 200;
 
         ParticleSystem debris = child(root, "debris");
         shot(debris, rate: 260f, life: (0.6f, 1.1f), speed: (2.5f, 6f), size: (0.07f, 0.16f), gravity: 1.6f, angle: 60f);
@@ -40,8 +40,8 @@ internal static class CrashParticleContent
         debris.maxParticles = 40;
 
         ParticleSystem dust = child(root, "dust");
-        shot(dust, rate: 120f, life: (0.7f, 1.2f), speed: (0.6f, 1.6f), size: (0.6f, 1.2f), gravity: -0.05f, angle: 50f);
-        dust.startColor = new Color(0.7f, 0.68f, 0.64f, 0.55f);
+        shot(dust, rate: 150f, life: (0.7f, 1.2f), speed: (0.6f, 1.8f), size: (0.8f, 1.6f), gravity: -0.05f, angle: 50f);
+        dust.startColor = new Color(0.72f, 0.7f, 0.66f, 0.6f);
         dust.colorOverLifetimeEnabled = true;
         dust.colorOverLifetime = Gradient.Between(Color.white, new Color(1f, 1f, 1f, 0f));
         dust.material = new Material("Particles/Alpha", "crash_dust") { color = Color.white };

@@ -25,7 +25,7 @@ internal static class FinishLineContent
     private const float postX = ThemeBuilder.roadHalfWidth + 0.9f;
     private const float barBottom = 5.4f, barTop = 6.9f;
     private const int flagStrips = 8;
-    private const float stripWidth = 0.3f, flagHeight = 1.5f;
+    private const float stripWidth = 0.3f, flagHeight = 1.5f, poleHeight = 3.1f;
     private static readonly Vector3 flagPlace = new(0f, -2000f, 0f);
 
     public static void Register() => Resources.Register(RideContent.finishLinePath, new Prefab(RideContent.finishLinePath, buildLine));
@@ -77,36 +77,68 @@ internal static class FinishLineContent
     }
 
     /// <summary>
-    /// The flag rig: a chequered flag on a pole whose strips wave one after another ("flagAnimation"), and its
-    /// camera, off until a ride ends. Returns the animator and the camera's object.
+    /// The flag rig: two chequered flags crossed at their poles, whose strips wave one after another
+    /// ("flagAnimation"), and their camera, off until a ride ends. Returns the animator and the camera's object.
     /// </summary>
     public static (Animator animator, GameObject camera) BuildFlag(Transform parent)
     {
         var rig = new GameObject("finishFlag");
         rig.transform.SetParent(parent, false);
         rig.transform.position = flagPlace;
-        rig.layer = flagLayer;
 
-        var flag = new GameObject("flag");
-        flag.layer = flagLayer;
-        flag.transform.SetParent(rig.transform, false);
-        Animator animator = flag.AddComponent<Animator>();
-
-        var pole = new MeshData();
-        pole.Cylinder(new Vector3(0f, -2.2f, 0f), 0.045f, 0.04f, 3.9f, 10, steel);
-        pole.Ellipsoid(new Vector3(0f, 1.75f, 0f), new Vector3(0.09f, 0.09f, 0.09f), new Color(0.9f, 0.75f, 0.25f));
-        meshObject(flag, "pole", pole.toMesh("flag_pole"), ThemeMaterials.scenery).layer = flagLayer;
-
-        // Each strip hangs on the one before it, so small turns add up to a travelling wave.
-        Transform previous = flag.transform;
-        string path = "";
+        var flags = new GameObject("flag");
+        flags.layer = flagLayer;
+        flags.transform.SetParent(rig.transform, false);
+        Animator animator = flags.AddComponent<Animator>();
         var clip = new AnimationClip(flagAnimation) { loop = true };
+
+        // The right flag leans right with its cloth outward; the left one is the same flag turned about its pole.
+        GameObject right = child(flags, "right", new Vector3(0.25f, 0f, 0f));
+        // Unlit, so that the chequer reads the same by day and by night.
+        var cloth = new Material("Unlit", "flag_cloth");
+        flag(right, "right", clip, 0f, cloth);
+        GameObject left = child(flags, "left", new Vector3(-0.25f, 0f, 0.05f));
+        GameObject mirror = child(left, "mirror", Vector3.Zero);
+        mirror.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        flag(mirror, "left/mirror", clip, 0.37f, cloth);
+        for (int k = 0; k <= 4; k++)
+        {
+            float t = k * 0.4f, sway = k % 2 == 0 ? 5f : -5f;
+            clip.AddRotationKey("right", t, new Vector3(0f, 0f, -32f + sway));
+            clip.AddRotationKey("left", t, new Vector3(0f, 0f, 32f + sway));
+        }
+        animator.AddState("idle", new AnimationClip("idle"));
+        animator.AddState(flagAnimation, clip);
+
+        // Above the road's vanishing point, clear of the bike.
+        var cameraGO = new GameObject("flagCamera", typeof(Camera));
+        cameraGO.transform.SetParent(rig.transform, false);
+        cameraGO.transform.localPosition = new Vector3(0f, -0.6f, -14f);
+        Camera cam = cameraGO.GetComponent<Camera>()!;
+        cam.clearFlags = CameraClearFlags.Depth;
+        cam.cullingMask = 1 << flagLayer;
+        cam.depth = 10f;
+        cam.fieldOfView = 34f;
+        cam.nearClipPlane = 1f;
+        cam.farClipPlane = 40f;
+        cameraGO.SetActive(false);
+        return (animator, cameraGO);
+    }
+
+    /// <summary>A pole with its cloth at the top, the cloth made of strips hung one on the next.</summary>
+    private static void flag(GameObject holder, string path, AnimationClip clip, float phase, Material clothMaterial)
+    {
+        var pole = new MeshData();
+        pole.Cylinder(Vector3.Zero, 0.05f, 0.04f, poleHeight, 10, steel);
+        pole.Ellipsoid(new Vector3(0f, poleHeight + 0.05f, 0f), new Vector3(0.1f, 0.1f, 0.1f), new Color(0.9f, 0.75f, 0.25f));
+        meshObject(holder, "pole", pole.toMesh("flag_pole"), ThemeMaterials.scenery).layer = flagLayer;
+
+        // Small turns of each strip on the one before add up to a travelling wave.
+        GameObject previous = holder;
         for (int s = 0; s < flagStrips; s++)
         {
-            var strip = new GameObject("s" + s.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            strip.layer = flagLayer;
-            strip.transform.SetParent(previous, false);
-            strip.transform.localPosition = s == 0 ? new Vector3(0.04f, 1.6f - flagHeight, 0f) : new Vector3(stripWidth, 0f, 0f);
+            GameObject strip = child(previous, "s" + s.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                s == 0 ? new Vector3(0.04f, poleHeight - flagHeight, 0f) : new Vector3(stripWidth, 0f, 0f));
             var cloth = new MeshData();
             const int rows = 5;
             float h = flagHeight / rows;
@@ -116,37 +148,25 @@ internal static class FinishLineContent
                 panel(cloth, 0f, stripWidth + 0.01f, r * h, (r + 1) * h, 0f, true, c);
                 panel(cloth, 0f, stripWidth + 0.01f, r * h, (r + 1) * h, 0f, false, c);
             }
-            meshObject(strip, "cloth", cloth.toMesh("flag_strip"), ThemeMaterials.scenery).layer = flagLayer;
-            path = s == 0 ? strip.name : path + "/" + strip.name;
-            for (int k = 0; k <= 8; k++)
+            meshObject(strip, "cloth", cloth.toMesh("flag_strip"), clothMaterial).layer = flagLayer;
+            path += "/" + strip.name;
+            // Two waves in the time of one sway, so that every track loops together.
+            for (int k = 0; k <= 16; k++)
             {
-                float t = k / 8f * 0.8f;
-                float yaw = (s == 0 ? 10f : 17f) * MathF.Sin(MathF.Tau * (t / 0.8f - s * 0.13f));
-                float droop = s * 0.6f * MathF.Sin(MathF.Tau * (t / 0.8f - s * 0.13f + 0.25f));
-                clip.AddRotationKey(path, t, new Vector3(0f, yaw, droop));
+                float t = k / 16f * 1.6f;
+                float wave = MathF.Tau * (t / 0.8f - s * 0.14f - phase);
+                clip.AddRotationKey(path, t, new Vector3(0f, (s == 0 ? 4f : 9f) * MathF.Sin(wave), -1.2f * MathF.Sin(wave + 1.3f)));
             }
+            previous = strip;
         }
-        // The whole flag swings as if held up at the line.
-        for (int k = 0; k <= 4; k++)
-        {
-            float t = k * 0.4f;
-            clip.AddRotationKey("", t, new Vector3(0f, -20f, (k % 2 == 0 ? 14f : -14f) - 4f));
-        }
-        animator.AddState("idle", new AnimationClip("idle"));
-        animator.AddState(flagAnimation, clip);
+    }
 
-        var cameraGO = new GameObject("flagCamera", typeof(Camera));
-        cameraGO.transform.SetParent(rig.transform, false);
-        cameraGO.transform.localPosition = new Vector3(-0.9f, 0.15f, -6.5f);
-        Camera cam = cameraGO.GetComponent<Camera>()!;
-        cam.clearFlags = CameraClearFlags.Depth;
-        cam.cullingMask = 1 << flagLayer;
-        cam.depth = 10f;
-        cam.fieldOfView = 34f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 30f;
-        cameraGO.SetActive(false);
-        return (animator, cameraGO);
+    private static GameObject child(GameObject parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name) { layer = flagLayer };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        return go;
     }
 
     /// <summary>A vertical rectangle across x and y at depth z, facing the approaching rider (-z) or away.</summary>

@@ -24,7 +24,7 @@ public class CrashParticleTests
         Assert.Same(r.bike.transform, r.game.crashParticleGO.transform.parent);
 
         r.StepSeconds(0.15f);
-        var live = new Particle[200];
+        var live = new Particle[300];
         int total = 0;
         foreach (ParticleSystem part in r.game.crashParticleGO.GetComponentsInChildren<ParticleSystem>(true))
         {
@@ -35,7 +35,7 @@ public class CrashParticleTests
             for (int i = 0; i < n; i++) rising += part.transform.TransformDirection(live[i].velocity).Y > 0f ? 1f : 0f;
             Assert.True(rising / n > 0.5f, part.name + " does not burst upward");
         }
-        Assert.InRange(total, 20, 200);
+        Assert.InRange(total, 20, 300);
 
         // One short shot: nothing is left once the debris has landed.
         r.StepSeconds(1.5f);
