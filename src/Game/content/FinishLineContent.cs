@@ -6,8 +6,8 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// The finish of races and online races: "General/FinishLine", a gantry over the road with a chequered banner
-/// and a chequered strip across the asphalt; and the finish-flag rig of the ride scene, a waving chequered flag
-/// seen by a camera of its own that draws it over the ride when a ride ends.
+/// and a chequered strip across the asphalt; and the finish-flag rig of the ride scene, two crossed chequered
+/// flags waving, seen by a camera of their own that draws them over the ride when a ride ends.
 /// </summary>
 internal static class FinishLineContent
 {

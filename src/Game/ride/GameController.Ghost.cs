@@ -9,6 +9,12 @@ namespace Lanesplit.Game;
 // events replayed on the ghost bike, one per frame once their time has come.
 public sealed partial class GameController
 {
+    /// <summary>
+    /// The duel traffic's vehicles in the seeded numbering that recorded crashes name; the online traffic
+    /// sets it when it builds its vehicles.
+    /// </summary>
+    public IReadOnlyList<AIController> duelTraffic = Array.Empty<AIController>();
+
     private void checkDuelFinish(CarController bike)
     {
         if (gameStatus is not (GameStatus.INGAME or GameStatus.STARTING)) return;
@@ -82,12 +88,6 @@ public sealed partial class GameController
         vehicle.isColliderEnabled = false;
         vehicle.switchStops(true);
     }
-
-    /// <summary>
-    /// The duel traffic's vehicles in the seeded numbering that recorded crashes name; the online traffic
-    /// sets it when it builds its vehicles.
-    /// </summary>
-    public IReadOnlyList<AIController> duelTraffic = Array.Empty<AIController>();
 
     private void crashGhost(CarController ghost, CollisionType side)
     {
