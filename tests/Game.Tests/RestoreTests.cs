@@ -139,9 +139,9 @@ public class RestoreTests : AppTest
 
     [Theory]
     [InlineData("1.4.9", "1.4.11", "1.4.9")]
-    [InlineData(null, "1.4.11", "1.4.11")]
-    [InlineData("", "1.3", "1.3")]
-    public void A_restore_writes_the_saved_first_launch_version_or_keeps_the_stored_one(string? saved, string stored, string after)
+    [InlineData(null, "1.4.11", "")]
+    [InlineData("", "1.3", "")]
+    public void A_restore_writes_the_saved_first_launch_version_even_when_empty(string? saved, string stored, string after)
     {
         ObscuredPrefs.SetString("firstlaunch_check_version", stored);
         data.LoadGame(Snapshot(s => s.FirstLaunchVersion = saved));

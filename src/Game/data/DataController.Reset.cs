@@ -52,11 +52,9 @@ public partial class DataController
     public void LoadGame(GameSnapshotData snapshotData)
     {
         GameSnapshotData s = snapshotData;
-        // Read before the wipe: the server password is kept for the same account, and the
-        // first-launch version when the saved game carries none.
+        // Read before the wipe: the server password is kept for the same account.
         int storedUserId = user_id;
         string storedPassword = pass;
-        string storedFirstLaunch = ObscuredPrefs.GetString(ApplicationController.firstLaunchVersionKey);
 
         PlayerPrefs.DeleteAll();
 
@@ -70,8 +68,8 @@ public partial class DataController
         // Straight into the store: a restore is no coin transaction.
         ObscuredPrefs.SetInt("coins", s.Coins);
         tickets = s.Tickets;
-        string firstLaunch = string.IsNullOrEmpty(s.FirstLaunchVersion) ? storedFirstLaunch : s.FirstLaunchVersion;
-        ObscuredPrefs.SetString(ApplicationController.firstLaunchVersionKey, firstLaunch);
+        // The saved game's own first launch, empty when it carries none, as a fresh install reads it.
+        ObscuredPrefs.SetString(ApplicationController.firstLaunchVersionKey, s.FirstLaunchVersion ?? "");
         offerRateCompleted = s.OfferRateCompleted;
         offerFacebookCompleted = s.OfferFacebookCompleted;
         offerTwitterCompleted = s.OfferTwitterCompleted;

@@ -12,7 +12,8 @@ public sealed partial class GameController
     /// <summary>The ride build: runs once, after every component of the scene was created.</summary>
     protected override void Start()
     {
-        crashParticleGO = instantiateOptional("Particles/crashParticle");
+        crashParticleGO = instantiateRequired(RideContent.crashParticlePath);
+        crashParticle = crashParticleGO.GetComponent<ParticleSystem>();
         isRecording = true;
         multiplayerDataCar = new List<float>();
         multiplayerDataEvents = new List<IngameData>();
@@ -205,15 +206,19 @@ public sealed partial class GameController
     /// <summary>The bike is ready: the ride's components come on and the countdown starts.</summary>
     public void carReady()
     {
+        GameType type = ApplicationController.currentGameType;
+        if (type == GameType.Multiplayer && opponentController is not null) opponentController.enabled = true;
+        if (modeHud(type) is { } hud) hud.enabled = true;
         if (carController is not null) carController.enabled = true;
         if (inGameController is not null) inGameController.enabled = true;
         if (levelController is not null) levelController.enabled = true;
         if (cameraController is not null) cameraController.enabled = true;
+        if (gameOverController is not null) gameOverController.enabled = true;
         if (soundController is not null) soundController.enabled = true;
         LoadingController.hide();
         gameStartTime = Time.time;
 
-        if (ApplicationController.currentGameType == GameType.Multiplayer)
+        if (type == GameType.Multiplayer)
         {
             willDisplayTutorialForHighSpeed = willDisplayTutorialForFrontLift = willDisplayTutorialForNitro = false;
         }
@@ -229,6 +234,16 @@ public sealed partial class GameController
         inGameController?.startTimer();
         DataController.playCount += 1;
     }
+
+    /// <summary>The HUD of each game type, which carReady enables; a free ride has none.</summary>
+    public Behaviour? modeHud(GameType type) => type switch
+    {
+        GameType.Multiplayer => multiplayerUIController,
+        GameType.Police => policeUIController,
+        GameType.Racing => racingUIController,
+        GameType.Missions => missionsUIController,
+        _ => null,
+    };
 
     private static GameObject instantiateRequired(string path)
     {

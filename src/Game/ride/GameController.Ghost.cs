@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
 
@@ -7,6 +9,12 @@ namespace Lanesplit.Game;
 // events replayed on the ghost bike, one per frame once their time has come.
 public sealed partial class GameController
 {
+    /// <summary>
+    /// The duel traffic's vehicles in the seeded numbering that recorded crashes name; the online traffic
+    /// sets it when it builds its vehicles.
+    /// </summary>
+    public IReadOnlyList<AIController> duelTraffic = Array.Empty<AIController>();
+
     private void checkDuelFinish(CarController bike)
     {
         if (gameStatus is not (GameStatus.INGAME or GameStatus.STARTING)) return;
@@ -37,7 +45,7 @@ public sealed partial class GameController
         switch (next)
         {
             case IngameDataCrash crash:
-                if (crash.CarCrashed && ghost is not null) crashGhost(ghost, crash.CollisionType);
+                if (ghost is not null) replayCrash(ghost, crash);
                 break;
             case IngameDataMultiplierChanged multiplier:
                 opponentScoreMultiplier = multiplier.Multiplier;
@@ -56,6 +64,29 @@ public sealed partial class GameController
                 break;
         }
         nextIngameData = null;
+    }
+
+    /// <summary>
+    /// The opponent's recorded contact with a vehicle of the shared traffic. The index comes from another
+    /// player's recording: one outside the traffic crashes the ghost when the record says so and touches no
+    /// vehicle.
+    /// </summary>
+    private void replayCrash(CarController ghost, IngameDataCrash crash)
+    {
+        IReadOnlyList<AIController> traffic = duelTraffic;
+        AIController? vehicle = crash.AIIndex >= 0 && crash.AIIndex < traffic.Count ? traffic[crash.AIIndex] : null;
+        if (crash.CarCrashed && vehicle is not { isCrashed: true }) crashGhost(ghost, crash.CollisionType);
+        if (vehicle is null) return;
+
+        float ghostZ = ghost.transform.position.Z;
+        if (MathF.Abs(vehicle.transform.position.Z - ghostZ) > 10f) return;
+        if (carController is null || MathF.Abs(carController.transform.position.Z - ghostZ) > 300f) return;
+        // The shared traffic now differs from what the opponent rode through: our ride is no fair record.
+        isRecording = false;
+        if (crash.CollisionType == CollisionType.BACK) vehicle.speed = ghost.currentSpeed;
+        vehicle.isCrashed = true;
+        vehicle.isColliderEnabled = false;
+        vehicle.switchStops(true);
     }
 
     private void crashGhost(CarController ghost, CollisionType side)

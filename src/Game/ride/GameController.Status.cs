@@ -13,6 +13,7 @@ public sealed partial class GameController
         if (ApplicationController.currentGameType == GameType.Multiplayer && !MultiplayerConnection.isConnected)
             displayConnectionLostAndEndGame();
         Time.timeScale = 1f;
+        if (DataController.instance.shouldDisplayTutorialForControls) TutorialController.displayControls();
         GameStatus before = gameStatus;
         gameStatus = GameStatus.INGAME;
         raise(before == GameStatus.PAUSED ? gameResumed : gameStarted);
@@ -64,6 +65,12 @@ public sealed partial class GameController
             gameStartTime -= Mathf.Max(0f, now - timePaused - engineRan);
             return;
         }
-        if (paused && gameStatus == GameStatus.INGAME && !ExtraLifeUIController.isOpen) pauseButtonClicked();
+        if (paused && gameStatus == GameStatus.INGAME && !ExtraLifeUIController.isOpen && !hasEnded) pauseButtonClicked();
     }
+
+    /// <summary>
+    /// The ride is over, or a won mission is on its way to the end screen: a pause now would bring it back
+    /// to riding once its countdown ends, under the end screen.
+    /// </summary>
+    public static bool hasEnded => gameStatus == GameStatus.GAMEOVER || instance is { isMissionFinished: true };
 }

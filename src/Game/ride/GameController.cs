@@ -115,8 +115,16 @@ public sealed partial class GameController : Behaviour, IRideLink
     public string roadSpecularShader = "Standard";
     public string roadReflectiveSpecularShader = "Standard/Reflective";
 
+    // The mode screens, set on the scene; carReady enables the one of the ride's game type.
+    public RacingUIController? racingUIController;
+    public MissionsUIController? missionsUIController;
+    public MultiPlayerUIController? multiplayerUIController;
+    /// <summary>The police HUD; typed as its base until the police HUD's own class exists.</summary>
+    public Behaviour? policeUIController;
+
     // Taken from the screens at creation.
     public InGameController? inGameController;
+    public GameOverController? gameOverController;
     public CameraController? cameraController;
     public SoundController? soundController;
     public ExtraLifeUIController? extraLifeUIController;
@@ -173,6 +181,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         instance_ = this;
         IRideLink.current = this;
         inGameController = InGameController.instance;
+        gameOverController = GameOverController.instance;
         cameraController = CameraController.instance;
         soundController = SoundController.instance;
         extraLifeUIController = ExtraLifeUIController.instance;

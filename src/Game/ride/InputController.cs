@@ -182,7 +182,9 @@ public sealed partial class InputController : Behaviour
     /// <summary>The Back key runs the first step of the ladder that applies, one per press.</summary>
     private void backPressed()
     {
-        if (SettingsController.isOpen) SettingsController.instance?.hide();
+        if (TutorialController.isOpen) TutorialController.closeActiveTutorial();
+        else if (RacingUIController.isOpen) RacingUIController.instance?.buttonContinueClicked();
+        else if (SettingsController.isOpen) SettingsController.instance?.hide();
         else if (GameOverController.isOpen) homeClicked();
         else if (PauseController.isOpen) resumeClicked();
         else pauseClicked();
@@ -298,6 +300,7 @@ public sealed partial class InputController : Behaviour
             return;
         }
         if (pauseButtonGO is null || !pauseButtonGO.activeSelf) return;
+        if (GameController.hasEnded) return;
         if (GameController.carController is { carStatus: CarStatus.CRASHED }) return;
         if (ExtraLifeUIController.isOpen) return;
         playClick();

@@ -3,8 +3,9 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// The race HUD. For now it takes the ride controller's calls and keeps the race's outcome; the racer list,
-/// the progress bar and the results come with the race HUD itself.
+/// The race HUD. For now it takes the ride controller's calls, ends the race when the player reaches the
+/// finish (first when no race rider is further along) or when a Timed race's clock runs out, and keeps the
+/// race's outcome; the racer list, the progress bar and the results come with the race HUD itself.
 /// </summary>
 public sealed class RacingUIController : Behaviour
 {
@@ -28,10 +29,61 @@ public sealed class RacingUIController : Behaviour
         });
     }
 
+    /// <summary>Seconds left of a Timed race.</summary>
+    public float raceTimer;
+
+    private bool playerFinished;
+
     protected override void Awake() => instance_ = this;
 
+    protected override void Start()
+    {
+        if (ApplicationController.currentGameType != GameType.Racing)
+        {
+            enabled = false;
+            return;
+        }
+        resetRace();
+    }
+
     /// <summary>Prepares the HUD for another attempt at the race.</summary>
-    public void resetRace() => isOpen = false;
+    public void resetRace()
+    {
+        isOpen = false;
+        playerFinished = false;
+        raceTimer = RacingController.instance?.currentRace?.time ?? 0f;
+    }
+
+    protected override void LateUpdate()
+    {
+        RaceData? race = RacingController.instance?.currentRace;
+        CarController? bike = GameController.carController;
+        if (race is null || bike is null || playerFinished) return;
+        if (race.raceMode != RaceMode.Elimination && race.distance > 0f && bike.getDistance() * 1000f >= race.distance)
+        {
+            playerFinished = true;
+            endRacing(isAheadOfEveryRider(bike));
+            return;
+        }
+        if (race.raceMode != RaceMode.Timed || GameController.gameStatus != GameStatus.INGAME) return;
+        raceTimer -= Time.deltaTime;
+        if (raceTimer >= 0f) return;
+        raceTimer = 0f;
+        playerFinished = true;
+        Invoke(nameof(lostRacingDelayed), 0.5f);
+    }
+
+    private static bool isAheadOfEveryRider(CarController bike)
+    {
+        float mine = bike.getDistance();
+        if (TrafficController.instance is not { } traffic) return true;
+        for (int i = 0; i < traffic.activeAI.Count; i++)
+        {
+            AIController ai = traffic.activeAI[i];
+            if (ai.type == AIType.RACER && ai.getDistance() > mine) return false;
+        }
+        return true;
+    }
 
     /// <summary>Records the bonus's outcome so far; the race's end decides it again.</summary>
     public void setRaceBonus(bool isSuccess)
@@ -60,5 +112,12 @@ public sealed class RacingUIController : Behaviour
             isBonusWin = false;
         }
         isOpen = true;
+    }
+
+    /// <summary>Leaves the results (their button and the Back key) for the end-of-ride screen.</summary>
+    public void buttonContinueClicked()
+    {
+        isOpen = false;
+        GameController.instance?.displayGameOver();
     }
 }

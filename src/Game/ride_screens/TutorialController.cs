@@ -23,6 +23,13 @@ public static class TutorialController
         EngineResets.Add(static () => frontLiftTutorialEnded = highSpeedTutorialEnded = nitroTutorialEnded = null);
     }
 
+    /// <summary>A tutorial panel is shown; the Back key closes it first. No panel exists yet.</summary>
+    public static bool isOpen => false;
+
+    public static void closeActiveTutorial()
+    {
+    }
+
     public static void displayControls()
     {
     }

@@ -24,7 +24,9 @@ public static class GameScene
         BikeContent.Register(ApplicationController.instance?.cars ?? BikeCatalog.Create());
         // The ride controller comes first: its start builds the ride that the other components start on.
         var ride = new GameObject(nameof(GameController), typeof(GameController));
-        ride.GetComponent<GameController>()!.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
+        GameController game = ride.GetComponent<GameController>()!;
+        game.finishLineTemplate = Resources.Load(RideContent.finishLinePath);
+        (game.flagAnimator, game.flagCamera) = FinishLineContent.BuildFlag(ride.transform);
         _ = new GameObject(nameof(DataController), typeof(DataController));
         _ = new GameObject(nameof(SoundController), typeof(SoundController));
 
@@ -43,12 +45,31 @@ public static class GameScene
         _ = new GameObject(nameof(PauseController), typeof(PauseController));
         // The screens a ride ends on; the ride controller opens them through their instances.
         _ = new GameObject(nameof(GameOverController), typeof(GameOverController));
-        _ = new GameObject(nameof(RacingUIController), typeof(RacingUIController));
-        _ = new GameObject(nameof(MissionsUIController), typeof(MissionsUIController));
+        // The mode HUDs start off; the ride controller turns on the one of the ride's game type.
+        game.racingUIController = modeHud<RacingUIController>();
+        game.missionsUIController = modeHud<MissionsUIController>();
+        game.multiplayerUIController = modeHud<MultiPlayerUIController>();
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 
         RideControlsBuilder.Build();
+        settingsScreen();
+    }
 
+    private static T modeHud<T>() where T : Behaviour, new()
+    {
+        T hud = new GameObject(typeof(T).Name).AddComponent<T>();
+        hud.enabled = false;
+        return hud;
+    }
+
+    /// <summary>The settings screen the ride's settings button opens; it is open while its container shows.</summary>
+    private static void settingsScreen()
+    {
+        SettingsController settings = new GameObject(nameof(SettingsController), typeof(RectTransform)).AddComponent<SettingsController>();
+        var container = new GameObject("container", typeof(RectTransform));
+        container.transform.SetParent(settings.transform, false);
+        container.SetActive(false);
+        settings.container = container;
     }
 }
