@@ -210,6 +210,7 @@ public sealed partial class GameController
         if (levelController is not null) levelController.enabled = true;
         if (cameraController is not null) cameraController.enabled = true;
         if (soundController is not null) soundController.enabled = true;
+        if (policeUIController is not null && ApplicationController.currentGameType == GameType.Police) policeUIController.enabled = true;
         LoadingController.hide();
         gameStartTime = Time.time;
 

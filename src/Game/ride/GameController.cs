@@ -120,6 +120,7 @@ public sealed partial class GameController : Behaviour, IRideLink
     public CameraController? cameraController;
     public SoundController? soundController;
     public ExtraLifeUIController? extraLifeUIController;
+    public PoliceUIController? policeUIController;
 
     // Made by the ride build.
     public GameObject? crashParticleGO;
@@ -176,6 +177,7 @@ public sealed partial class GameController : Behaviour, IRideLink
         cameraController = CameraController.instance;
         soundController = SoundController.instance;
         extraLifeUIController = ExtraLifeUIController.instance;
+        policeUIController = PoliceUIController.instance;
         MenuController.menuState = MenuState.INGAME;
     }
 

@@ -45,6 +45,8 @@ public static class GameScene
         _ = new GameObject(nameof(GameOverController), typeof(GameOverController));
         _ = new GameObject(nameof(RacingUIController), typeof(RacingUIController));
         _ = new GameObject(nameof(MissionsUIController), typeof(MissionsUIController));
+        var police = new GameObject(nameof(PoliceUIController), typeof(PoliceUIController));
+        police.GetComponent<PoliceUIController>()!.enabled = false;
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 
