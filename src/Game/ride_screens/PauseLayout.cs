@@ -11,7 +11,7 @@ namespace Lanesplit.Game;
 /// </summary>
 internal static class PauseLayout
 {
-    private static readonly Color cardColor = new(0.06f, 0.08f, 0.13f, 0.94f);
+    private static readonly Color cardColor = new(0.06f, 0.08f, 0.13f, 1f);
     private static readonly Color rowsColor = new(1f, 1f, 1f, 0.05f);
     private static readonly Color lineColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color secondaryFace = new(0.2f, 0.26f, 0.36f, 1f);
@@ -43,6 +43,8 @@ internal static class PauseLayout
         column.childControlHeight = false;
         column.childForceExpandWidth = true;
         column.childForceExpandHeight = false;
+        // A one-way road has one row fewer: the rest stay centred in the box.
+        column.childAlignment = TextAnchor.MiddleLeft;
 
         pause.scorePointsLabel = row(list, "scoreRow", "SCORE", "scorePointsLabel", GameColors.coinColor, out _);
         pause.distancePointsLabel = row(list, "distanceRow", "DISTANCE", "distancePointsLabel", GameColors.ticketColor, out _);
