@@ -183,6 +183,7 @@ public sealed partial class InputController : Behaviour
     private void backPressed()
     {
         if (SettingsController.isOpen) SettingsController.instance?.hide();
+        else if (GameOverController.isOpen) homeClicked();
         else if (PauseController.isOpen) resumeClicked();
         else pauseClicked();
     }
