@@ -119,8 +119,7 @@ public sealed partial class GameController : Behaviour, IRideLink
     public RacingUIController? racingUIController;
     public MissionsUIController? missionsUIController;
     public MultiPlayerUIController? multiplayerUIController;
-    /// <summary>The police HUD; typed as its base until the police HUD's own class exists.</summary>
-    public Behaviour? policeUIController;
+    public PoliceUIController? policeUIController;
 
     // Taken from the screens at creation.
     public InGameController? inGameController;

@@ -49,6 +49,7 @@ public static class GameScene
         game.racingUIController = modeHud<RacingUIController>();
         game.missionsUIController = modeHud<MissionsUIController>();
         game.multiplayerUIController = modeHud<MultiPlayerUIController>();
+        game.policeUIController = modeHud<PoliceUIController>();
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 

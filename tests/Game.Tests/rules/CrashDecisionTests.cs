@@ -137,7 +137,7 @@ public class CrashDecisionTests
         GameController.playerMadeNearPass(1f, "car_1");
         r.r.Step();
         Assert.True(r.game.isMissionFinished);
-        Assert.Equal("iconCheck", r.missionBar.currentIcon);
+        Assert.Equal("iconCheck", r.missionIcon);
 
         r.game.playerMadeCrash(CollisionType.FRONT);
         Assert.Equal(0, GameController.crashCount);

@@ -12,20 +12,20 @@ public class MissionFeedTests
         using var r = new RuleRide(GameType.Missions, missions: new[] { RuleRide.mission(8, "7:50;2:5") });
         r.RideOff();
         r.r.Step();
-        Assert.Equal(0, r.missionBar.timeLeft);
+        Assert.Equal("--", RuleRide.counter(r.missionBar.statTimeLeft));
         r.r.Step();
-        Assert.Equal(299, r.missionBar.timeLeft);
-        Assert.Equal(0, r.missionBar.nearPass);
+        Assert.Equal("299", RuleRide.counter(r.missionBar.statTimeLeft));
+        Assert.Equal("0", RuleRide.counter(r.missionBar.statNearPass));
 
         GameController.elapsedTimeFromStartGame = 299.5f;
         r.StepSeconds(0.6f);
-        Assert.Equal(0, r.missionBar.timeLeft);
+        Assert.Equal("0", RuleRide.counter(r.missionBar.statTimeLeft));
         Assert.Equal(GameStatus.INGAME, GameController.gameStatus);
 
         r.StepSeconds(1.5f);
-        Assert.Equal(0, r.missionBar.timeLeft);
+        Assert.Equal("0", RuleRide.counter(r.missionBar.statTimeLeft));
         Assert.Equal(GameStatus.GAMEOVER, GameController.gameStatus);
-        Assert.Equal("iconFailed", r.missionBar.currentIcon);
+        Assert.Equal("iconFailed", r.missionIcon);
         Assert.True(GameOverController.isOpen);
         Assert.False(r.endScreen.isMissionCompleted);
         Assert.False(r.hud.container!.activeSelf);
@@ -41,7 +41,7 @@ public class MissionFeedTests
         GameController.playerMadeNearPass(1f, "police_1");
         r.r.Step(2);
         Assert.False(r.game.isMissionFinished);
-        Assert.Equal(0, r.missionBar.nearPass);
+        Assert.Equal("0", RuleRide.counter(r.missionBar.statNearPass));
 
         GameController.playerMadeNearPass(1f, "daf_xf_2");
         r.r.Step();
@@ -82,6 +82,6 @@ public class MissionFeedTests
         Assert.False(r.game.isMissionFinished);
         Assert.Equal(GameStatus.INGAME, GameController.gameStatus);
         Assert.True(GameController.getElapsedTimeFromStartGame() > 0.9f);
-        Assert.Null(r.missionBar.nearPass);
+        Assert.Null(RuleRide.counter(r.missionBar.statNearPass));
     }
 }

@@ -7,11 +7,6 @@ public class ModeHudTests
 {
     public enum Hud { None, Police, Racing, Missions, Multiplayer }
 
-    /// <summary>Stands in for the police HUD on its hook until the police HUD's own class exists.</summary>
-    private sealed class PoliceHud : Behaviour
-    {
-    }
-
     [Theory]
     [InlineData(GameType.FreeRide, Hud.None)]
     [InlineData(GameType.Police, Hud.Police)]
@@ -22,10 +17,9 @@ public class ModeHudTests
     {
         using var r = new RuleRide(type, race: type == GameType.Racing ? new RaceData { distance = 5000f } : null,
             missions: type == GameType.Missions ? new[] { RuleRide.mission(1, "0:100000") } : null);
-        var police = new GameObject("PoliceUIController").AddComponent<PoliceHud>();
-        police.enabled = false;
-        r.game.policeUIController = police;
+        PoliceUIController police = r.game.policeUIController!;
         // Before the ride is built every mode HUD is off.
+        Assert.False(police.enabled);
         Assert.False(r.game.racingUIController!.enabled);
         Assert.False(r.game.missionsUIController!.enabled);
         Assert.False(r.game.multiplayerUIController!.enabled);

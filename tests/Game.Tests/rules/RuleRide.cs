@@ -76,6 +76,13 @@ internal sealed class RuleRide : IDisposable
     /// <summary>Steps through the countdown, then stands still at the bike's floor speed (no gas held).</summary>
     public void RideOff() => r.RideOff();
 
+    /// <summary>A mission counter's text, or null while it is hidden.</summary>
+    public static string? counter(GameObject? stat) => stat is { activeSelf: true } ? stat.GetComponentInChildren<Text>(true)!.text : null;
+
+    /// <summary>The mission bar's icon shown, or "" when none is.</summary>
+    public string missionIcon
+        => missionBar.iconCheck!.enabled ? "iconCheck" : missionBar.iconRocket!.enabled ? "iconRocket" : missionBar.iconFailed!.enabled ? "iconFailed" : "";
+
     /// <summary>A button of the popup being shown, by its label.</summary>
     public void ClickPopup(string label)
     {

@@ -277,12 +277,49 @@ internal static partial class BikeBuilder
         var face = new MeshKit();
         face.Lathe(Vector3.Zero, facing, new[] { new Vector2(r * 0.85f, 0.009f), new Vector2(0f, 0.009f) }, 20);
         KitSet.AddMesh(dash, "dashboard_face", face.Build("dash"), m.gauge);
-        var needle = new MeshKit();
-        Vector3 side = Vector3.UnitX, up = Vector3.Cross(facing, side);
-        needle.Box(facing * 0.012f + (side * 0.3f + up * 0.5f) * r * 0.5f, new Vector3(0.004f, r * 0.75f, 0.002f), Quaternion.LookRotation(facing, side * 0.6f + up));
-        KitSet.AddMesh(dash, "dashboard_needle", needle.Build("needle"), new Material("Unlit", "needle") { color = new Color(1f, 0.25f, 0.1f) });
+        Gauge(dash, facing, r);
         dash.gameObject.SetActive(false);
         parts.dashboard = dash;
+    }
+
+    /// <summary>
+    /// The instruments on the face, in a frame turned to it (+z into the face, +y up it), all in its upper
+    /// half, which the bodywork leaves in sight of the first-person views: the speed needle sweeping clockwise
+    /// from left to right, the rev bar across the top and the gear in lit digits on the right.
+    /// </summary>
+    private static void Gauge(Transform dash, Vector3 facing, float r)
+    {
+        Transform gauge = Node(dash, "gauge", facing * 0.0095f);
+        gauge.localRotation = Quaternion.LookRotation(-facing, Vector3.Cross(Vector3.UnitX, facing));
+
+        Transform pivot = Node(gauge, "speedNeedle", new Vector3(0f, 0f, -0.0015f));
+        var needle = new MeshKit();
+        needle.Box(new Vector3(0f, r * 0.2f, 0f), new Vector3(0.004f, r * 0.52f, 0.002f));
+        needle.Ellipsoid(Vector3.Zero, new Vector3(r * 0.09f, r * 0.09f, 0.002f), null, 10, 4);
+        KitSet.AddMesh(pivot, "dashboard_needle", needle.Build("needle"), new Material("Unlit", "needle") { color = new Color(1f, 0.25f, 0.1f) });
+        Instrument(pivot.gameObject, DashboardType.Speed, IndicatorType.Analog, 90f, -90f, 300f);
+
+        Transform revs = Node(gauge, "revBar", new Vector3(-r * 0.48f, r * 0.6f, -0.001f));
+        var strip = new MeshKit();
+        strip.Box(new Vector3(r * 0.48f, 0f, 0f), new Vector3(r * 0.96f, r * 0.08f, 0.0015f));
+        KitSet.AddMesh(revs, "revBarFill", strip.Build("revBar"), new Material("Unlit", "revBar") { color = new Color(1f, 0.55f, 0.1f) });
+        Instrument(revs.gameObject, DashboardType.Rpm, IndicatorType.Bar, 0f, 1f, 3000f);
+
+        var digits = new Material("Unlit", "gaugeDigits") { color = new Color(0.05f, 0.08f, 0.13f) };
+        SegmentText gear = SegmentText.Create(gauge, "gearReadout", 1, r * 0.24f, digits);
+        gear.transform.localPosition = new Vector3(r * 0.5f, r * 0.2f, -0.001f);
+        Instrument(gear.gameObject, DashboardType.Gear, IndicatorType.Digital, 0f, 180f, 100f);
+    }
+
+    private static void Instrument(GameObject on, DashboardType type, IndicatorType indicator, float minAngle, float maxAngle, float maxValue)
+    {
+        Dashboard d = on.AddComponent<Dashboard>();
+        d.dashboardType = type;
+        d.indicatorType = indicator;
+        d.indicatorObj = on;
+        d.minAngle = minAngle;
+        d.maxAngle = maxAngle;
+        d.maxValue = maxValue;
     }
 
     private static void Mirrors(BikeDesign d, BikeLayout lay, Transform body, Transform steering, BikeParts parts, BikeMaterials m)
