@@ -371,11 +371,21 @@ public sealed partial class Preferences
         {
             using var old = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = aside, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             old.Open();
+            // A cut-off file is shorter than its header says; this lets it be read up to where it ends.
+            using (SqliteCommand lenient = old.CreateCommand())
+            {
+                lenient.CommandText = "PRAGMA writable_schema=ON";
+                lenient.ExecuteNonQuery();
+            }
             oldSecret = DecodeSecret(ReadMeta(old, "secret"));
             oldInstallId = ReadMeta(old, "installId");
-            // A damaged page stops a scan; walking from both ends reaches the rows on either side of it.
+            // A damaged page stops a scan; walking from both ends reaches the rows on either side of it,
+            // and walking the obscured keys (hex digests) in 256 slices reaches the rows between.
             ScanRows(old, "ORDER BY scope, key", rows);
             ScanRows(old, "ORDER BY scope DESC, key DESC", rows);
+            for (int slice = 0; slice < 256; slice++)
+                ScanRows(old, "WHERE scope = 1 AND key >= '" + slice.ToString("x2", CultureInfo.InvariantCulture) + "' AND key < '"
+                    + (slice == 255 ? "g" : (slice + 1).ToString("x2", CultureInfo.InvariantCulture)) + "'", rows);
         }
         catch (SqliteException)
         {
