@@ -88,7 +88,8 @@ public sealed partial class Preferences
         Exception? readFailure = TryOpenReadOnly();
         if (readFailure is null)
         {
-            Debug.LogError("Profile database '" + path + "' opened read-only (" + Describe(failure) + "); progress cannot be saved.");
+            // The first write that fails says so as an error, once.
+            Debug.LogWarning("Profile database '" + path + "' opened read-only (" + Describe(failure) + ")");
             return;
         }
         if (IsUnreadable(readFailure))
