@@ -156,7 +156,7 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent += trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent += pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent += pushNotificationReceived;
-        Preferences.saveFailed += saveFailed;
+        Preferences.saveFailed += showSaveFailure;
     }
 
     protected override void OnDisable()
@@ -170,14 +170,14 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent -= trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent -= pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent -= pushNotificationReceived;
-        Preferences.saveFailed -= saveFailed;
+        Preferences.saveFailed -= showSaveFailure;
     }
 
     /// <summary>
     /// The player is told once per streak of failed saves, through the scene's popup; a scene without
     /// one leaves it to the store's own log line.
     /// </summary>
-    private static void saveFailed(string reason)
+    private static void showSaveFailure(string reason)
     {
         if (PopupController.instance is null) return;
         PopupController.display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);

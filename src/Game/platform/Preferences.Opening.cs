@@ -24,6 +24,12 @@ public sealed partial class Preferences
 
     private FileStream? lockFile;
 
+    /// <summary>The file opened, but only for reading.</summary>
+    private sealed class ReadOnlyFileException : IOException
+    {
+        public ReadOnlyFileException() : base("the file is read-only") { }
+    }
+
     // ---- one process per profile ----
 
     /// <summary>
@@ -88,6 +94,7 @@ public sealed partial class Preferences
         Exception? readFailure = TryOpenReadOnly();
         if (readFailure is null)
         {
+            writeRefusal = WhyNotWritten(failure);
             // The first write that fails says so as an error, once.
             Debug.LogWarning("Profile database '" + path + "' opened read-only (" + Describe(failure) + ")");
             return;
@@ -108,7 +115,7 @@ public sealed partial class Preferences
             Directory.CreateDirectory(folder);
             Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
             if (SQLitePCL.raw.sqlite3_db_readonly(connection!.Handle, "main") == 1)
-                throw new IOException("the file is read-only");
+                throw new ReadOnlyFileException();
             // Look before writing anything: a file that is not ours is set aside as it was found.
             CheckLayout();
             Execute("PRAGMA journal_mode=WAL");
@@ -144,7 +151,6 @@ public sealed partial class Preferences
                 PrepareSchema(writable: false);
                 inMemory = false;
                 readOnly = true;
-                writeRefusal = "the profile is read-only";
                 return null;
             }
             catch (Exception e) when (e is SqliteException or UnreadableProfileException or IOException or UnauthorizedAccessException)

@@ -313,16 +313,21 @@ public sealed partial class Preferences : IDisposable
     {
         if (writesFailing) return;
         writesFailing = true;
-        string reason = (e.SqliteErrorCode & 0xFF) switch
-        {
-            sqliteFull => "the disk is full",
-            sqliteReadOnly => writeRefusal ?? "the profile is read-only",
-            sqliteCantOpen or sqliteIoError => "the profile file cannot be written (" + e.Message + ")",
-            _ => e.Message,
-        };
+        string reason = (e.SqliteErrorCode & 0xFF) == sqliteReadOnly && writeRefusal is not null ? writeRefusal : WhyNotWritten(e);
         Debug.LogError("Profile database '" + path + "': progress cannot be saved: " + reason);
         saveFailed?.Invoke(reason);
     }
+
+    /// <summary>What the player is told when a write fails this way.</summary>
+    private static string WhyNotWritten(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == sqliteFull => "the disk is full",
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == sqliteReadOnly => "the profile is read-only",
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is sqliteCantOpen or sqliteIoError => "the profile file cannot be written (" + e.Message + ")",
+        ReadOnlyFileException => "the profile is read-only",
+        UnauthorizedAccessException => "the profile is read-only",
+        _ => e.Message,
+    };
 
     private void CheckOpen() => ObjectDisposedException.ThrowIf(disposed, this);
 
