@@ -111,9 +111,10 @@ public sealed partial class SyncedData
             SyncData? data = Json.Deserialize<SyncData>(System.Text.Encoding.UTF8.GetString(body));
             return new ParsedReply(data, data?.settings is null ? null : Json.Serialize(data.settings), null);
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        catch (Exception e)
         {
             // Only where the reading stopped: the message of a failed conversion would quote the value.
+            // Anything at all is caught, since the routine waiting for this must always end its sync.
             return new ParsedReply(null, null, "Sync reply is not readable: " + e.GetType().Name + WhereReadingStopped(e));
         }
     }
