@@ -34,6 +34,14 @@ internal sealed class LaunchOptions
         return null;
     }
 
+    /// <summary>The game server's address from --server, trimmed; null with a reason when it is not absolute http or https.</summary>
+    public static string? ParseServer(string text, out string? error)
+    {
+        Uri? parsed = Lanesplit.Game.HttpSeam.ParseServerAddress(text);
+        error = parsed is null ? "--server takes an absolute http or https address, not '" + text.Trim() + "'" : null;
+        return parsed?.AbsoluteUri;
+    }
+
     /// <summary>The data folder: the one given, or $XDG_DATA_HOME/lanesplit, or ~/.local/share/lanesplit.</summary>
     public static string ResolveDataDirectory(string? given)
     {

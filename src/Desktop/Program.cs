@@ -34,8 +34,11 @@ internal static class Program
                 (options.width, options.height) = parsed.Value;
             }
             string? url = result.GetValue(server);
-            if (url is not null && !Application.IsWebAddress(url)) return Fail("--server takes an absolute http or https address, not " + url);
-            options.serverUrl = url;
+            if (url is not null)
+            {
+                options.serverUrl = LaunchOptions.ParseServer(url, out string? error);
+                if (options.serverUrl is null) return Fail(error!);
+            }
             try
             {
                 options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
@@ -46,9 +49,28 @@ internal static class Program
                 Console.Error.WriteLine("lanesplit: cannot use the data folder '" + options.dataDirectory + "': " + e.Message);
                 return 1;
             }
+            if (ClaimProfile(options.dataDirectory) is int refused) return refused;
             return Launch(options);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>
+    /// Opens the profile before any window: a second game on the same profile stops here, having touched
+    /// nothing of it. Null when this process now owns the profile, else the exit code.
+    /// </summary>
+    private static int? ClaimProfile(string folder)
+    {
+        try
+        {
+            Lanesplit.Game.Preferences.Open(folder);
+            return null;
+        }
+        catch (Lanesplit.Game.ProfileInUseException e)
+        {
+            Console.Error.WriteLine("lanesplit: " + e.Message);
+            return 3;
+        }
     }
 
     private static int Fail(string message)

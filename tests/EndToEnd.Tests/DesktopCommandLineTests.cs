@@ -56,12 +56,31 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.True(Directory.Exists(given));
     }
 
+    [Fact]
+    public void A_second_game_on_a_profile_in_use_says_so_and_exits_before_any_window_touching_nothing()
+    {
+        string dir = Path.Combine(temp, "held");
+        using (Lanesplit.Game.Preferences held = Lanesplit.Game.Preferences.Open(dir))
+        {
+            held.obscured.SetInt("coins", 123);
+            byte[] before = File.ReadAllBytes(held.path + "-wal");
+            (int code, _, string stderr) = Run("--data-dir", dir);
+            Assert.Equal(3, code);
+            Assert.Contains("Lanesplit is already running with this profile (" + Path.GetFullPath(dir) + ")", stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("No scenes are registered yet", stderr, StringComparison.Ordinal);
+            Assert.Equal(before, File.ReadAllBytes(held.path + "-wal"));
+        }
+    }
+
     [Theory]
     [InlineData("--size", "800")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "-800x600")]
     [InlineData("--server", "file:///etc/passwd")]
     [InlineData("--server", "not a url")]
+    [InlineData("--server", "http://")]
+    [InlineData("--server", "http:// x")]
+    [InlineData("--server", "https:///cmd")]
     [InlineData("--fullscreen", "--windowed")]
     public void Bad_options_are_refused(string option, string value)
     {

@@ -64,7 +64,9 @@ public class AppRewardTests : AppTest
         Assert.Equal(lentModel is null ? 0 : nowUnix + seconds, FreeUntil("cruiser"));
         Assert.Equal(lentModel is not null, data.isCarPurchased("cruiser"));
         if (coins > 0) Assert.Contains("\"transactionType\":2", data.latestCointransactions, StringComparison.Ordinal);
-        Assert.Contains("json: " + json, log, StringComparison.Ordinal);
+        // The payload may carry tokens: the log says its size, never its text.
+        Assert.Contains("Push message (" + json.Length + " characters)", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(json, log, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -165,7 +167,9 @@ public class AppRewardTests : AppTest
         Assert.Equal("1,09 €", data.getPriceOf("coins_big"));
         Assert.Equal("0,49 €", data.getPriceOf("coins_small"));
         Assert.Equal(2, ApplicationController.storeItems!.Count);
-        Assert.Contains("JSON: " + inventory, log, StringComparison.Ordinal);
+        // Purchases carry tokens and order ids: the hub logs the message's name and size only.
+        Assert.Contains("Plugin message queryInventorySucceeded (" + inventory.Length + " characters)", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(inventory, log, StringComparison.Ordinal);
 
         Plugin("queryInventorySucceeded", "{\"skus\":[]}");
         Assert.Null(ApplicationController.getSKUInfo("coins_big"));

@@ -4,21 +4,62 @@ using System.Globalization;
 namespace Lanesplit.Game.Tests;
 
 /// <summary>
-/// The test assembly run as a program: "coin-loop FOLDER" adds one coin at a time to the profile in
-/// FOLDER for ever, printing each returned balance, until it is killed.
+/// The test assembly run as a program, in one of these modes on the profile in FOLDER:
+/// "coin-loop FOLDER" adds one coin at a time for ever, printing each returned balance, until it is killed;
+/// "session FOLDER" prints "main" first, then does the same (a kill may come before the profile is open);
+/// "hold FOLDER" opens the profile, prints "held" and keeps it until its input ends; a profile in use
+/// elsewhere prints the reason on the error stream and exits with 3.
 /// </summary>
 public static class ChildProcessEntry
 {
+    public const int inUseExitCode = 3;
+
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != "coin-loop") return 2;
-        Preferences.Open(args[1]);
-        DataController data = DataController.instance;
-        while (true)
+        if (args.Length != 2) return 2;
+        switch (args[0])
         {
-            int total = data.addCoins(1, CoinTransactionType.PURCHASE);
-            Console.Out.WriteLine(total.ToString(CultureInfo.InvariantCulture));
-            Console.Out.Flush();
+            case "coin-loop":
+                return CoinLoop(args[1]);
+            case "session":
+                Print("main");
+                return CoinLoop(args[1]);
+            case "hold":
+                return Hold(args[1]);
+            default:
+                return 2;
         }
+    }
+
+    private static int CoinLoop(string folder)
+    {
+        Preferences.Open(folder);
+        DataController data = DataController.instance;
+        while (true) Print(data.addCoins(1, CoinTransactionType.PURCHASE).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int Hold(string folder)
+    {
+        try
+        {
+            Preferences.Open(folder);
+        }
+        catch (ProfileInUseException e)
+        {
+            Console.Error.Write(e.Message + "\n");
+            return inUseExitCode;
+        }
+        Print("held");
+        while (Console.In.ReadLine() is not null)
+        {
+            // Held until the parent closes our input.
+        }
+        return 0;
+    }
+
+    private static void Print(string line)
+    {
+        Console.Out.Write(line + "\n");
+        Console.Out.Flush();
     }
 }

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using Lanesplit.Game.Tests.Support;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;
@@ -20,18 +21,8 @@ public sealed class CrashSafetyTests : IDisposable
     [Fact]
     public void A_killed_game_keeps_every_coin_change_that_returned()
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(ChildProcessEntry).Assembly.Location);
-        start.ArgumentList.Add("coin-loop");
-        start.ArgumentList.Add(folder);
-
         var totals = new List<int>();
-        using (Process child = Process.Start(start)!)
+        using (Process child = ChildProcess.Start("coin-loop", folder))
         {
             child.ErrorDataReceived += (_, _) => { };
             child.BeginErrorReadLine();
@@ -59,14 +50,5 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.True(Json.TryDeserialize(prefs.obscured.GetString("cointransactions"), out List<StoredTransaction>? log));
         Assert.Equal(DataController.maxLoggedTransactions, log!.Count);
         Assert.False(prefs.inMemory);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -168,21 +168,49 @@ public sealed class PreferencesTests : ProfileTestBase
     }
 
     [Fact]
-    public void A_value_that_does_not_decode_sets_the_file_aside_instead_of_reading_on()
+    public void A_value_that_does_not_decode_reads_as_its_default_and_the_rest_of_the_profile_stays()
     {
         data.addCoins(1000, CoinTransactionType.PURCHASE);
+        data.tickets = 7;
+        prefs.plain.SetString("plainKey", "kept");
+        string victim = RowWrittenBy(() => prefs.obscured.SetInt("victim", 5));
         // A value sealed for one key and copied onto another does not decode.
-        Tamper(prefs.path, "UPDATE prefs SET value = (SELECT p.value FROM prefs p WHERE p.scope = 1 AND p.key <> prefs.key LIMIT 1) WHERE scope = 1");
+        Tamper(prefs.path, "UPDATE prefs SET value = (SELECT p.value FROM prefs p WHERE p.scope = 1 AND p.key <> '" + victim + "' LIMIT 1) WHERE scope = 1 AND key = '" + victim + "'");
 
-        Assert.Equal(25000, NewDataController().coins);
+        Assert.Equal(-1, prefs.obscured.GetInt("victim", -1));
+        Assert.Equal(-1, prefs.obscured.GetInt("victim", -1));
+        DataController fresh = NewDataController();
+        Assert.Equal(26000, fresh.coins);
+        Assert.Equal(7, fresh.tickets);
+        Assert.Equal("kept", prefs.plain.GetString("plainKey"));
+        Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
+        // Said once, though read twice.
         string line = Assert.Single(log);
         Assert.Contains("does not decode", line, StringComparison.Ordinal);
-        Assert.True(File.Exists(prefs.path + ".corrupt-20240305-122030"));
 
-        // A second damage in the same second gets its own name.
-        prefs.obscured.SetInt("coins", 5);
-        Tamper(prefs.path, "UPDATE prefs SET value = 'AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA' WHERE scope = 1");
-        Assert.Equal(0, prefs.obscured.GetInt("coins"));
-        Assert.True(File.Exists(prefs.path + ".corrupt-20240305-122030-2"));
+        // The next write replaces it.
+        Assert.True(prefs.obscured.SetInt("victim", 6));
+        Reopen();
+        Assert.Equal(6, prefs.obscured.GetInt("victim", -1));
+    }
+
+    /// <summary>The key of the obscured row that a write added.</summary>
+    private string RowWrittenBy(Action write)
+    {
+        string[] before = ObscuredRowKeys();
+        write();
+        return Assert.Single(ObscuredRowKeys().Except(before));
+    }
+
+    private string[] ObscuredRowKeys()
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + prefs.path + ";Pooling=False");
+        c.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key FROM prefs WHERE scope = 1";
+        using Microsoft.Data.Sqlite.SqliteDataReader r = cmd.ExecuteReader();
+        var keys = new System.Collections.Generic.List<string>();
+        while (r.Read()) keys.Add(r.GetString(0));
+        return keys.ToArray();
     }
 }

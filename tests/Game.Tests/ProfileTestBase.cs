@@ -53,6 +53,15 @@ public abstract class ProfileTestBase : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Overwrites the whole file with noise behind the store's back, its WAL first folded in and emptied.</summary>
+    protected static void Wreck(string path)
+    {
+        Tamper(path, "PRAGMA wal_checkpoint(TRUNCATE)");
+        byte[] noise = new byte[new FileInfo(path).Length];
+        for (int i = 0; i < noise.Length; i++) noise[i] = (byte)(i * 151 + 7);
+        File.WriteAllBytes(path, noise);
+    }
+
     public virtual void Dispose()
     {
         prefs.Dispose();

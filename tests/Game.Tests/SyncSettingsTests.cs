@@ -53,6 +53,25 @@ public class SyncSettingsTests : AppTest
     }
 
     [Fact]
+    public void Tuned_numbers_outside_their_range_merge_as_the_defaults()
+    {
+        var live = new SyncedData();
+        live.SetValuesWithObject(Read("{\"rematchPercent\":\"NaN\",\"rematchMaxDiff\":-4,\"admobCPC\":\"Infinity\","
+            + "\"watchAndEarnReward\":-500,\"interstitialsMinIntervalMulti\":-1,\"interstitialsMinPlay\":2000000000,"
+            + "\"ABinterstitialsMinInterval_1\":-60,\"interstitialsMinInterval\":99999999,\"emailBatchInterval\":-2,\"versionCode\":-3}"));
+        Assert.Equal((0f, 0f, 0f), (live.rematchPercent, live.rematchMaxDiff, live.admobCPC));
+        Assert.Equal(500, live.watchAndEarnReward);
+        Assert.Equal((0, 0, 0, 0, 0, 0), (live.interstitialsMinIntervalMulti, live.interstitialsMinPlay, live.ABinterstitialsMinInterval_1,
+            live.interstitialsMinInterval, live.emailBatchInterval, live.versionCode));
+
+        // Sensible values stand as they came.
+        live.SetValuesWithObject(Read("{\"rematchPercent\":100,\"rematchMaxDiff\":2.5,\"watchAndEarnReward\":750,"
+            + "\"interstitialsMinIntervalMulti\":120,\"interstitialsMinPlay\":3,\"versionCode\":12}"));
+        Assert.Equal((100f, 2.5f, 750), (live.rematchPercent, live.rematchMaxDiff, live.watchAndEarnReward));
+        Assert.Equal((120, 3, 12), (live.interstitialsMinIntervalMulti, live.interstitialsMinPlay, live.versionCode));
+    }
+
+    [Fact]
     public void Before_it_is_ready_a_merge_copies_but_raises_nothing()
     {
         var live = new SyncedData();

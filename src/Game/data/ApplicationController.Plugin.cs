@@ -20,7 +20,8 @@ public sealed partial class ApplicationController
     /// <summary>A push message: free tickets, free coins and a lent bike, each paid independently in that order.</summary>
     public void pushNotificationReceived(string jsonData)
     {
-        Debug.Log("json: " + jsonData);
+        // A payload may carry tokens and ids: the log gets its size only.
+        Debug.Log("Push message (" + Text(jsonData?.Length ?? 0) + " characters)");
         if (!TryReadObject(jsonData, out JObject? data)) return;
         DataController profile = DataController.instance;
 

@@ -68,6 +68,8 @@ public sealed partial class ApplicationController : Behaviour
     /// <summary>Store prices were received.</summary>
     public static event Action? pricesChanged;
 
+    private static bool unknownCarModelReported;
+
     /// <summary>A second copy from a later scene: it removes itself and does nothing else.</summary>
     private bool isDuplicate;
 
@@ -86,6 +88,7 @@ public sealed partial class ApplicationController : Behaviour
         currentWeatherType = WeatherType.Day;
         currentLaneType = LaneType.Oneway;
         playerCar = null;
+        unknownCarModelReported = false;
         playerCarPhoto = null;
         playerImageTexture = null;
         isLoggedIn = false;
@@ -153,6 +156,7 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent += trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent += pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent += pushNotificationReceived;
+        Preferences.saveFailed += showSaveFailure;
     }
 
     protected override void OnDisable()
@@ -166,6 +170,18 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent -= trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent -= pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent -= pushNotificationReceived;
+        Preferences.saveFailed -= showSaveFailure;
+    }
+
+    /// <summary>
+    /// The player is told once per streak of failed saves, through the scene's popup; a scene without
+    /// one leaves it to the store's own log line.
+    /// </summary>
+    private static void showSaveFailure(string reason)
+    {
+        if (PopupController.instance is null) return;
+        PopupController.display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);
+        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }
 
     // ---- look-ups ----
@@ -177,6 +193,24 @@ public sealed partial class ApplicationController : Behaviour
         foreach (CarData c in list)
             if (c.model == model) return c;
         return list[0];
+    }
+
+    /// <summary>
+    /// The bike a ride starts with: the stored model when the catalogue has it, else the catalogue's first
+    /// bike, which is said once per process (a bike of an older build, or a damaged value).
+    /// </summary>
+    public static string rideableCarModel(string? stored)
+    {
+        if (!instance || instance!.cars.Count == 0) return stored ?? "";
+        CarData? bike = findCarWithModel(stored);
+        if (bike is not null) return bike.model;
+        string first = instance.cars[0].model;
+        if (!unknownCarModelReported)
+        {
+            unknownCarModelReported = true;
+            Debug.LogWarning("The chosen bike '" + stored + "' is not in the catalogue; riding '" + first + "'");
+        }
+        return first;
     }
 
     /// <summary>The bike of exactly that model, or none: for values that come from outside the game.</summary>

@@ -32,12 +32,13 @@ public partial class DataController
     public int removeCoins(int coin, CoinTransactionType coinType)
         => changeCoins((long)coins - coin, saturate(-(long)coin), coinType);
 
+    /// <summary>A balance that did not reach the file is not taken: the cache, the event and the log stay as they were.</summary>
     private int changeCoins(long wanted, int logged, CoinTransactionType coinType)
     {
         int balance = saturate(wanted);
         keepCachesCurrent();
+        if (!ObscuredPrefs.SetInt("coins", balance)) return coins;
         _coins = balance;
-        ObscuredPrefs.SetInt("coins", balance);
         coinsChanged?.Invoke();
         storeCoinTransaction(logged, coinType);
         return balance;
@@ -77,8 +78,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
+            if (!ObscuredPrefs.SetInt("ticketCount", value)) return;
             _tickets = value;
-            ObscuredPrefs.SetInt("ticketCount", value);
             ticketsChanged?.Invoke();
         }
     }
@@ -95,8 +96,8 @@ public partial class DataController
         set
         {
             int old = playerLevel;
+            if (!ObscuredPrefs.SetFloat("playerLevel", value)) return;
             _level = value;
-            ObscuredPrefs.SetFloat("playerLevel", value);
             // Fires on a level-up and on every gain within a level.
             if (MathF.Abs(value) > old) levelChanged?.Invoke();
         }
@@ -158,8 +159,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
+            if (!ObscuredPrefs.SetInt("playerVipPoint", value)) return;
             _vipPoint = value;
-            ObscuredPrefs.SetInt("playerVipPoint", value);
         }
     }
 

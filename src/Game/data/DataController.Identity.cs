@@ -77,8 +77,7 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
-            _installTimeStamp = value;
-            ObscuredPrefs.SetInt("installTimeStamp", value);
+            if (ObscuredPrefs.SetInt("installTimeStamp", value)) _installTimeStamp = value;
         }
     }
 
@@ -93,8 +92,7 @@ public partial class DataController
         set
         {
             keepCountsCurrent();
-            _launchCount = value;
-            ObscuredPrefs.SetInt("launchCount", _launchCount);
+            if (ObscuredPrefs.SetInt("launchCount", value)) _launchCount = value;
         }
     }
 
@@ -109,8 +107,7 @@ public partial class DataController
         set
         {
             keepCountsCurrent();
-            _playCount = value;
-            ObscuredPrefs.SetInt("playCount", _playCount);
+            if (ObscuredPrefs.SetInt("playCount", value)) _playCount = value;
         }
     }
 
@@ -162,8 +159,7 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
-            _pushToken = value;
-            ObscuredPrefs.SetString("pushToken", value);
+            if (ObscuredPrefs.SetString("pushToken", value)) _pushToken = value;
         }
     }
 
@@ -183,8 +179,7 @@ public partial class DataController
     private void writePushID(ref ObscuredInt cache, string key, int value)
     {
         keepCachesCurrent();
-        cache = value;
-        ObscuredPrefs.SetInt(key, value);
+        if (ObscuredPrefs.SetInt(key, value)) cache = value;
     }
 
     /// <summary>Written by the Play Games panel's sign-in results.</summary>

@@ -52,13 +52,12 @@ public partial class DataController
         return cache;
     }
 
-    /// <summary>Stores a value that differs from the cache; false when it equals it.</summary>
+    /// <summary>Stores a value that differs from the cache; false when it equals it or did not reach the file.</summary>
     private bool writeCachedFloat(ref float cache, string key, float value)
     {
         keepCachesCurrent();
-        if (value == cache) return false;
+        if (value == cache || !ObscuredPrefs.SetFloat(key, value)) return false;
         cache = value;
-        ObscuredPrefs.SetFloat(key, value);
         return true;
     }
 
@@ -107,8 +106,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
+            if (!ObscuredPrefs.SetInt("cameraMode", (int)value)) return;
             _cameraMode = value;
-            ObscuredPrefs.SetInt("cameraMode", (int)value);
             cameraChanged?.Invoke();
         }
     }
@@ -129,8 +128,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
+            if (!ObscuredPrefs.SetBool("speedUnitKMH", value)) return;
             _speedUnitKMH = value;
-            ObscuredPrefs.SetBool("speedUnitKMH", value);
             speedUnitChanged?.Invoke(value);
         }
     }
@@ -147,9 +146,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
-            if (value == _qualityLevel) return;
+            if (value == _qualityLevel || !ObscuredPrefs.SetInt("qualityLevel", value)) return;
             _qualityLevel = value;
-            ObscuredPrefs.SetInt("qualityLevel", value);
             qualityChanged?.Invoke(value);
         }
     }
@@ -170,8 +168,8 @@ public partial class DataController
         set
         {
             keepCachesCurrent();
+            if (!ObscuredPrefs.SetBool("trafficDirRight", value)) return;
             _trafficDirRight = value;
-            ObscuredPrefs.SetBool("trafficDirRight", value);
         }
     }
 }

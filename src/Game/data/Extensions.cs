@@ -45,7 +45,8 @@ public static class Extensions
         }
         catch (JsonException)
         {
-            Debug.LogWarning("Not a JSON object: " + (str.Length > 80 ? str[..80] + "..." : str));
+            // The text may be a payload with tokens in it: only its size is said.
+            Debug.LogWarning("Not a JSON object (" + str.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)");
             return new Dictionary<string, object?>();
         }
         return root is JObject o ? ToDictionary(o) : new Dictionary<string, object?>();

@@ -33,6 +33,13 @@ public sealed partial class SyncedData
     public void Init()
     {
         string stored = ObscuredPrefs.GetString(settingsKey);
+        if (stored.Length > HttpSeam.maxReplyBytes)
+        {
+            // Larger than any reply the game now accepts: not read at every start again.
+            Debug.LogWarning("Stored settings of " + stored.Length.ToString(CultureInfo.InvariantCulture) + " characters dropped");
+            ObscuredPrefs.DeleteKey(settingsKey);
+            stored = "";
+        }
         if (stored.Length > 0)
         {
             SyncedData? saved = null;
@@ -74,9 +81,19 @@ public sealed partial class SyncedData
             throw;
         }
         yield return request;
+        HttpReply reply = HttpSeam.ReplyOf(request);
+        if (!reply.ok)
+        {
+            Debug.Log("Sync failed: " + reply.error);
+            isSyncing = false;
+            yield break;
+        }
+        // Reading a reply of up to a megabyte takes a while: not on the frame.
+        Task<ParsedReply> parsing = Task.Run(() => Parse(reply.body));
+        yield return parsing;
         try
         {
-            HandleReply(syncType, HttpSeam.ReplyOf(request));
+            HandleReply(syncType, parsing.GetAwaiter().GetResult());
         }
         finally
         {
@@ -84,24 +101,32 @@ public sealed partial class SyncedData
         }
     }
 
-    private void HandleReply(SyncType syncType, HttpReply reply)
+    /// <summary>A sync reply as read off the main thread: the record and the settings' JSON text, or why not.</summary>
+    private sealed record ParsedReply(SyncData? data, string? settingsJson, string? failure);
+
+    private static ParsedReply Parse(byte[] body)
     {
-        if (!reply.ok)
-        {
-            Debug.Log("Sync failed: " + reply.error);
-            return;
-        }
-        SyncData? data;
         try
         {
-            data = Json.Deserialize<SyncData>(reply.text);
+            SyncData? data = Json.Deserialize<SyncData>(System.Text.Encoding.UTF8.GetString(body));
+            return new ParsedReply(data, data?.settings is null ? null : Json.Serialize(data.settings), null);
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        catch (Exception e)
         {
             // Only where the reading stopped: the message of a failed conversion would quote the value.
-            Debug.Log("Sync reply is not readable: " + e.GetType().Name + WhereReadingStopped(e));
+            // Anything at all is caught, since the routine waiting for this must always end its sync.
+            return new ParsedReply(null, null, "Sync reply is not readable: " + e.GetType().Name + WhereReadingStopped(e));
+        }
+    }
+
+    private void HandleReply(SyncType syncType, ParsedReply parsed)
+    {
+        if (parsed.failure is not null)
+        {
+            Debug.Log(parsed.failure);
             return;
         }
+        SyncData? data = parsed.data;
         if (data is null)
         {
             Debug.Log("gecersiz settings datasi");
@@ -109,7 +134,7 @@ public sealed partial class SyncedData
         }
         if (syncType != SyncType.USER && data.settings is not null)
         {
-            ObscuredPrefs.SetString(settingsKey, Json.Serialize(data.settings));
+            ObscuredPrefs.SetString(settingsKey, parsed.settingsJson!);
             SetValuesWithObject(data.settings);
         }
         if (syncType == SyncType.SETTINGS) return;

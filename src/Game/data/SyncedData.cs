@@ -48,7 +48,15 @@ public sealed partial class SyncedData
     public bool isWatchAndMultiplyEnable = true;
 
     /// <summary>Coins paid for a watched rewarded ad.</summary>
-    public int watchAndEarnReward = 500;
+    public int watchAndEarnReward = defaultWatchAndEarnReward;
+
+    private const int defaultWatchAndEarnReward = 500;
+
+    // The sensible ranges of the tuned numbers, from 0: intervals up to a week, a rematch gap up to an hour.
+    private const int maxIntervalSeconds = 7 * 24 * 3600;
+    private const int maxRides = 10_000;
+    private const float maxCpc = 1000f;
+    private const float maxRematchSeconds = 3600f;
 
     public string? countryCode;
     public string? countryName;
@@ -103,34 +111,39 @@ public sealed partial class SyncedData
         if (data.starterPack is not null) starterPack = data.starterPack;
         if (data.freeOffers is not null) freeOffers = data.freeOffers;
         if (data.skus is not null) skus = data.skus;
-        ABinterstitialsMinInterval_1 = data.ABinterstitialsMinInterval_1;
-        ABinterstitialsMinInterval_2 = data.ABinterstitialsMinInterval_2;
-        ABinterstitialsMinInterval_3 = data.ABinterstitialsMinInterval_3;
-        ABinterstitialsMinInterval_4 = data.ABinterstitialsMinInterval_4;
-        interstitialsMinInterval = data.interstitialsMinInterval;
-        interstitialsMinIntervalMulti = data.interstitialsMinIntervalMulti;
-        interstitialsMinPlay = data.interstitialsMinPlay;
+        // Numbers come from outside the game: a value outside its sensible range (NaN too) is taken as the default.
+        ABinterstitialsMinInterval_1 = InRange(data.ABinterstitialsMinInterval_1, maxIntervalSeconds, 0);
+        ABinterstitialsMinInterval_2 = InRange(data.ABinterstitialsMinInterval_2, maxIntervalSeconds, 0);
+        ABinterstitialsMinInterval_3 = InRange(data.ABinterstitialsMinInterval_3, maxIntervalSeconds, 0);
+        ABinterstitialsMinInterval_4 = InRange(data.ABinterstitialsMinInterval_4, maxIntervalSeconds, 0);
+        interstitialsMinInterval = InRange(data.interstitialsMinInterval, maxIntervalSeconds, 0);
+        interstitialsMinIntervalMulti = InRange(data.interstitialsMinIntervalMulti, maxIntervalSeconds, 0);
+        interstitialsMinPlay = InRange(data.interstitialsMinPlay, maxRides, 0);
         videosEnabled = data.videosEnabled;
         multiplayerEnabled = data.multiplayerEnabled;
         mailInviteEnabled = data.mailInviteEnabled;
         newVersion = data.newVersion;
-        admobCPC = data.admobCPC;
-        rematchMaxDiff = data.rematchMaxDiff;
-        rematchPercent = data.rematchPercent;
-        emailBatchInterval = data.emailBatchInterval;
+        admobCPC = InRange(data.admobCPC, maxCpc, 0f);
+        rematchMaxDiff = InRange(data.rematchMaxDiff, maxRematchSeconds, 0f);
+        rematchPercent = InRange(data.rematchPercent, 100f, 0f);
+        emailBatchInterval = InRange(data.emailBatchInterval, maxIntervalSeconds, 0);
         isWatchAndEarnEnable = data.isWatchAndEarnEnable;
         isWatchAndContinueEnable = data.isWatchAndContinueEnable;
         isWatchAndMultiplyEnable = data.isWatchAndMultiplyEnable;
-        watchAndEarnReward = data.watchAndEarnReward;
+        watchAndEarnReward = InRange(data.watchAndEarnReward, ApplicationController.maxRewardCoins, defaultWatchAndEarnReward);
         if (data.countryCode is not null) countryCode = data.countryCode;
         if (data.countryName is not null) countryName = data.countryName;
-        versionCode = data.versionCode;
+        versionCode = InRange(data.versionCode, int.MaxValue, 0);
 
         if (skusDiffer) skusChanged?.Invoke();
         if (offersDiffer) offersChanged?.Invoke();
         if (exitAppsDiffer) exitAppsChanged?.Invoke();
         if (videosDiffer) videoSettingsChanged?.Invoke();
     }
+
+    private static int InRange(int value, int max, int fallback) => value >= 0 && value <= max ? value : fallback;
+
+    private static float InRange(float value, float max, float fallback) => value >= 0f && value <= max ? value : fallback;
 
     /// <summary>Values are compared as their JSON text, so equal lists of equal records are equal.</summary>
     private static bool Differ(object? a, object? b) => Json.Serialize(a) != Json.Serialize(b);

@@ -6,7 +6,7 @@ namespace Lanesplit.Game;
 /// <summary>The outcome of one request: never an exception, always one of these.</summary>
 public sealed class HttpReply
 {
-    /// <summary>No reply arrived: offline, refused, timed out, too large, or an address the game does not fetch.</summary>
+    /// <summary>No usable reply arrived: offline, refused, timed out, too large, a redirect, or an address the game does not fetch.</summary>
     public bool isNetworkError { get; }
 
     /// <summary>The server answered with a status outside 200-299.</summary>
@@ -34,5 +34,6 @@ public sealed class HttpReply
     internal static HttpReply Received(int status, byte[] body)
         => new(false, status, body, status is >= 200 and <= 299 ? null : "HTTP " + status.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    internal static HttpReply Failed(string error) => new(true, 0, Array.Empty<byte>(), error);
+    /// <summary>No usable reply; the status of the one refused (a redirect, one too large), else 0.</summary>
+    internal static HttpReply Failed(string error, int status = 0) => new(true, status, Array.Empty<byte>(), error);
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Net.Http;
 using System.Threading;
@@ -12,13 +13,15 @@ namespace Lanesplit.Game;
 /// The game's HTTP client: one shared client with a time-out, the game server's address as a setting,
 /// and replies that a routine waits for (yield return the task, then <see cref="ReplyOf"/>). With no
 /// server set the game is offline and every request fails at once. A task from here never faults.
+/// Redirects are never followed: a 3xx reply is a failure, so no other host can answer for the game
+/// server nor receive its form.
 /// </summary>
 public static class HttpSeam
 {
     public static readonly TimeSpan defaultTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Replies above this size are dropped as failures.</summary>
-    public const int maxReplyBytes = 16 * 1024 * 1024;
+    public const int maxReplyBytes = 1024 * 1024;
 
     private static HttpClient client = CreateClient(null, defaultTimeout);
 
@@ -40,10 +43,10 @@ public static class HttpSeam
         bool accepted = true;
         if (!string.IsNullOrWhiteSpace(serverUrl))
         {
-            if (Application.IsWebAddress(serverUrl)) parsed = new Uri(serverUrl.EndsWith('/') ? serverUrl : serverUrl + "/", UriKind.Absolute);
-            else
+            parsed = ParseServerAddress(serverUrl);
+            if (parsed is null)
             {
-                Debug.LogWarning("Server address '" + serverUrl + "' is not an http or https address; playing offline");
+                Debug.LogWarning("Server address '" + serverUrl.Trim() + "' is not an http or https address; playing offline");
                 accepted = false;
             }
         }
@@ -53,6 +56,21 @@ public static class HttpSeam
         client = CreateClient(handler, requestTimeout);
         old.Dispose();
         return accepted;
+    }
+
+    /// <summary>
+    /// The game server's base address from what a player typed: trimmed, absolute http or https with a
+    /// host, ending in "/" so that paths join below it; null for anything else.
+    /// </summary>
+    public static Uri? ParseServerAddress(string? text)
+    {
+        string trimmed = (text ?? "").Trim();
+        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.Host.Length == 0)
+            return null;
+        if (uri.AbsolutePath.EndsWith('/')) return uri;
+        return Uri.TryCreate(uri.GetLeftPart(UriPartial.Path) + "/", UriKind.Absolute, out Uri? withSlash) ? withSlash : null;
     }
 
     /// <summary>GET of an absolute http(s) address or of a path on the game server.</summary>
@@ -106,25 +124,37 @@ public static class HttpSeam
     private static async Task<HttpReply> Send(HttpRequestMessage request)
     {
         HttpClient sender = client;
+        TimeSpan timeout = requestTimeout;
         // A server that sends its head and then stalls must not hold the request (and a sync) forever.
-        using var limit = new CancellationTokenSource(requestTimeout);
+        using var limit = new CancellationTokenSource(timeout);
         try
         {
             using (request)
             using (HttpResponseMessage response = await sender.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false))
             {
-                if (response.Content.Headers.ContentLength > maxReplyBytes) return HttpReply.Failed("reply too large");
+                int status = (int)response.StatusCode;
+                if (status is >= 300 and <= 399) return HttpReply.Failed("redirect not followed (HTTP " + Text(status) + ")", status);
+                if (response.Content.Headers.ContentLength > maxReplyBytes) return HttpReply.Failed(TooLarge, status);
                 using Stream stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
                 byte[]? body = await ReadLimited(stream, limit.Token).ConfigureAwait(false);
-                if (body is null) return HttpReply.Failed("reply too large");
-                return HttpReply.Received((int)response.StatusCode, body);
+                if (body is null) return HttpReply.Failed(TooLarge, status);
+                return HttpReply.Received(status, body);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException or InvalidOperationException or ObjectDisposedException)
+        catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            return HttpReply.Failed(e.Message);
+            return HttpReply.Failed("timed out after " + timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s");
+        }
+        catch (Exception e)
+        {
+            // Whatever the transport throws, the caller gets a reply: a request never faults its task.
+            return HttpReply.Failed(e.GetType().Name + ": " + e.Message);
         }
     }
+
+    private static string TooLarge => "reply over " + Text(maxReplyBytes / 1024) + " KB refused";
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static async Task<byte[]?> ReadLimited(Stream stream, CancellationToken cancel)
     {
@@ -141,8 +171,11 @@ public static class HttpSeam
 
     private static HttpClient CreateClient(HttpMessageHandler? handler, TimeSpan timeout)
     {
-        HttpClient created = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        created.Timeout = timeout;
+        HttpClient created = handler is null
+            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true)
+            : new HttpClient(handler, disposeHandler: false);
+        // The request's own limit says "timed out"; the client's would only cancel.
+        created.Timeout = timeout + TimeSpan.FromSeconds(1);
         created.DefaultRequestHeaders.UserAgent.ParseAdd("Lanesplit/" + Application.version);
         return created;
     }

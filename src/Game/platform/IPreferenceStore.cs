@@ -2,7 +2,7 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// A typed key-value store over the preferences file. A read of a missing key, or of a key that holds
-/// another type, gives the default.
+/// another type, gives the default. A write says whether it reached the file.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -11,14 +11,14 @@ public interface IPreferenceStore
     bool GetBool(string key, bool defaultValue = false);
     string GetString(string key, string defaultValue = "");
 
-    void SetInt(string key, int value);
-    void SetFloat(string key, float value);
-    void SetBool(string key, bool value);
-    void SetString(string key, string value);
+    bool SetInt(string key, int value);
+    bool SetFloat(string key, float value);
+    bool SetBool(string key, bool value);
+    bool SetString(string key, string value);
 
     bool HasKey(string key);
-    void DeleteKey(string key);
+    bool DeleteKey(string key);
 
     /// <summary>Removes every key of the file, plain and obscured alike.</summary>
-    void DeleteAll();
+    bool DeleteAll();
 }

@@ -36,38 +36,39 @@ internal sealed class ObscuredPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "")
         => TryGet(key, PreferenceKind.Text, out byte[] v) ? Encoding.UTF8.GetString(v, 1, v.Length - 1) : defaultValue;
 
-    public void SetInt(string key, int value)
+    public bool SetInt(string key, int value)
     {
         Span<byte> bytes = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
-        Put(key, PreferenceKind.Int, bytes);
+        return Put(key, PreferenceKind.Int, bytes);
     }
 
-    public void SetFloat(string key, float value)
+    public bool SetFloat(string key, float value)
     {
         Span<byte> bytes = stackalloc byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(bytes, value);
-        Put(key, PreferenceKind.Float, bytes);
+        return Put(key, PreferenceKind.Float, bytes);
     }
 
-    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+    public bool SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
 
-    public void SetString(string key, string value) => Put(key, PreferenceKind.Text, Encoding.UTF8.GetBytes(value ?? ""));
+    public bool SetString(string key, string value) => Put(key, PreferenceKind.Text, Encoding.UTF8.GetBytes(value ?? ""));
 
     public bool HasKey(string key) => prefs.Has(Preferences.obscuredScope, Hash(key));
-    public void DeleteKey(string key) => prefs.Delete(Preferences.obscuredScope, Hash(key));
-    public void DeleteAll() => prefs.DeleteAll();
+    public bool DeleteKey(string key) => prefs.Delete(Preferences.obscuredScope, Hash(key));
+    public bool DeleteAll() => prefs.DeleteAll();
 
-    private void Put(string key, PreferenceKind kind, ReadOnlySpan<byte> payload)
+    private bool Put(string key, PreferenceKind kind, ReadOnlySpan<byte> payload)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
             int version = prefs.secretVersion;
             string hashed = Hash(key);
-            prefs.Write(Preferences.obscuredScope, hashed, PreferenceKind.Sealed, Seal(hashed, kind, payload), retryAfterRecovery: false);
-            // A fresh file has a new secret: seal the value again under it.
-            if (prefs.secretVersion == version) return;
+            bool written = prefs.Write(Preferences.obscuredScope, hashed, PreferenceKind.Sealed, Seal(hashed, kind, payload), retryAfterRecovery: false);
+            // A fresh file may have another secret: seal the value again under it.
+            if (prefs.secretVersion == version) return written;
         }
+        return false;
     }
 
     /// <summary>The opened value (its type byte first) when the key holds the wanted type.</summary>

@@ -21,14 +21,14 @@ internal sealed class PlainPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "")
         => TryGet(key, PreferenceKind.Text, out object? v) ? (string)v! : defaultValue;
 
-    public void SetInt(string key, int value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Int, (long)value);
-    public void SetFloat(string key, float value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Float, (long)BitConverter.SingleToInt32Bits(value));
-    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
-    public void SetString(string key, string value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Text, value ?? "");
+    public bool SetInt(string key, int value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Int, (long)value);
+    public bool SetFloat(string key, float value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Float, (long)BitConverter.SingleToInt32Bits(value));
+    public bool SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+    public bool SetString(string key, string value) => prefs.Write(Preferences.plainScope, key, PreferenceKind.Text, value ?? "");
 
     public bool HasKey(string key) => prefs.Has(Preferences.plainScope, key);
-    public void DeleteKey(string key) => prefs.Delete(Preferences.plainScope, key);
-    public void DeleteAll() => prefs.DeleteAll();
+    public bool DeleteKey(string key) => prefs.Delete(Preferences.plainScope, key);
+    public bool DeleteAll() => prefs.DeleteAll();
 
     /// <summary>The row's value when it holds the wanted type; a row of another type reads as the default.</summary>
     private bool TryGet(string key, PreferenceKind want, out object? value)

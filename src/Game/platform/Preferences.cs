@@ -1,5 +1,5 @@
 using System;
-using System.Globalization;
+using System.Collections.Generic;
 using System.IO;
 using System.Security.Cryptography;
 using Lanesplit.Engine;
@@ -12,19 +12,17 @@ namespace Lanesplit.Game;
 /// transaction committed at once in WAL mode with a full sync, so that neither a killed process nor a
 /// power cut loses a write that returned. It holds the plain store and the obscuring store. Keys and
 /// values only ever travel as parameters, never as SQL text or part of a path.
-/// A file that cannot be read is moved aside with a time stamp and a fresh one started: the game never
-/// stops on its own save and never writes a fresh profile over an old one.
+/// One process owns a profile: opening takes an exclusive lock beside the file. A write says whether it
+/// reached the file; one that did not is logged once per streak of failures and raises
+/// <see cref="saveFailed"/>. A row that fails its check reads as its default; a file that cannot be read
+/// as a whole is moved aside with a time stamp and what still reads of it is copied into a fresh one.
 /// </summary>
-public sealed class Preferences : IDisposable
+public sealed partial class Preferences : IDisposable
 {
     public const string fileName = "profile.db";
 
     internal const int plainScope = 0;
     internal const int obscuredScope = 1;
-
-    private const int sqliteCorrupt = 11;
-    private const int sqliteNotADatabase = 26;
-    private const int sqliteError = 1;
 
     private static Preferences? current_;
     private static int generation_;
@@ -52,6 +50,17 @@ public sealed class Preferences : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised with the reason when a write did not reach the file, once per streak of failed writes: the
+    /// next write that reaches the file ends the streak.
+    /// </summary>
+    public static event Action<string>? saveFailed;
+
+    static Preferences()
+    {
+        EngineResets.Add(static () => saveFailed = null);
+    }
+
     /// <summary>The application's data folder, or the user's local data folder when the host set none.</summary>
     public static string defaultFolder
     {
@@ -64,11 +73,17 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    /// <summary>Opens (or creates) the preferences file in a folder and makes it the current store.</summary>
+    /// <summary>
+    /// Opens (or creates) the preferences file in a folder and makes it the current store.
+    /// Throws <see cref="ProfileInUseException"/>, having touched nothing, when another process has it open.
+    /// </summary>
     public static Preferences Open(string folder)
     {
-        var opened = new Preferences(folder);
         Preferences? old = current_;
+        // The same folder again: let go of it first, or its own lock would keep it out.
+        if (old is not null && old.folder == Path.GetFullPath(folder)) old.Dispose();
+        var opened = new Preferences(folder);
+        old = current_;
         current_ = opened;
         generation_++;
         old?.Dispose();
@@ -89,8 +104,11 @@ public sealed class Preferences : IDisposable
     /// <summary>The database file.</summary>
     public string path { get; }
 
-    /// <summary>True when the file could not be used at all: this session's values live in memory only.</summary>
+    /// <summary>True when the file could not be used at all: nothing of it is shown and nothing can be saved.</summary>
     public bool inMemory { get; private set; }
+
+    /// <summary>True when the file reads but cannot be written: the player's values are shown, nothing can be saved.</summary>
+    public bool readOnly { get; private set; }
 
     public IPreferenceStore plain { get; }
     public IPreferenceStore obscured { get; }
@@ -99,8 +117,13 @@ public sealed class Preferences : IDisposable
     private SqliteCommand? readCommand, writeCommand, deleteCommand, hasCommand, deleteAllCommand;
     private bool deleteFolderOnDispose;
     private bool disposed;
-    private bool failureLogged;
+    private bool writesFailing;
+    private bool readFailureLogged;
+    private readonly HashSet<string> unreadableRowsLogged = new();
     private string? installId_;
+
+    /// <summary>Why writes are refused when the store was opened so (read-only, or in memory); null otherwise.</summary>
+    private string? writeRefusal;
 
     /// <summary>The per-install secret of the obscuring store, kept in the file's meta table.</summary>
     internal byte[] secret { get; private set; } = Array.Empty<byte>();
@@ -114,7 +137,17 @@ public sealed class Preferences : IDisposable
         path = Path.Combine(this.folder, fileName);
         plain = new PlainPreferenceStore(this);
         obscured = new ObscuredPreferenceStore(this);
-        OpenOrRecover();
+        TakeLock();
+        try
+        {
+            OpenOrRecover();
+        }
+        catch
+        {
+            CloseConnection();
+            ReleaseLock();
+            throw;
+        }
     }
 
     /// <summary>
@@ -127,23 +160,29 @@ public sealed class Preferences : IDisposable
         {
             if (installId_ is not null) return installId_;
             string? stored = null;
-            Run(retryAfterRecovery: true, () =>
+            Run(write: false, retryAfterRecovery: true, () => stored = MetaGet("installId"));
+            if (stored is null)
             {
-                stored = MetaGet("installId");
-                if (stored is not null) return;
-                stored = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
-                MetaSet("installId", stored);
-            });
-            // Only a store that cannot write at all leaves it unset; then it lasts for this session.
-            return installId_ = stored ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+                string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+                // Insert if absent, then read back: the one stored is the one that counts.
+                Run(write: true, retryAfterRecovery: true, () =>
+                {
+                    MetaInsertIfAbsent("installId", made);
+                    stored = MetaGet("installId");
+                });
+                // A store that cannot write keeps it for this session only.
+                stored ??= made;
+            }
+            return installId_ = stored;
         }
     }
 
-    /// <summary>Deletes every key, plain and obscured.</summary>
-    public void DeleteAll()
+    /// <summary>Deletes every key, plain and obscured; false when that did not reach the file.</summary>
+    public bool DeleteAll()
     {
-        Run(retryAfterRecovery: true, () => deleteAllCommand!.ExecuteNonQuery());
+        bool done = Run(write: true, retryAfterRecovery: true, () => deleteAllCommand!.ExecuteNonQuery());
         generation_++;
+        return done;
     }
 
     public void Dispose()
@@ -151,6 +190,7 @@ public sealed class Preferences : IDisposable
         if (disposed) return;
         disposed = true;
         CloseConnection();
+        ReleaseLock();
         if (ReferenceEquals(current_, this))
         {
             current_ = null;
@@ -174,7 +214,7 @@ public sealed class Preferences : IDisposable
         PreferenceKind foundKind = 0;
         object? foundValue = null;
         bool found = false;
-        Run(retryAfterRecovery: false, () =>
+        Run(write: false, retryAfterRecovery: false, () =>
         {
             SqliteCommand c = readCommand!;
             c.Parameters[0].Value = scope;
@@ -190,10 +230,12 @@ public sealed class Preferences : IDisposable
         return found;
     }
 
-    /// <summary>Stores one row. A write that found the file unreadable is repeated on the fresh one unless told not to.</summary>
-    internal void Write(int scope, string key, PreferenceKind kind, object value, bool retryAfterRecovery = true)
-    {
-        Run(retryAfterRecovery, () =>
+    /// <summary>
+    /// Stores one row; true when it reached the file. A write that found the file unreadable is repeated
+    /// on the fresh one unless told not to.
+    /// </summary>
+    internal bool Write(int scope, string key, PreferenceKind kind, object value, bool retryAfterRecovery = true)
+        => Run(write: true, retryAfterRecovery, () =>
         {
             SqliteCommand c = writeCommand!;
             c.Parameters[0].Value = scope;
@@ -202,23 +244,20 @@ public sealed class Preferences : IDisposable
             c.Parameters[3].Value = value;
             c.ExecuteNonQuery();
         });
-    }
 
-    internal void Delete(int scope, string key)
-    {
-        Run(retryAfterRecovery: true, () =>
+    internal bool Delete(int scope, string key)
+        => Run(write: true, retryAfterRecovery: true, () =>
         {
             SqliteCommand c = deleteCommand!;
             c.Parameters[0].Value = scope;
             c.Parameters[1].Value = key;
             c.ExecuteNonQuery();
         });
-    }
 
     internal bool Has(int scope, string key)
     {
         bool found = false;
-        Run(retryAfterRecovery: false, () =>
+        Run(write: false, retryAfterRecovery: false, () =>
         {
             SqliteCommand c = hasCommand!;
             c.Parameters[0].Value = scope;
@@ -228,10 +267,18 @@ public sealed class Preferences : IDisposable
         return found;
     }
 
-    /// <summary>A row that does not decode: the file is not what the game wrote, so it is kept aside.</summary>
-    internal void ValueUnreadable(string what) => Recover("a stored value does not decode (" + what + ")");
+    /// <summary>
+    /// A row that fails its check: it reads as its default and the rest of the profile stays. Said once
+    /// per row, since it is read again and again until a write replaces it.
+    /// </summary>
+    internal void ValueUnreadable(string what)
+    {
+        if (unreadableRowsLogged.Add(what))
+            Debug.LogWarning("Profile database '" + path + "': a stored value does not decode (" + what + "); it reads as its default");
+    }
 
-    private void Run(bool retryAfterRecovery, Action operation)
+    /// <summary>Runs one operation on the file; true when it completed.</summary>
+    private bool Run(bool write, bool retryAfterRecovery, Action operation)
     {
         CheckOpen();
         for (int attempt = 0; attempt < 2; attempt++)
@@ -239,23 +286,48 @@ public sealed class Preferences : IDisposable
             try
             {
                 operation();
-                failureLogged = false;
-                return;
+                if (write) writesFailing = false;
+                return true;
             }
             catch (SqliteException e) when (IsUnreadable(e))
             {
                 Recover(Describe(e));
-                if (!retryAfterRecovery) return;
+                if (!retryAfterRecovery) return false;
             }
             catch (SqliteException e)
             {
-                // A full disk or a lost folder: the game goes on; say so once, not on every write.
-                if (!failureLogged) Debug.LogError("Profile database '" + path + "' failed: " + Describe(e));
-                failureLogged = true;
-                return;
+                if (write) WriteFailed(e);
+                else if (!readFailureLogged)
+                {
+                    readFailureLogged = true;
+                    Debug.LogError("Profile database '" + path + "' could not be read: " + Describe(e));
+                }
+                return false;
             }
         }
+        return false;
     }
+
+    /// <summary>A full disk, a read-only file or a lost folder: the game goes on, and says so once, not on every write.</summary>
+    private void WriteFailed(SqliteException e)
+    {
+        if (writesFailing) return;
+        writesFailing = true;
+        string reason = (e.SqliteErrorCode & 0xFF) == sqliteReadOnly && writeRefusal is not null ? writeRefusal : WhyNotWritten(e);
+        Debug.LogError("Profile database '" + path + "': progress cannot be saved: " + reason);
+        saveFailed?.Invoke(reason);
+    }
+
+    /// <summary>What the player is told when a write fails this way.</summary>
+    private static string WhyNotWritten(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == sqliteFull => "the disk is full",
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == sqliteReadOnly => "the profile is read-only",
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is sqliteCantOpen or sqliteIoError => "the profile file cannot be written (" + e.Message + ")",
+        ReadOnlyFileException => "the profile is read-only",
+        UnauthorizedAccessException => "the profile is read-only",
+        _ => e.Message,
+    };
 
     private void CheckOpen() => ObjectDisposedException.ThrowIf(disposed, this);
 
@@ -265,179 +337,6 @@ public sealed class Preferences : IDisposable
 
     private static string Describe(Exception e) => e.Message;
 
-    // ---- opening and recovery ----
-
-    private void OpenOrRecover()
-    {
-        Exception? failure = TryOpenFile();
-        if (failure is null) return;
-        if (IsUnreadable(failure))
-        {
-            ReplaceUnreadableFile(Describe(failure));
-            return;
-        }
-        Debug.LogError("Profile database '" + path + "' could not be opened (" + Describe(failure) + "); this session's progress is kept in memory only.");
-        OpenMemory();
-    }
-
-    private void Recover(string reason)
-    {
-        CloseConnection();
-        installId_ = null;
-        generation_++;
-        if (inMemory)
-        {
-            Debug.LogError("In-memory profile could not be read (" + reason + "); started a fresh one.");
-            OpenMemory();
-            return;
-        }
-        ReplaceUnreadableFile(reason);
-    }
-
-    private void ReplaceUnreadableFile(string reason)
-    {
-        string? aside = MoveAside(out string? moveError);
-        if (aside is null)
-        {
-            Debug.LogError("Profile database '" + path + "' could not be read (" + reason + ") nor moved aside (" + moveError + "); this session's progress is kept in memory only.");
-            OpenMemory();
-            return;
-        }
-        Exception? failure = TryOpenFile();
-        if (failure is null)
-        {
-            Debug.LogError("Profile database '" + path + "' could not be read (" + reason + "); moved it to '" + aside + "' and started a fresh profile.");
-            return;
-        }
-        Debug.LogError("Profile database '" + path + "' could not be read (" + reason + "); moved it to '" + aside + "', but a fresh one could not be opened (" + Describe(failure) + "); this session's progress is kept in memory only.");
-        OpenMemory();
-    }
-
-    /// <summary>Renames the file (with its WAL companions) to name.corrupt-YYYYMMDD-HHMMSS.</summary>
-    private string? MoveAside(out string? error)
-    {
-        string stamp = GameClock.localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            if (File.Exists(path)) File.Move(path, aside);
-            // A stale WAL left beside a fresh file would be replayed into it.
-            foreach (string suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            error = null;
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
-
-    private Exception? TryOpenFile()
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // One connection for the store's life, closed for real so that the file can be moved.
-                Pooling = false,
-            };
-            connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-            // Look before writing anything: a file that is not ours is set aside as it was found.
-            CheckLayout();
-            Execute("PRAGMA journal_mode=WAL");
-            // FULL syncs the WAL at every commit: a write that returned survives a kill and a power cut.
-            Execute("PRAGMA synchronous=FULL");
-            PrepareSchema();
-            inMemory = false;
-            return null;
-        }
-        catch (Exception e) when (e is SqliteException or UnreadableProfileException or IOException or UnauthorizedAccessException)
-        {
-            CloseConnection();
-            return e;
-        }
-    }
-
-    private void OpenMemory()
-    {
-        CloseConnection();
-        connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-        connection.Open();
-        PrepareSchema();
-        inMemory = true;
-    }
-
-    private void CheckLayout()
-    {
-        object? check = Scalar("PRAGMA quick_check");
-        if (check as string != "ok") throw new UnreadableProfileException("integrity check: " + check);
-        using SqliteCommand c = connection!.CreateCommand();
-        c.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
-        using SqliteDataReader r = c.ExecuteReader();
-        int ours = 0, others = 0;
-        while (r.Read())
-        {
-            if (r.GetString(0) is "prefs" or "meta") ours++;
-            else others++;
-        }
-        if (others > 0 || ours == 1) throw new UnreadableProfileException("not a profile file");
-    }
-
-    private void PrepareSchema()
-    {
-        Execute("CREATE TABLE IF NOT EXISTS prefs (scope INTEGER NOT NULL, key TEXT NOT NULL, kind INTEGER NOT NULL, value, PRIMARY KEY (scope, key)) WITHOUT ROWID");
-        Execute("CREATE TABLE IF NOT EXISTS meta (name TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID");
-        try
-        {
-            readCommand = Command("SELECT kind, value FROM prefs WHERE scope = $scope AND key = $key", "$scope", "$key");
-            writeCommand = Command("INSERT INTO prefs (scope, key, kind, value) VALUES ($scope, $key, $kind, $value) "
-                + "ON CONFLICT (scope, key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$scope", "$key", "$kind", "$value");
-            deleteCommand = Command("DELETE FROM prefs WHERE scope = $scope AND key = $key", "$scope", "$key");
-            hasCommand = Command("SELECT 1 FROM prefs WHERE scope = $scope AND key = $key", "$scope", "$key");
-            deleteAllCommand = Command("DELETE FROM prefs");
-        }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == sqliteError)
-        {
-            // The tables exist with other columns: not a file this game wrote.
-            throw new UnreadableProfileException("unexpected layout: " + e.Message);
-        }
-        LoadSecret();
-    }
-
-    private void LoadSecret()
-    {
-        string? stored = MetaGet("secret");
-        byte[] loaded;
-        if (stored is null)
-        {
-            if (Scalar("SELECT COUNT(*) FROM prefs WHERE scope = 1") is long n && n > 0)
-                throw new UnreadableProfileException("obscured values without their secret");
-            loaded = RandomNumberGenerator.GetBytes(32);
-            MetaSet("secret", Convert.ToBase64String(loaded));
-        }
-        else
-        {
-            try
-            {
-                loaded = Convert.FromBase64String(stored);
-            }
-            catch (FormatException)
-            {
-                throw new UnreadableProfileException("the secret does not decode");
-            }
-            if (loaded.Length != 32) throw new UnreadableProfileException("the secret has the wrong size");
-        }
-        secret = loaded;
-        secretVersion++;
-    }
-
     private string? MetaGet(string name)
     {
         using SqliteCommand c = Command("SELECT value FROM meta WHERE name = $name", "$name");
@@ -445,9 +344,9 @@ public sealed class Preferences : IDisposable
         return c.ExecuteScalar() as string;
     }
 
-    private void MetaSet(string name, string value)
+    private void MetaInsertIfAbsent(string name, string value)
     {
-        using SqliteCommand c = Command("INSERT INTO meta (name, value) VALUES ($name, $value) ON CONFLICT (name) DO UPDATE SET value = excluded.value", "$name", "$value");
+        using SqliteCommand c = Command("INSERT INTO meta (name, value) VALUES ($name, $value) ON CONFLICT (name) DO NOTHING", "$name", "$value");
         c.Parameters[0].Value = name;
         c.Parameters[1].Value = value;
         c.ExecuteNonQuery();

@@ -161,7 +161,7 @@ public sealed class BrinvaleManager : Behaviour
     {
         queryInventorySucceededEventDelegate? h = queryInventorySucceededHandlers;
         if (h is null) return;
-        Debug.Log("JSON: " + payload);
+        Received(nameof(queryInventorySucceeded), payload);
         if (Json.TryDeserialize(payload, out QueryInventoryResult? r))
             h(r!.purchases ?? new List<Purchase>(), r.skus ?? new List<SkuInfo>());
         else Dropped(nameof(queryInventorySucceeded));
@@ -195,6 +195,10 @@ public sealed class BrinvaleManager : Behaviour
         if (t is null || t.Type == JTokenType.Null) return null;
         return t.Type == JTokenType.String ? (string?)t : t.ToString(Formatting.None);
     }
+
+    /// <summary>Purchases carry tokens and order ids: the log names the message and its size, never its text.</summary>
+    private static void Received(string message, string? payload)
+        => Debug.Log("Plugin message " + message + " (" + (payload?.Length ?? 0).ToString(CultureInfo.InvariantCulture) + " characters)");
 
     private static void Dropped(string message) => Debug.LogWarning("Plugin message " + message + " dropped: its payload does not read");
 

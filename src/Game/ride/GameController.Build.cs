@@ -19,7 +19,7 @@ public sealed partial class GameController
         multiplayerDataEvents = new List<IngameData>();
 
         DataController profile = DataController.instance;
-        ApplicationController.playerCar = profile.lastSelectedCarModel;
+        ApplicationController.playerCar = ApplicationController.rideableCarModel(profile.lastSelectedCarModel);
         chooseGameType(profile);
 
         if (ApplicationController.currentGameType != GameType.Multiplayer)

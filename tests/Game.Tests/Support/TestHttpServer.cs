@@ -21,9 +21,12 @@ public sealed record RecordedRequest(string method, string path, string contentT
     }
 }
 
-/// <summary>What the test server does with a request: answer (after a delay), never answer, or stall mid-reply.</summary>
-public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false)
+/// <summary>What the test server does with a request: answer (after a delay), never answer, stall mid-reply, or redirect.</summary>
+public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false, string? location = null)
 {
+    /// <summary>A redirect of that status to another address.</summary>
+    public static TestReply Redirect(int status, string location) => new(status, "", TimeSpan.Zero, false, location: location);
+
     public static TestReply Json(string body, int status = 200) => new(status, body, TimeSpan.Zero, false);
     public static TestReply Slow(string body, TimeSpan delay) => new(200, body, delay, false);
     public static readonly TestReply NoReply = new(0, "", TimeSpan.Zero, true);
@@ -109,6 +112,7 @@ public sealed class TestHttpServer : IDisposable
                 string head = "HTTP/1.1 " + reply.status.ToString(CultureInfo.InvariantCulture) + " Test\r\n"
                     + "Content-Type: application/json; charset=utf-8\r\n"
                     + "Content-Length: " + (body.Length + (reply.stall ? 100 : 0)).ToString(CultureInfo.InvariantCulture) + "\r\n"
+                    + (reply.location is null ? "" : "Location: " + reply.location + "\r\n")
                     + "Connection: close\r\n\r\n";
                 byte[] h = Encoding.ASCII.GetBytes(head);
                 await s.WriteAsync(h, stop.Token).ConfigureAwait(false);

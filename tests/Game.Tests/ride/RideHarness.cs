@@ -25,6 +25,9 @@ public sealed class RideSetup
     /// <summary>False rides an empty road: the traffic is hidden as soon as the ride is built.</summary>
     public bool traffic = true;
 
+    /// <summary>The text stored as the chosen bike in place of <see cref="bike"/>: a model the catalogue may not have.</summary>
+    public string? storedBikeModel;
+
     /// <summary>Bikes added to the catalogue for this ride, for tests that need exact stats.</summary>
     public readonly List<CarData> extraBikes = new();
 }
@@ -70,7 +73,7 @@ public sealed class RideHarness : IDisposable
         data.selectedLevel = setup.level;
         data.setSelectedWeatherForLevel(setup.level, setup.weather);
         data.selectedLaneType = setup.lane;
-        data.lastSelectedCarModel = setup.bike.Length > 0 ? setup.bike : ApplicationController.instance!.cars[0].model;
+        data.lastSelectedCarModel = setup.storedBikeModel ?? (setup.bike.Length > 0 ? setup.bike : ApplicationController.instance!.cars[0].model);
         data.controlMode = setup.controlMode;
         data.accelerationMode = setup.accelerationMode;
         data.shouldDisplayTutorialForControls = false;

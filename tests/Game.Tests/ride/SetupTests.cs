@@ -25,6 +25,29 @@ public class SetupTests
         Assert.Equal(lane, ApplicationController.currentLaneType);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("hoverboard")]
+    public void A_stored_bike_the_catalogue_lacks_rides_its_first_bike_and_says_so_once(string stored)
+    {
+        var warnings = new System.Collections.Generic.List<string>();
+        var setup = new RideSetup { storedBikeModel = stored, traffic = false };
+        using var r = new RideHarness(setup);
+        System.Action<LogType, string> harnessSink = Debug.sink;
+        Debug.sink = (type, line) =>
+        {
+            harnessSink(type, line);
+            if (type == LogType.Warning && line.Contains("not in the catalogue", System.StringComparison.Ordinal)) warnings.Add(line);
+        };
+        r.RideOff();
+        string first = ApplicationController.instance!.cars[0].model;
+        Assert.Equal(first, ApplicationController.playerCar);
+        Assert.Equal(first, r.bike.carData.model);
+        Assert.Empty(r.errors);
+        Assert.Single(warnings);
+        Assert.Equal(stored, DataController.instance.lastSelectedCarModel);
+    }
+
     [Fact]
     public void A_police_ride_is_one_way_and_takes_the_profiles_map_and_weather()
     {
