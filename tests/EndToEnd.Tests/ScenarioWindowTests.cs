@@ -106,7 +106,7 @@ public sealed class ScenarioWindowTests
                     ImageConversion.SavePNG(screen, path);
                     shots.Add(path);
                     if (moments[next] == 2.6f) logo = brightest(screen, 380, 900, 480, 520);
-                    if (moments[next] == 16.8f) title = reddest(screen, 300, 980, 380, 420);
+                    if (moments[next] == 16.8f) title = reddest(screen, 300, 980, 470, 510);
                     next++;
                 }
             }

@@ -151,10 +151,12 @@ internal static class ScenarioFilm
         {
             // Low beside the bike: the police car comes up from behind and cuts it off.
             float s = t - cutC;
-            Vector3 eye = new(-1.6f - 0.15f * s, 0.75f + 0.06f * s, bikeZ(t) + 4.5f - 0.35f * s);
-            // Framed between the bike and the police car as it closes in.
-            Vector3 cop = police(t) + new Vector3(0f, 0.9f, 0f);
-            return (eye, Vector3.Lerp(b + new Vector3(0f, 0f, -2f), cop, 0.4f));
+            Vector3 eye = new(-1.6f - 0.45f * s, 0.75f + 0.2f * s, bikeZ(t) + 4.5f - 0.35f * s);
+            // Turned towards the police car as it closes in, never so far that the bike leaves the picture.
+            Vector3 toCop = police(t) + new Vector3(0f, 0.9f, 0f) - b;
+            float d = toCop.Length();
+            if (d > 8f) toCop *= 8f / d;
+            return (eye, b + new Vector3(0f, 0f, -2f) + toCop * 0.4f);
         }
     }
 
