@@ -88,6 +88,19 @@ public sealed class ScenarioTests
         Assert.Empty(h.errors);
     }
 
+    [Fact]
+    public void The_sirens_are_heard_from_the_camera_far_off_in_the_chase_and_loud_at_the_end()
+    {
+        using var h = new ScenarioHarness();
+        AudioSource siren = h.film.sceneContainer!.transform.Find("Police")!.GetComponentInChildren<SirenFlasher>(true)!.siren!;
+        h.Step(30);
+        Assert.True(siren.volume < 0.05f, "siren at " + siren.volume + " with the police far behind");
+        h.PressBack();
+        h.Step(60);
+        Assert.True(siren.volume > 0.2f, "siren at " + siren.volume + " beside the camera");
+        Assert.Empty(h.errors);
+    }
+
     [Theory]
     // A fade shorter than a frame sets its end values at the first frame end.
     [InlineData(true, 0.001f, 1, 0f, 0.6f)]
