@@ -68,7 +68,9 @@ public sealed class GPUCacher : Behaviour
             if (go) go.SetActive(wasActive);
         }
         _isRoutineActive = false;
-        ScenarioController.instance?.startScenario();
+        // A film the Back key has already cut stays on its end clip.
+        ScenarioController? film = ScenarioController.instance;
+        if (film is not null && !film.scenarioEnded) film.startScenario();
         gameObject.SetActive(false);
     }
 }

@@ -72,6 +72,25 @@ public sealed class ScenarioTests
     }
 
     [Fact]
+    public void Back_during_a_long_warm_up_still_cuts_to_the_end_clip()
+    {
+        // Twenty objects to warm up: the warm-up outlasts the 0.2 s before the cut.
+        using var h = new ScenarioHarness(() =>
+        {
+            AssetGPULoader list = warmUpList();
+            var many = new GameObject[20];
+            for (int i = 0; i < many.Length; i++) many[i] = list.preloadObjs[i % list.preloadObjs.Length];
+            list.preloadObjs = many;
+        });
+        h.PressBack();
+        h.StepUntil("the end clip", () => h.clip == ScenarioController.endClip, 30);
+        h.StepUntil("the warm-up's end", () => !GPUCacher.instance!.gameObject.activeSelf, 30);
+        Assert.Equal(ScenarioController.endClip, h.clip);
+        h.StepUntil("the menu", () => h.scene == ScenarioController.menuScene, (int)((ScenarioFilm.bustedLength + 0.5f) * 60));
+        Assert.Empty(h.errors);
+    }
+
+    [Fact]
     public void A_film_that_misses_its_last_event_still_reaches_the_menu_at_the_time_out()
     {
         // Clips without events, as if a clip had lost them.
