@@ -68,6 +68,7 @@ public static class ScenarioScene
         film.carAudio.clip = SoundContent.load(SoundContent.carFolder + bikeData.engineSoundID + "_on");
         film.carAudio.loop = true;
         film.carAudio.volume = 0f;
+        bike.AddComponent<FilmEngineSound>().engine = film.carAudio;
 
         heavy.Add(makeVehicle(set.transform, "Police", "police_interceptor", siren: true));
         heavy.Add(makeVehicle(set.transform, "PoliceBlock", "police_suv", siren: true));

@@ -108,15 +108,18 @@ public sealed class ScenarioTests
     }
 
     [Fact]
-    public void The_sirens_are_heard_from_the_camera_far_off_in_the_chase_and_loud_at_the_end()
+    public void The_sirens_and_the_engine_follow_the_picture_from_the_chase_to_the_pulled_over_bike()
     {
         using var h = new ScenarioHarness();
         AudioSource siren = h.film.sceneContainer!.transform.Find("Police")!.GetComponentInChildren<SirenFlasher>(true)!.siren!;
-        h.Step(30);
+        AudioSource engine = h.film.carAudio!;
+        h.Step(60);
         Assert.True(siren.volume < 0.05f, "siren at " + siren.volume + " with the police far behind");
+        Assert.True(engine.pitch > 1.1f, "engine at pitch " + engine.pitch + " at full speed");
         h.PressBack();
         h.Step(60);
         Assert.True(siren.volume > 0.2f, "siren at " + siren.volume + " beside the camera");
+        Assert.True(engine.pitch < 0.7f, "engine at pitch " + engine.pitch + " standing");
         Assert.Empty(h.errors);
     }
 
