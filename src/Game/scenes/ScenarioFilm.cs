@@ -145,8 +145,8 @@ internal static class ScenarioFilm
             // Ahead of the bike looking back, the police lights growing behind it.
             float s = t - cutB;
             // High enough to clear the roofs the bike splits between.
-            Vector3 eye = b + new Vector3(0.3f * MathF.Sin(s * 0.8f), 1.7f + 0.05f * s, 7.2f - 0.2f * s);
-            return (eye, b + new Vector3(0f, 0.2f, -4f));
+            Vector3 eye = b + new Vector3(0.3f * MathF.Sin(s * 0.8f), 2.3f + 0.05f * s, 7.2f - 0.2f * s);
+            return (eye, b + new Vector3(0f, 0f, -4f));
         }
         {
             // Low beside the bike: the police car comes up from behind and cuts it off.
