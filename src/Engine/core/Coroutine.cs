@@ -71,6 +71,8 @@ public sealed class Coroutine
                 Finish();
                 return;
             }
+            // The step itself may have stopped the routine (its object switched off, its owner destroyed).
+            if (isDone) return;
             if (!more)
             {
                 stack.Pop();

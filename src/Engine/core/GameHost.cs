@@ -75,6 +75,7 @@ public sealed class GameHost
         World.InvokePhase();
         World.LateUpdatePhase();
         contactPhase?.Invoke();
+        RenderRegistry.TakeOneShots();
         backend.Present();
         World.EndOfFramePhase();
         World.DestroyPhase();

@@ -6,7 +6,8 @@ namespace Lanesplit.Engine;
 
 /// <summary>
 /// Keyframes of transforms below an animator: local position, rotation and scale by child path ("" for the
-/// animator's own object, "Rider/Arm" below it), blended linearly between keys (rotations spherically).
+/// animator's own object, "Rider/Arm" below it), blended linearly between keys (rotations spherically), and
+/// events at time points that call a named method of the animator object's behaviours.
 /// </summary>
 public sealed class AnimationClip : Object
 {
@@ -55,11 +56,15 @@ public sealed class AnimationClip : Object
         }
     }
 
+    /// <summary>A call at a time point: the method's name and its one argument (none when null).</summary>
+    internal readonly record struct ClipEvent(float time, string method, object? parameter);
+
     internal readonly List<Track> tracks = new();
+    internal readonly List<ClipEvent> events = new();
 
     public AnimationClip(string name = "clip") => this.name = name;
 
-    /// <summary>Seconds to the last key.</summary>
+    /// <summary>Seconds to the last key or event.</summary>
     public float length { get; private set; }
 
     /// <summary>Starts again after the end; otherwise holds the last pose.</summary>
@@ -77,6 +82,23 @@ public sealed class AnimationClip : Object
 
     public void AddScaleKey(string path, float time, Vector3 localScale)
         => Add(path, Channel.Scale, time, new Vector4(localScale, 0f));
+
+    /// <summary>Calls the named method (no argument) on the animator object's behaviours when playback passes the time.</summary>
+    public void AddEvent(float time, string methodName) => AddEvent(time, methodName, null);
+
+    /// <summary>Calls the named method with one argument when playback passes the time.</summary>
+    public void AddEvent(float time, string methodName, float parameter) => AddEvent(time, methodName, (object)parameter);
+
+    private void AddEvent(float time, string methodName, object? parameter)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        if (time < 0f) throw new ArgumentOutOfRangeException(nameof(time), "event times start at 0");
+        int at = events.Count;
+        // Events of one time keep the order they were added in.
+        while (at > 0 && events[at - 1].time > time) at--;
+        events.Insert(at, new ClipEvent(time, methodName, parameter));
+        length = MathF.Max(length, time);
+    }
 
     private void Add(string path, Channel channel, float time, Vector4 value)
     {

@@ -6,7 +6,8 @@ namespace Lanesplit.Engine;
 /// <summary>
 /// Plays clips by state name. A builder fills the state table with <see cref="AddState"/>; the first state
 /// added plays from the start. A state that does not loop holds its last pose, or moves on to its next state.
-/// Clips advance on scaled time times <see cref="speed"/>.
+/// Clips advance on scaled time times <see cref="speed"/>. A clip's event fires once each time playback passes
+/// its time (events at 0 on the first frame after <see cref="Play"/>), as a message to this object's behaviours.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -30,6 +31,10 @@ public sealed class Animator : Behaviour
     private readonly List<State> states = new();
     private State? current;
     private float stateTime;
+    // Events of the current lap at times up to this one have fired.
+    private float eventsDoneUpTo = -1f;
+    // Counts Play calls, so that an event that switches the state stops the rest of the old state's events.
+    private int playCount;
 
     public float speed = 1f;
 
@@ -51,6 +56,8 @@ public sealed class Animator : Behaviour
         State s = Find(stateName) ?? throw new ArgumentException("Animator has no state '" + stateName + "'", nameof(stateName));
         current = s;
         stateTime = MathF.Max(0f, normalizedTime) * s.clip.length;
+        eventsDoneUpTo = stateTime > 0f ? stateTime : -1f;
+        playCount++;
         Pose();
     }
 
@@ -72,19 +79,58 @@ public sealed class Animator : Behaviour
     protected override void Update()
     {
         if (current is null) return;
-        stateTime += Time.deltaTime * speed * current.speed;
-        float len = current.clip.length;
-        if (!current.clip.loop && stateTime >= len && current.next is not null)
+        State s = current;
+        float before = stateTime;
+        stateTime += Time.deltaTime * speed * s.speed;
+        float len = s.clip.length;
+        int run = playCount;
+        if (!s.clip.loop && stateTime >= len && s.next is not null)
         {
-            State? next = Find(current.next);
+            State? next = Find(s.next);
             if (next is not null)
             {
+                // The old clip's last events, then the next one from its start.
+                if (!Fire(s, len, run)) return;
                 float over = stateTime - len;
                 current = next;
                 stateTime = over;
+                eventsDoneUpTo = -1f;
+                s = next;
             }
         }
+        else if (s.clip.loop && len > 0f && MathF.Floor(stateTime / len) > MathF.Floor(before / len))
+        {
+            // A lap ended: its last events, then the new lap's.
+            if (!Fire(s, len, run)) return;
+            eventsDoneUpTo = -1f;
+        }
         Pose();
+        if (s.clip.events.Count == 0) return;
+        float t = s.clip.loop && len > 0f ? stateTime % len : MathF.Min(stateTime, len);
+        Fire(s, t, run);
+    }
+
+    /// <summary>Fires the state's events in (done, upTo]; false when one of them played a state.</summary>
+    private bool Fire(State s, float upTo, int run)
+    {
+        List<AnimationClip.ClipEvent> events = s.clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            AnimationClip.ClipEvent e = events[i];
+            if (e.time <= eventsDoneUpTo || e.time > upTo) continue;
+            try
+            {
+                if (!gameObject.SendMessage(e.method, e.parameter))
+                    Debug.LogWarning("Animation event '" + e.method + "' of '" + gameObject.name + "' has no receiver");
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                Debug.LogException(ex.InnerException ?? ex);
+            }
+            if (run != playCount || destroyed) return false;
+        }
+        eventsDoneUpTo = upTo;
+        return true;
     }
 
     private void Pose()

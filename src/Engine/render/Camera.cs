@@ -56,6 +56,18 @@ public sealed class Camera : Behaviour
     public static IReadOnlyList<Camera> allCameras => RenderRegistry.cameras;
     public static int allCamerasCount => RenderRegistry.cameras.Count;
 
+    /// <summary>
+    /// Draws this camera once more in the frame's render pass (the next one when asked after it), also while
+    /// it is disabled: a view drawn on demand, such as a warm-up that has every mesh uploaded once.
+    /// </summary>
+    public void Render()
+    {
+        if (!RenderRegistry.oneShotsAsked.Contains(this)) RenderRegistry.oneShotsAsked.Add(this);
+    }
+
+    /// <summary>Times this camera was drawn on demand (the headless host counts them too).</summary>
+    public int renderedOnDemand { get; internal set; }
+
     protected override void OnEnable()
     {
         if (!RenderRegistry.cameras.Contains(this)) RenderRegistry.cameras.Add(this);
@@ -190,6 +202,8 @@ public sealed class Camera : Behaviour
             int start = s.Count;
             foreach (Camera c in RenderRegistry.cameras)
                 if ((c.targetTexture is not null) == (pass == 0)) s.Add(c);
+            foreach (Camera c in RenderRegistry.oneShotsDrawing)
+                if ((c.targetTexture is not null) == (pass == 0) && !c.destroyed && !RenderRegistry.cameras.Contains(c)) s.Add(c);
             // Insertion sort: few cameras, stable.
             for (int i = start + 1; i < s.Count; i++)
             {

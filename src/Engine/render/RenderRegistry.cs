@@ -12,6 +12,19 @@ internal static class RenderRegistry
     internal static readonly RenderList<LineRenderer> lines = new();
     internal static readonly RenderList<ParticleSystem> particleSystems = new();
 
+    /// <summary>Cameras asked to draw once: those asked before this frame's render pass, and those asked since.</summary>
+    internal static readonly List<Camera> oneShotsDrawing = new();
+    internal static readonly List<Camera> oneShotsAsked = new();
+
+    /// <summary>Before the render pass: the cameras asked so far draw in it; later asks wait for the next one.</summary>
+    internal static void TakeOneShots()
+    {
+        oneShotsDrawing.Clear();
+        oneShotsDrawing.AddRange(oneShotsAsked);
+        oneShotsAsked.Clear();
+        for (int i = 0; i < oneShotsDrawing.Count; i++) oneShotsDrawing[i].renderedOnDemand++;
+    }
+
     static RenderRegistry() => EngineResets.Add(Clear);
 
     internal static void Clear()
@@ -21,5 +34,7 @@ internal static class RenderRegistry
         meshRenderers.Clear();
         lines.Clear();
         particleSystems.Clear();
+        oneShotsDrawing.Clear();
+        oneShotsAsked.Clear();
     }
 }

@@ -61,6 +61,15 @@ public class RoutineTests : EngineTest
             marks.Add("task");
         }
 
+        /// <summary>Its last step switches its own object off, which ends the routine while it runs.</summary>
+        public IEnumerator SwitchOffAtTheEnd(bool waitEndOfFrame)
+        {
+            if (waitEndOfFrame) yield return new WaitForEndOfFrame();
+            else yield return null;
+            marks.Add("last");
+            gameObject.SetActive(false);
+        }
+
         public void Tick() => calls++;
         private void Hidden() => marks.Add("hidden");
     }
@@ -148,6 +157,20 @@ public class RoutineTests : EngineTest
         Assert.Empty(d.marks);
         Assert.Empty(e.marks);
         Assert.True(c.isDone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_switches_its_own_object_off_in_its_last_step_ends_cleanly(bool waitEndOfFrame)
+    {
+        Runner r = NewRunner();
+        Coroutine c = r.StartCoroutine(r.SwitchOffAtTheEnd(waitEndOfFrame));
+        Step(3);
+        Assert.Equal(new[] { "last" }, r.marks);
+        Assert.True(c.isDone);
+        Assert.False(r.gameObject.activeSelf);
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -39,6 +39,43 @@ public sealed class CameraTests
         }
     }
 
+    private sealed class AskAtFrameEnd : Behaviour
+    {
+        public Camera? cam;
+
+        public void ask() => StartCoroutine(askLater());
+
+        private System.Collections.IEnumerator askLater()
+        {
+            yield return new WaitForEndOfFrame();
+            cam!.Render();
+        }
+    }
+
+    [Fact]
+    public void A_camera_asked_to_render_draws_in_one_render_pass_even_while_disabled()
+    {
+        Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.enabled = false;
+        var host = GameHost.current!;
+        cam.Render();
+        cam.Render();
+        host.Run(1);
+        Assert.Equal(1, cam.renderedOnDemand);
+        host.Run(3);
+        Assert.Equal(1, cam.renderedOnDemand);
+
+        // Asked after the frame's render pass: drawn in the next one.
+        AskAtFrameEnd asker = new GameObject("asker").AddComponent<AskAtFrameEnd>();
+        asker.cam = cam;
+        host.Run(1);
+        asker.ask();
+        host.Run(1);
+        Assert.Equal(1, cam.renderedOnDemand);
+        host.Run(1);
+        Assert.Equal(2, cam.renderedOnDemand);
+    }
+
     [Fact]
     public void The_camera_looks_along_plus_z_with_plus_x_right_and_plus_y_up()
     {

@@ -5,8 +5,8 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// The three music loops: a relaxed one for the menus, a driving one for the ride and a playful one for the
-/// prize strip. Each is a few bars of drums, bass, pad and a melody over a chord progression, made at half
+/// The music loops: a relaxed one for the menus, a driving one for the ride, a playful one for the prize
+/// strip and a tense chase for the opening film. Each is a few bars of drums, bass, pad and a melody over a chord progression, made at half
 /// rate on wrapping buses (so that every note that rings past the end goes on at the start) and doubled.
 /// The parts are rendered side by side on their own buses and then mixed.
 /// </summary>
@@ -216,6 +216,85 @@ internal static class MusicSynth
         MixBuffer mix = sum(parts, null, 0);
         mix.Echo(beat * 0.5f, beat * 0.75f, 0.3f, 0.45f);
         return finish(name, mix, 1.1f);
+    }
+
+    /// <summary>The opening film's chase: D minor at 140, brass stabs over a running bass, a siren-like lead.</summary>
+    public static AudioClip Scenario(string name)
+    {
+        const float bpm = 140f;
+        float beat = 60f / bpm, bar = beat * 4f;
+        int[][] chords = { new[] { 62, 65, 69 }, new[] { 58, 62, 65 }, new[] { 60, 64, 67 }, new[] { 57, 61, 64 } };
+        int[] roots = { 38, 34, 36, 33 };
+        int frames = Synth.count(bar * 8f, sr);
+        MixBuffer[] parts = render(frames,
+            m =>
+            {
+                for (int c = 0; c < 4; c++)
+                    foreach (int p in chords[c]) Instruments.Pad(m, c * 2f * bar, p - 12, bar * 2f - 0.1f, 0.1f, (p % 3 - 1) * 0.6f, 0.3f);
+            },
+            m =>
+            {
+                // Sixteenths on the root, the octave on every fourth.
+                for (int c = 0; c < 4; c++)
+                    for (int b = 0; b < 2; b++)
+                        for (int k = 0; k < 16; k++)
+                            Instruments.Bass(m, (c * 2 + b) * bar + k * 0.25f * beat, roots[c] + (k % 4 == 3 ? 12 : 0), 0.22f, beat, k % 2 == 0 ? 0.36f : 0.26f);
+            },
+            m =>
+            {
+                // Stabs on the one and the and-of-two, a pickup on the last bar of each chord.
+                for (int c = 0; c < 4; c++)
+                    for (int b = 0; b < 2; b++)
+                    {
+                        float s = (c * 2 + b) * bar;
+                        foreach (int p in chords[c])
+                        {
+                            Instruments.Brass(m, s, p, 0.22f * beat, 0.09f, (p % 3 - 1) * 0.4f, 0.3f);
+                            Instruments.Brass(m, s + 1.5f * beat, p, 0.22f * beat, 0.07f, (p % 3 - 1) * 0.4f, 0.3f);
+                            if (b == 1) Instruments.Brass(m, s + 3.5f * beat, p + 2, 0.4f * beat, 0.06f, 0f, 0.3f);
+                        }
+                    }
+            },
+            m =>
+            {
+                // A two-note wail, like a siren far off, over the second half.
+                for (int c = 2; c < 4; c++)
+                    for (int b = 0; b < 2; b++)
+                    {
+                        float s = (c * 2 + b) * bar;
+                        Instruments.Lead(m, s, 74, beat * 1.8f, 0.09f, -0.3f, 0.5f);
+                        Instruments.Lead(m, s + 2f * beat, 79, beat * 1.8f, 0.09f, 0.3f, 0.5f);
+                    }
+            },
+            m =>
+            {
+                var rng = new RandomStream(404);
+                Instruments.Cymbal(m, 0f, 0.24f, rng, 0.2f);
+                Instruments.Cymbal(m, 4f * bar, 0.2f, rng, -0.2f);
+                for (int bars = 0; bars < 8; bars++)
+                {
+                    float s = bars * bar;
+                    Instruments.Kick(m, s, 0.85f);
+                    Instruments.Kick(m, s + 1.5f * beat, 0.55f);
+                    Instruments.Kick(m, s + 2f * beat, 0.8f);
+                    if (bars % 2 == 1) Instruments.Kick(m, s + 3.25f * beat, 0.5f);
+                    Instruments.Snare(m, s + beat, 0.34f, rng, 0f, 0.2f);
+                    Instruments.Snare(m, s + 3f * beat, 0.34f, rng, 0f, 0.2f);
+                    if (bars % 4 == 3)
+                        for (int k = 0; k < 4; k++) Instruments.Snare(m, s + 3f * beat + k * 0.25f * beat, 0.12f + 0.05f * k, rng, 0f, 0.2f);
+                    for (int k = 0; k < 16; k++) Instruments.Hat(m, s + k * 0.25f * beat, k % 4 == 2 ? 0.14f : k % 2 == 1 ? 0.05f : 0.08f, k % 4 == 2, rng, 0.25f);
+                }
+            });
+        var duck = new float[frames];
+        int beatFrames = Synth.count(beat, sr);
+        for (int i = 0; i < frames; i++)
+        {
+            float since = (float)(i % beatFrames) / sr;
+            duck[i] = 1f - 0.45f * MathF.Exp(-since / 0.08f) * MathF.Min(1f, since / 0.004f + 0.2f);
+        }
+        MixBuffer mix = sum(parts, duck, 2);
+        mix.Echo(beat * 0.75f, beat * 0.5f, 0.3f, 0.45f);
+        return finish(name, mix, 1.25f);
     }
 
     // Each part on its own wrapping bus, rendered in parallel: the parts share nothing but their inputs.

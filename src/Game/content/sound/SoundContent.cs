@@ -21,6 +21,7 @@ public static class SoundContent
     public const string menuMusicPath = "Sounds/Music/menu";
     public const string rideMusicPath = "Sounds/Music/ride";
     public const string miniGameMusicPath = "Sounds/Music/minigame";
+    public const string scenarioMusicPath = "Sounds/Music/scenario";
     public const string poolFolder = "Sounds/Pool/";
 
     /// <summary>The engines there are sounds for.</summary>
@@ -205,6 +206,7 @@ public static class SoundContent
         list.Add(new SoundEntry(menuMusicPath, true, MusicSynth.Menu));
         list.Add(new SoundEntry(rideMusicPath, true, MusicSynth.Ride));
         list.Add(new SoundEntry(miniGameMusicPath, true, MusicSynth.MiniGame));
+        list.Add(new SoundEntry(scenarioMusicPath, true, MusicSynth.Scenario));
         foreach (AudioType type in Enum.GetValues<AudioType>())
         {
             for (int v = 0; v < pools[type].variants; v++)

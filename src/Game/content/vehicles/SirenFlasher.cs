@@ -4,7 +4,7 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// A police light bar at work: red and blue flash in turn, twice each, and the siren fades with the distance
-/// to the bike (the mixer does not place sounds in space). Each bar starts at its own point of the pattern.
+/// to the bike, or to the camera where no ride runs (the mixer does not place sounds in space). Each bar starts at its own point of the pattern.
 /// </summary>
 public sealed class SirenFlasher : Behaviour
 {
@@ -53,7 +53,8 @@ public sealed class SirenFlasher : Behaviour
         }
         if (siren is null) return;
         CarController? bike = GameController.carController;
-        float d = bike is null ? 0f : Mathf.Abs(bike.transform.position.Z - transform.position.Z);
+        Transform? ear = bike is not null ? bike.transform : Camera.main?.transform;
+        float d = ear is null ? 0f : Mathf.Abs(ear.position.Z - transform.position.Z);
         siren.volume = sirenVolume * Mathf.Clamp01(1f - d / hearingDistance);
     }
 }
