@@ -7,6 +7,9 @@ public static class GameSetup
     public static void Register(string? serverUrl)
     {
         HttpSeam.Configure(serverUrl);
+        LoaderScene.Register();
+        ScenarioPlaceholder.Register();
+        MainMenuScene.Register();
         GameScene.Register();
     }
 }
