@@ -99,9 +99,9 @@ public sealed class LoadingController : Behaviour
         showAvatar(player, self?.avatar);
         setText(player.level, ScriptLocalization.Get("Level") + " " + profile.playerLevel.ToString(CultureInfo.InvariantCulture));
         if (player.stars is not null) player.stars.sprite = star;
-        // The online client's bike when the garage has published one, else the bike the player last chose.
+        // The online client's bike when the garage has published one, else the bike the ride will use.
         MultiPlayerCarData? own = MultiplayerConnection.CarData;
-        CarData? chosen = ApplicationController.findCarWithModel(own?.CarModel ?? profile.lastSelectedCarModel);
+        CarData? chosen = ApplicationController.instance is { cars.Count: > 0 } ? ApplicationController.getCarWithModel(own?.CarModel ?? profile.lastSelectedCarModel) : null;
         setText(player.pr, (own?.CarPR ?? chosen?.currentPR ?? 0).ToString(CultureInfo.InvariantCulture));
         setText(player.carName, chosen?.model ?? "");
 

@@ -24,7 +24,16 @@ public sealed class OnlineRacesController : MenuScreen
         base.display();
     }
 
-    public void OnButtonBackClicked() => backToHome();
+    /// <summary>Home again, and the menu's online panel traded back for the settings button.</summary>
+    public void OnButtonBackClicked()
+    {
+        backToHome();
+        MenuController? menu = MenuController.instance;
+        if (menu is null) return;
+        menu.onlinePanelGO?.SetActive(false);
+        menu.searchOpponentButtonGO?.SetActive(false);
+        menu.settingsButtonGO?.SetActive(true);
+    }
 
     /// <summary>Stops a running opponent search.</summary>
     public void cancelFindOpponent() => MultiplayerConnection.isSearching = false;
