@@ -228,8 +228,8 @@ public sealed class LoadingController : Behaviour
         for (int i = 0; i < rivals.Length; i++)
         {
             int col = i % 3, line = i / 3;
-            var at = new Vector2(-20f + col * 200f, 50f - line * 190f);
-            rivals[i] = card(racing, "racer" + i.ToString(CultureInfo.InvariantCulture), at, new Vector2(184f, 176f), false, MenuUI.soft);
+            var at = new Vector2(-20f + col * 200f, 62f - line * 214f);
+            rivals[i] = card(racing, "racer" + i.ToString(CultureInfo.InvariantCulture), at, new Vector2(184f, 200f), false, MenuUI.soft);
             rivals[i].container!.SetActive(false);
         }
         l.racers = rivals;
@@ -271,21 +271,14 @@ public sealed class LoadingController : Behaviour
         }
         else
         {
-            RectTransform car = MenuUI.Box("car", box, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size.X - 16f, 30f));
-            ui.car = MenuUI.Panel(car, new Color(1f, 1f, 1f, 0.06f), 8f);
+            RectTransform car = MenuUI.Box("car", box, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(size.X - 16f, 52f));
+            ui.car = MenuUI.Panel(car, new Color(1f, 1f, 1f, 0.06f), 10f);
         }
-        RectTransform bike = MenuUI.Box("carName", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 96f : 22f), new Vector2(size.X - 16f, 30f));
+        RectTransform bike = MenuUI.Box("carName", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 96f : 47f), new Vector2(size.X - 16f, large ? 28f : 24f));
         ui.carName = MenuUI.Label(bike, "label", "", large ? 24 : 17, TextAnchor.MiddleCenter, Color.white);
-        RectTransform pr = MenuUI.Box("pr", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 40f : -2f), new Vector2(size.X - 16f, large ? 44f : 0f));
+        RectTransform pr = MenuUI.Box("pr", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 40f : 21f), new Vector2(size.X - 16f, large ? 44f : 24f));
         if (large) MenuUI.Panel(pr, new Color(0f, 0f, 0f, 0.3f), 12f);
-        ui.pr = MenuUI.Label(pr, "label", "", large ? 30 : 18, TextAnchor.MiddleCenter, GameColors.coinColor);
-        if (!large)
-        {
-            // The small card's rating sits beside the stars' row, at the foot of the name line.
-            pr.anchorMin = pr.anchorMax = new Vector2(0.5f, 1f);
-            pr.sizeDelta = new Vector2(size.X - 16f, 22f);
-            pr.anchoredPosition = new Vector2(0f, y - 11f);
-        }
+        ui.pr = MenuUI.Label(pr, "label", "", large ? 30 : 20, TextAnchor.MiddleCenter, GameColors.coinColor);
         return ui;
     }
 

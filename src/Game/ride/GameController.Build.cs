@@ -18,7 +18,8 @@ public sealed partial class GameController
         multiplayerDataEvents = new List<IngameData>();
 
         DataController profile = DataController.instance;
-        ApplicationController.playerCar = profile.lastSelectedCarModel;
+        // A player who has not chosen a bike yet rides the catalogue's first one, as the menus show it.
+        ApplicationController.playerCar = ApplicationController.getCarWithModel(profile.lastSelectedCarModel).model;
         chooseGameType(profile);
 
         if (ApplicationController.currentGameType != GameType.Multiplayer)

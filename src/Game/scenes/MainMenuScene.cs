@@ -177,6 +177,7 @@ public static class MainMenuScene
         var left = new Vector2(0f, 0.5f);
         menu.miniGameIconGO = icon(canvas, "miniGameIcon", ScriptLocalization.Get("bigprize"), left, new Vector2(84f, 150f), new Color(0.9f, 0.3f, 0.55f, 1f),
             () => MenuController.instance?.buttonBonusGameClicked());
+        MenuUI.Label(MenuUI.Box("mark", menu.miniGameIconGO.transform, centre, Vector2.Zero, new Vector2(92f, 92f)), "Text", "?", 50, TextAnchor.MiddleCenter, Color.white);
         RectTransform badge = MenuUI.Box("freeTicket", menu.miniGameIconGO.transform, Vector2.One, new Vector2(-8f, -8f), new Vector2(36f, 36f));
         MenuUI.Panel(badge, MenuUI.accent, 18f);
         MenuUI.Label(badge, "Text", "®", 20, TextAnchor.MiddleCenter, MenuUI.ink);
@@ -184,7 +185,10 @@ public static class MainMenuScene
 
         menu.watchAndEarnGO = icon(canvas, "watchAndEarn", ScriptLocalization.Get("watchandearn"), left, new Vector2(84f, 20f), new Color(0.2f, 0.65f, 0.9f, 1f), null);
         RectTransform reward = MenuUI.Box("reward", menu.watchAndEarnGO.transform, centre, Vector2.Zero, new Vector2(92f, 40f));
-        menu.watchAndEarnReward = MenuUI.Label(reward, "Text", "", 22, TextAnchor.MiddleCenter, Color.white);
+        int coins = ApplicationController.instance?.syncedData.watchAndEarnReward ?? 0;
+        menu.watchAndEarnReward = MenuUI.Label(reward, "Text", coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, TextAnchor.MiddleCenter, Color.white);
+        MenuUI.Label(MenuUI.Box("coin", menu.watchAndEarnGO.transform, centre, new Vector2(0f, 22f), new Vector2(40f, 30f)), "Text", "©", 22, TextAnchor.MiddleCenter, GameColors.coinColor);
+        reward.anchoredPosition = new Vector2(0f, -10f);
 
         menu.starterPackIconGO = icon(canvas, "starterPackIcon", ScriptLocalization.Get("starterpack"), left, new Vector2(84f, -110f), new Color(0.95f, 0.55f, 0.15f, 1f),
             () => MenuController.instance?.buttonStarterPackClicked());
