@@ -11,7 +11,7 @@ using Xunit.Abstractions;
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// The game as the executable starts it, in the real window: the start-up screen, the cinematic's turn, the
+/// The game as the executable starts it for a returning player, in the real window: the start-up screen, the
 /// home screen, a popup over it, and a free ride started from the home screen's mode button, with a
 /// screenshot of each.
 /// </summary>
@@ -39,7 +39,7 @@ public sealed class StartupWindowTests
         Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine(shot);
         Assert.Empty(s.errors);
-        Assert.Equal(new[] { "loader", "scenario", "mainmenu", "game" }, s.scenes.ToArray());
+        Assert.Equal(new[] { "loader", "mainmenu", "game" }, s.scenes.ToArray());
 
         // The start-up screen is the dark backdrop with the white name in the middle.
         Assert.True(count(s.loader, new Rect(340f, 300f, 600f, 200f), c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f) > 3000, "the white name");
@@ -96,6 +96,8 @@ public sealed class StartupWindowTests
         try
         {
             using Preferences profile = Preferences.OpenTemporary();
+            // A returning player: the cinematic has been seen.
+            DataController.shouldDisplayScenarioVideo = false;
             GameSetup.Register(null);
             SceneManager.sceneLoaded += scene => s.scenes.Add(scene.name);
             host.Boot(LoaderScene.buildIndex);

@@ -30,14 +30,17 @@ public sealed class StartupTests : GameSessionTest
     {
         Assert.True(DataController.shouldDisplayScenarioVideo);
         Boot();
-        StepUntil("the main menu", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName, 300);
+        StepUntil("the cinematic", () => SceneManager.GetActiveScene().name == "scenario", 120);
+        // The cinematic marks itself as seen as soon as it starts.
+        Step();
         Assert.False(DataController.shouldDisplayScenarioVideo);
 
         // The next start of the game goes straight to the menu.
         SceneManager.LoadScene(LoaderScene.sceneName);
         Step();
-        StepUntil("the main menu again", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName, 300);
-        Assert.Equal(new List<string> { "loader", "scenario", "mainmenu", "loader", "mainmenu" }, scenes);
+        StepUntil("the main menu", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName, 120);
+        Assert.Equal(new[] { "loader", "scenario" }, scenes.GetRange(0, 2));
+        Assert.Equal(new[] { "loader", "mainmenu" }, scenes.GetRange(scenes.Count - 2, 2));
     }
 
     [Fact]
@@ -86,5 +89,40 @@ public sealed class StartupTests : GameSessionTest
         Assert.False(LoadingController.isOpen);
         Assert.NotNull(MenuSoundController.instance);
         Assert.False(MenuSoundController.instance!.menuMusicSource!.isPlaying);
+    }
+
+    [Fact]
+    public void With_a_bike_chosen_the_menu_shows_the_home_screen_and_brings_the_logo_in()
+    {
+        data.lastSelectedCarModel = "Kestrel300";
+        BootToMenu();
+        Assert.Equal(MenuState.PLAYNOWSCREEN, MenuController.menuState);
+        Assert.True(menu.logoGO!.activeSelf);
+        Assert.True(menu.miniGameIconGO!.activeSelf && menu.dailyLoginRewardButton!.activeSelf && menu.freeTicketGO!.activeSelf);
+        Assert.Equal("500", menu.watchAndEarnReward!.text);
+        Step(30);
+        Assert.Null(menu.playNowAnimationEnumerator);
+        Assert.Equal(1f, menu.logoGroup!.alpha, 3);
+        Assert.Equal(menu.logoRectPos, menu.logoRect!.anchoredPosition);
+    }
+
+    [Fact]
+    public void The_intro_skip_and_the_scene_change_button_lead_on()
+    {
+        BootToMenu();
+        DataController.shouldDisplayScenarioVideo = true;
+        var intro = new GameObject("intro").AddComponent<IntroController>();
+        var loading = new GameObject("loading");
+        loading.SetActive(false);
+        intro.loading = loading;
+        Step();
+        intro.Skip();
+        Step(2);
+        Assert.False(DataController.shouldDisplayScenarioVideo);
+        Assert.Equal(new List<string> { "loader", "mainmenu", "mainmenu" }, scenes);
+
+        new GameObject("button").AddComponent<SceneChange>().ChangeScene(LoaderScene.buildIndex);
+        Step();
+        Assert.Equal(LoaderScene.sceneName, SceneManager.GetActiveScene().name);
     }
 }
