@@ -82,9 +82,8 @@ public static class MainMenuScene
         buildModeScreens(container, menu);
         buildIcons(canvas, menu);
 
-        GarageController garage = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked());
-        menu.garageController = garage;
-        screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked());
+        menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
+        screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked(), ownBackdrop: true);
 
         buildTopBar(canvas, menu, home.gameObject);
         buildDialogs();
@@ -277,12 +276,13 @@ public static class MainMenuScene
     /// A screen of its own object and component, its container closed: the title below the top bar, the
     /// screen's area, and the back button at the bottom left.
     /// </summary>
-    private static T screen<T>(RectTransform parent, string titleTerm, Action back) where T : MenuScreen, new()
+    /// <param name="ownBackdrop">true for a screen that covers the menu container instead of living in it</param>
+    private static T screen<T>(RectTransform parent, string titleTerm, Action back, bool ownBackdrop = false) where T : MenuScreen, new()
     {
         RectTransform root = MenuUI.Fill(typeof(T).Name, parent);
         T component = root.gameObject.AddComponent<T>();
         RectTransform container = MenuUI.Fill("container", root);
-        if (parent.name != "MenuContainer")
+        if (ownBackdrop)
         {
             Image shade = MenuUI.Panel(container, Color.white, blocks: true);
             shade.sprite = MenuUI.Backdrop();
