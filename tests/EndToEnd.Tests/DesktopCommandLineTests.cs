@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
@@ -42,18 +43,51 @@ public sealed class DesktopCommandLineTests : IDisposable
             Assert.Contains(option, stdout, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_scenes_it_says_so_and_exits_2_after_making_the_data_folder()
+    /// <summary>Starts the program in a window and lets it run for a while; what it wrote to standard error.</summary>
+    private string RunFor(TimeSpan time, out bool exitedEarly, params string[] args)
     {
-        (int code, _, string stderr) = Run("--windowed", "--size", "800x600");
-        Assert.Equal(2, code);
-        Assert.Contains("No scenes are registered yet", stderr, StringComparison.Ordinal);
-        Assert.True(Directory.Exists(Path.Combine(temp, "lanesplit")));
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lanesplit.dll"));
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = temp;
+        using Process p = Process.Start(start)!;
+        var stderr = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+        };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        exitedEarly = p.WaitForExit((int)time.TotalMilliseconds);
+        if (!exitedEarly)
+        {
+            p.Kill(true);
+            p.WaitForExit(10_000);
+        }
+        lock (stderr) return stderr.ToString();
+    }
 
+    [Fact]
+    public void The_run_command_opens_the_game_and_keeps_the_profile_in_the_data_folder()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
         string given = Path.Combine(temp, "given");
-        (code, _, _) = Run("--data-dir", given);
-        Assert.Equal(2, code);
-        Assert.True(Directory.Exists(given));
+        string stderr = RunFor(TimeSpan.FromSeconds(8), out bool exitedEarly, "--windowed", "--size", "800x600", "--data-dir", given);
+        Assert.False(exitedEarly, "lanesplit stopped on its own: " + stderr);
+        Assert.True(File.Exists(Path.Combine(given, Preferences.fileName)), "no profile in " + given);
+        // The engine's log lines start with their kind; the sound library's own chatter does not count.
+        Assert.DoesNotMatch("(?m)^(error|exception): ", stderr);
+
+        // Without a folder given, the profile goes to $XDG_DATA_HOME/lanesplit.
+        RunFor(TimeSpan.FromSeconds(5), out exitedEarly, "--windowed", "--size", "800x600");
+        Assert.False(exitedEarly);
+        Assert.True(File.Exists(Path.Combine(temp, "lanesplit", Preferences.fileName)));
     }
 
     [Fact]

@@ -24,9 +24,10 @@ public class AppRewardTests : AppTest
         freeCarPopup.container.SetActive(false);
         freeCarPopup.messageLabel = new GameObject("message", typeof(RectTransform)).AddComponent<Text>();
         MenuController menu = new GameObject("MenuController").AddComponent<MenuController>();
-        bonusGame = new GameObject("BonusGame");
+        MiniGameController miniGame = new GameObject(nameof(MiniGameController)).AddComponent<MiniGameController>();
+        bonusGame = new GameObject("container");
         bonusGame.SetActive(false);
-        menu.bonusGameScreen = bonusGame;
+        miniGame.container = bonusGame;
         Step(2);
     }
 

@@ -27,6 +27,9 @@ public sealed class MultiplayerConnection : Behaviour
     /// <summary>The device is online as far as the game knows.</summary>
     public static bool isConnected = true;
 
+    /// <summary>An opponent search is under way; the menus' Back key cancels it first.</summary>
+    public static bool isSearching;
+
     public static MultiPlayerCarData? OpponentCarData => GameData?.Opponent?.CarData;
 
     private bool isDuplicate;
@@ -40,6 +43,7 @@ public sealed class MultiplayerConnection : Behaviour
             GameData = null;
             SelectedRoomType = null;
             isConnected = true;
+            isSearching = false;
         });
     }
 

@@ -4,7 +4,7 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// The "game" scene: one ride. The builder puts down the ride controller, the controls, the HUD, the pause
-/// screen, the continue offer, the camera and the sound player, each on an object named after its component;
+/// screen, the continue offer, the camera and the sound players, the loading overlay and the popup, each on an object named after its component;
 /// the ride controller's start then builds the ride itself (traffic, theme, bike) from the templates.
 /// </summary>
 public static class GameScene
@@ -55,6 +55,10 @@ public static class GameScene
 
         RideControlsBuilder.Build();
         settingsScreen();
+        // The same sound player, overlay and popup as the menus.
+        _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
+        LoadingController.Build();
+        PopupController.Build();
     }
 
     private static T modeHud<T>() where T : Behaviour, new()

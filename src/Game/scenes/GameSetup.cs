@@ -7,7 +7,9 @@ public static class GameSetup
     public static void Register(string? serverUrl)
     {
         HttpSeam.Configure(serverUrl);
+        LoaderScene.Register();
         ScenarioScene.Register();
+        MainMenuScene.Register();
         GameScene.Register();
     }
 }

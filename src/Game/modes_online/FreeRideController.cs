@@ -1,0 +1,43 @@
+using System;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>The free-ride map screen: one button per map starts a ride there.</summary>
+public sealed class FreeRideController : MenuScreen
+{
+    private static FreeRideController? _instance;
+
+    /// <summary>One button per map, each named exactly like its map ("Village", "Desert" ...).</summary>
+    public GameObject[] mapButtons = Array.Empty<GameObject>();
+
+    static FreeRideController()
+    {
+        EngineResets.Add(static () => _instance = null);
+    }
+
+    public static FreeRideController? instance => FindInstance(ref _instance);
+
+    public static bool isOpen => instance is { shown: true };
+
+    protected override void Awake() => _instance = this;
+
+    public override void display()
+    {
+        MenuController.menuState = MenuState.FREERIDE_MENU;
+        base.display();
+        DataController profile = DataController.instance;
+        if (profile.shouldDisplayTrainerForFreeMode) profile.shouldDisplayTrainerForFreeMode = false;
+    }
+
+    public void OnButtonBackClicked() => backToHome();
+
+    /// <summary>A map button: the ride on that map starts after the overlay has had its 2 s.</summary>
+    public void OnButtonStartRace(GameObject buttonMap)
+    {
+        ModeStart.begin(GameType.FreeRide, buttonMap.name);
+        Invoke(nameof(loadSceneDelayed), ModeStart.loadDelay);
+    }
+
+    public void loadSceneDelayed() => SceneManager.LoadScene(ModeStart.rideScene);
+}

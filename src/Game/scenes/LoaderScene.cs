@@ -1,0 +1,41 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// The "loader" scene, the first of the build: the start-up screen (the logo on the night backdrop), the
+/// objects that outlive every scene load (the application object with its catalogues, the race catalogue,
+/// the mission ladder, the online client, the menu sound player, the plugin hub) and the loader that moves on.
+/// </summary>
+public static class LoaderScene
+{
+    public const string sceneName = "loader";
+    public const int buildIndex = 0;
+
+    public static void Register() => SceneManager.Register(sceneName, buildIndex, Build);
+
+    public static void Build()
+    {
+        _ = new GameObject(nameof(DataController), typeof(DataController));
+        if (ApplicationController.instance is null)
+        {
+            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+            app.cars = BikeCatalog.Create();
+            app.storedata = StoreCatalog.Create();
+        }
+        _ = Object.Instantiate(RaceCatalogue.prefab);
+        _ = new GameObject(nameof(MissionsManager), typeof(MissionsManager));
+        _ = new GameObject(nameof(MultiplayerConnection), typeof(MultiplayerConnection));
+        _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
+        BrinvaleManager.EnsureHub();
+
+        var camera = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        Camera view = camera.GetComponent<Camera>()!;
+        view.clearFlags = CameraClearFlags.SolidColor;
+        view.backgroundColor = MenuUI.ink;
+        RectTransform canvas = MenuUI.Canvas("LoaderCanvas", 0);
+        MenuUI.TitleScreen(MenuUI.Fill("screen", canvas), "");
+
+        _ = new GameObject(nameof(LoaderController), typeof(LoaderController));
+    }
+}
