@@ -32,6 +32,9 @@ public class LocalizationTablesTests
         "days", "modedailyracetitle", "nativelanguages", "race_prize", "requirevip", "secondchance", "signin", "signout",
         "skipraceconfirm", "storevipcomment", "storevipgaincomment", "storevipgaincomment2",
         "gameover", "missionCompleted", "missionFailed", "next", "mission", "findopponent",
+        "result_eliminated", "result_nearpass", "result_highspeed", "result_frontlift", "result_wronglane", "result_racebonus",
+        "result_total", "result_newhighscore", "result_bonus", "result_upgrade", "result_doublecoins", "result_home",
+        "result_garage", "result_restart",
     };
 
     // Every ISO 3166-1 alpha-2 code: a country's shown name is the term named by its code.

@@ -1,0 +1,35 @@
+using System.Collections.Generic;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>
+/// The app events of the game. No tracking service is connected yet, so the stand-in keeps the events
+/// in order and writes each to the log; a tracking layer replaces <see cref="tracker"/> when it comes.
+/// </summary>
+public static class AppEvents
+{
+    /// <summary>The stand-in: keeps every event logged since the host started.</summary>
+    public sealed class Recorder : IAppEventTracker
+    {
+        public readonly List<string> events = new();
+
+        public void logEvent(string eventName)
+        {
+            events.Add(eventName);
+            Debug.Log("App event: " + eventName);
+        }
+    }
+
+    public const string raceCompleted = "Race Completed";
+    public const string raceFailed = "Race Failed";
+
+    public static IAppEventTracker tracker { get; set; } = new Recorder();
+
+    static AppEvents()
+    {
+        EngineResets.Add(static () => tracker = new Recorder());
+    }
+
+    public static void log(string eventName) => tracker.logEvent(eventName);
+}
