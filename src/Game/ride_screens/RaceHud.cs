@@ -16,7 +16,7 @@ internal static class RaceHud
     public const float rowWidth = 300f;
     public const float rowHeight = 34f;
     public const float resultRowWidth = 820f;
-    public const float resultRowHeight = 60f;
+    public const float resultRowHeight = 56f;
 
     private static readonly Color hudPanel = new(0.04f, 0.06f, 0.1f, 0.74f);
     private static readonly Color barBack = new(1f, 1f, 1f, 0.2f);
@@ -86,14 +86,14 @@ internal static class RaceHud
         hud.position = badge.gameObject;
         hud.playerPosition = text(inset(node("playerPosition", badge), 0f, 0f, 4f, 0f), 44, TextAnchor.MiddleCenter, Color.white, "0");
 
-        RectTransform title = at(node("title", container), new Vector2(0f, 1f), new Vector2(300f, 40f), new Vector2(114f, -22f));
+        RectTransform title = at(node("title", container), new Vector2(0f, 1f), new Vector2(330f, 40f), new Vector2(114f, -22f));
         image(title, hudPanel, 12f);
         hud.titleLabel = text(inset(node("titleLabel", title), 14f, 10f, 0f, 0f), 22, TextAnchor.MiddleLeft, Color.white);
 
-        RectTransform bonus = at(node("bonusContainer", container), new Vector2(0f, 1f), new Vector2(300f, 36f), new Vector2(114f, -68f));
+        RectTransform bonus = at(node("bonusContainer", container), new Vector2(0f, 1f), new Vector2(330f, 36f), new Vector2(114f, -68f));
         image(bonus, hudPanel, 12f);
         hud.bonusContainer = bonus.gameObject;
-        hud.bonusCommentLabel = text(inset(node("bonusCommentLabel", bonus), 12f, 74f, 0f, 0f), 15, TextAnchor.MiddleLeft, captionColor);
+        hud.bonusCommentLabel = text(inset(node("bonusCommentLabel", bonus), 12f, 60f, 0f, 0f), 14, TextAnchor.MiddleLeft, captionColor);
         RectTransform time = at(node("bonusTimeLabel", bonus), new Vector2(1f, 0.5f), new Vector2(44f, 30f), new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
         hud.bonusTimeLabel = text(time, 20, TextAnchor.MiddleRight, GameColors.coinColor);
         RectTransform state = at(node("bonusStateIcon", bonus), new Vector2(1f, 0.5f), new Vector2(26f, 26f), new Vector2(-20f, 0f), new Vector2(0.5f, 0.5f));
@@ -213,10 +213,10 @@ internal static class RaceHud
         RectTransform panel = at(node("panel", container), new Vector2(0.5f), new Vector2(resultRowWidth + 80f, 640f), new Vector2(0f, -10f));
         image(panel, panelColor, 30f);
 
-        RectTransform win = at(node("winnerLabel", panel), new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -50f));
+        RectTransform win = at(node("winnerLabel", panel), new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -46f));
         shadow(text(win, 50, TextAnchor.MiddleCenter, GameColors.coinColor, ScriptLocalization.Get("result_racewon")), 3f);
         hud.winnerLabel = win.gameObject;
-        RectTransform lose = at(node("loserLabel", panel), new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -50f));
+        RectTransform lose = at(node("loserLabel", panel), new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -46f));
         shadow(text(lose, 50, TextAnchor.MiddleCenter, GameOverController.gameOverTitleColor, ScriptLocalization.Get("result_racelost")), 3f);
         hud.loserLabel = lose.gameObject;
 
@@ -236,11 +236,11 @@ internal static class RaceHud
         RectTransform racers = node("racers", panel);
         racers.anchorMin = Vector2.Zero;
         racers.anchorMax = Vector2.One;
-        racers.offsetMin = new Vector2(40f, 110f);
-        racers.offsetMax = new Vector2(-40f, -110f);
+        racers.offsetMin = new Vector2(40f, 104f);
+        racers.offsetMax = new Vector2(-40f, -118f);
         racers.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         VerticalLayoutGroup column = racers.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 12f;
+        column.spacing = 8f;
         column.childAlignment = TextAnchor.MiddleCenter;
         column.childControlWidth = column.childControlHeight = false;
         column.childForceExpandWidth = column.childForceExpandHeight = false;

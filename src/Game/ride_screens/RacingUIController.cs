@@ -105,6 +105,7 @@ public sealed class RacingUIController : Behaviour
     public CarController? carController;
 
     private HudLabelWriter? timerWriter, bonusTimeWriter;
+    private bool ridersUnbound;
 
     // Position texts "1" to "21", made once so that the rows are written without garbage.
     private static readonly string[] numberTexts = makeNumberTexts();
@@ -169,7 +170,6 @@ public sealed class RacingUIController : Behaviour
                 RacerData? rider = racing?.getRacerDataFromName(cursor.label);
                 cursor.name = rider?.avatar.name ?? cursor.label.ToString();
                 setSprite(GetChild.Image(row, "photo"), rider?.avatar.photo);
-                cursor.aiController = racing?.getAiControllerForRacer(cursor.label) as AIController;
                 setText(GetChild.Text(marker, "rank"), "1");
             }
             else
@@ -199,6 +199,7 @@ public sealed class RacingUIController : Behaviour
             setText(cursor.listPos, numberText(n + 1 - k));
             racerCursors[k] = cursor;
         }
+        ridersUnbound = n > 0;
 
         setText(titleLabel, (race.id + 1).ToString(CultureInfo.InvariantCulture) + ". "
             + ScriptLocalization.Get("race_opt_" + race.raceMode.ToString().ToLowerInvariant()));
@@ -314,8 +315,26 @@ public sealed class RacingUIController : Behaviour
         if (currentRace.bonusType == RaceBonusType.WhenFinishInTime) UpdateBonusTimer();
     }
 
+    /// <summary>
+    /// The riders' vehicles, looked up until each is found: the traffic lines them up in its own start,
+    /// which may come after this HUD's.
+    /// </summary>
+    private void bindRiders()
+    {
+        RacingController? racing = RacingController.instance;
+        ridersUnbound = false;
+        for (int i = 1; i < racerCursors.Length; i++)
+        {
+            RacerCursor c = racerCursors[i];
+            if (c.aiController is not null) continue;
+            c.aiController = racing?.getAiControllerForRacer(c.label) as AIController;
+            if (c.aiController is null) ridersUnbound = true;
+        }
+    }
+
     private void UpdateRacerCursors()
     {
+        if (ridersUnbound) bindRiders();
         RacerCursor player = racerCursors[0];
         if (!player.raceEnded && !player.eliminated) setText(playerPosition, numberText(getRacePosition(0)));
         for (int i = 0; i < racerCursors.Length; i++)
