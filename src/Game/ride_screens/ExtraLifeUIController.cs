@@ -191,7 +191,9 @@ public sealed class ExtraLifeUIController : Behaviour
 
     // ---- The tree ----------------------------------------------------------------------------------------------
 
-    private static readonly Color ticketButtonColor = new(0.85f, 0.25f, 0.55f);
+    // Green like the HUD's ticket colour, so that the pink ticket in the price stands out.
+    private static readonly Color ticketButtonColor = GameColors.ticketColor;
+    private static readonly Color badgeColor = new(0.85f, 0.25f, 0.55f);
     private static readonly Color videoButtonColor = new(0.22f, 0.68f, 0.28f);
     private static readonly Color cancelColor = new(0.32f, 0.37f, 0.46f);
     private static readonly Color barBack = new(1f, 1f, 1f, 0.12f);
@@ -209,7 +211,7 @@ public sealed class ExtraLifeUIController : Behaviour
         RectTransform badge = at(node("badge", panel), new Vector2(0.5f, 1f), new Vector2(104f, 104f), new Vector2(0f, -4f));
         image(badge, new Color(0.06f, 0.08f, 0.13f), 52f);
         RectTransform ring = at(node("ring", badge), new Vector2(0.5f), new Vector2(90f, 90f), Vector2.Zero);
-        image(ring, ticketButtonColor, 45f);
+        image(ring, badgeColor, 45f);
         lifeIcon = iconNode(ring, "lifeIcon", icon("offer_heart", 60, heartShape, Color.white));
         skipIcon = iconNode(ring, "skipIcon", icon("offer_skip", 60, skipShape, Color.white));
 
