@@ -74,9 +74,11 @@ public sealed class DesktopPurchaseDialog : Behaviour
         image(stretch(node("dim", container)), new Color(0.01f, 0.02f, 0.04f, 0.7f), raycast: true);
 
         Vector2 centre = new(0.5f, 0.5f);
+        // A faint rim keeps the sheet apart from the dark panels of the screen beneath.
+        RectTransform rim = place(node("rim", container), centre, Vector2.Zero, new Vector2(606f, 426f));
+        shadow(image(rim, new Color(1f, 1f, 1f, 0.16f), 27f), 6f, 0.45f);
         RectTransform sheet = place(node("sheet", container), centre, Vector2.Zero, new Vector2(600f, 420f));
         image(sheet, sheetColor, 24f);
-        shadow(sheet.GetComponent<Image>()!, 6f, 0.45f);
 
         RectTransform tag = place(node("tag", sheet), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(230f, 40f));
         image(tag, new Color(GameColors.coinColor.r, GameColors.coinColor.g, GameColors.coinColor.b, 0.16f), 20f);
