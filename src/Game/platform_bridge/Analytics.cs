@@ -22,7 +22,7 @@ public static class Analytics
 
     public static void LogScreen(string screenName) => Kept().CallStatic("logScreen", screenName);
 
-    /// <summary>Event logging goes through the app-event tracking, not the plugin.</summary>
+    /// <summary>Takes the event and does nothing: the plugin has no call for it.</summary>
     public static void LogEvent(string category, string action, string label)
     {
     }
