@@ -25,6 +25,11 @@ public sealed class BrinvaleManager : Behaviour
     public delegate void queryInventorySucceededEventDelegate(List<Purchase> purchases, List<SkuInfo> skuInfos);
     public delegate void purchaseSucceededEventDelegate(Purchase purchase);
     public delegate void purchaseFailedEventDelegate(string error, int errorcode);
+    public delegate void snapshotListUserRequestedNewSnapshotEventDelegate();
+    public delegate void snapshotListCanceledEventDelegate();
+    public delegate void snapshotListUserSelectedSnapshotEventDelegate(SnapshotMetadata metadata);
+    public delegate void loadSnapshotSucceededEventDelegate(Snapshot snapshot);
+    public delegate void loadSnapshotFailedEventDelegate(string errorCode);
 
     private static BrinvaleManager? hub;
 
@@ -37,6 +42,11 @@ public sealed class BrinvaleManager : Behaviour
     private static queryInventorySucceededEventDelegate? queryInventorySucceededHandlers;
     private static purchaseSucceededEventDelegate? purchaseSucceededHandlers;
     private static purchaseFailedEventDelegate? purchaseFailedHandlers;
+    private static snapshotListUserRequestedNewSnapshotEventDelegate? snapshotNewHandlers;
+    private static snapshotListCanceledEventDelegate? snapshotCanceledHandlers;
+    private static snapshotListUserSelectedSnapshotEventDelegate? snapshotSelectedHandlers;
+    private static loadSnapshotSucceededEventDelegate? loadSnapshotSucceededHandlers;
+    private static loadSnapshotFailedEventDelegate? loadSnapshotFailedHandlers;
 
     static BrinvaleManager()
     {
@@ -96,6 +106,36 @@ public sealed class BrinvaleManager : Behaviour
     {
         add { EnsureHub(); purchaseFailedHandlers += value; }
         remove => purchaseFailedHandlers -= value;
+    }
+
+    public static event snapshotListUserRequestedNewSnapshotEventDelegate snapshotListUserRequestedNewSnapshotEvent
+    {
+        add { EnsureHub(); snapshotNewHandlers += value; }
+        remove => snapshotNewHandlers -= value;
+    }
+
+    public static event snapshotListCanceledEventDelegate snapshotListCanceledEvent
+    {
+        add { EnsureHub(); snapshotCanceledHandlers += value; }
+        remove => snapshotCanceledHandlers -= value;
+    }
+
+    public static event snapshotListUserSelectedSnapshotEventDelegate snapshotListUserSelectedSnapshotEvent
+    {
+        add { EnsureHub(); snapshotSelectedHandlers += value; }
+        remove => snapshotSelectedHandlers -= value;
+    }
+
+    public static event loadSnapshotSucceededEventDelegate loadSnapshotSucceededEvent
+    {
+        add { EnsureHub(); loadSnapshotSucceededHandlers += value; }
+        remove => loadSnapshotSucceededHandlers -= value;
+    }
+
+    public static event loadSnapshotFailedEventDelegate loadSnapshotFailedEvent
+    {
+        add { EnsureHub(); loadSnapshotFailedHandlers += value; }
+        remove => loadSnapshotFailedHandlers -= value;
     }
 
     /// <summary>The hub object, created and kept across scene loads when the scene has none.</summary>
@@ -190,6 +230,31 @@ public sealed class BrinvaleManager : Behaviour
         h(result, code);
     }
 
+    public void snapshotListUserRequestedNewSnapshot(string payload) => snapshotNewHandlers?.Invoke();
+
+    public void snapshotListCanceled(string payload) => snapshotCanceledHandlers?.Invoke();
+
+    public void snapshotListUserSelectedSnapshot(string payload)
+    {
+        snapshotListUserSelectedSnapshotEventDelegate? h = snapshotSelectedHandlers;
+        if (h is null) return;
+        if (Json.TryDeserialize(payload, out SnapshotMetadata? m)) h(m!);
+        else Dropped(nameof(snapshotListUserSelectedSnapshot));
+    }
+
+    /// <summary>A saved game carries the whole profile: the log names its size, never its text.</summary>
+    public void loadSnapshotSucceeded(string payload)
+    {
+        loadSnapshotSucceededEventDelegate? h = loadSnapshotSucceededHandlers;
+        if (h is null) return;
+        Received(nameof(loadSnapshotSucceeded), payload);
+        if (Json.TryDeserialize(payload, out Snapshot? snap)) h(snap!);
+        else Dropped(nameof(loadSnapshotSucceeded));
+    }
+
+    /// <summary>The error code goes on as the text it came as.</summary>
+    public void loadSnapshotFailed(string payload) => loadSnapshotFailedHandlers?.Invoke(payload);
+
     private static string? TextOf(JToken? t)
     {
         if (t is null || t.Type == JTokenType.Null) return null;
@@ -214,5 +279,10 @@ public sealed class BrinvaleManager : Behaviour
         queryInventorySucceededHandlers = null;
         purchaseSucceededHandlers = null;
         purchaseFailedHandlers = null;
+        snapshotNewHandlers = null;
+        snapshotCanceledHandlers = null;
+        snapshotSelectedHandlers = null;
+        loadSnapshotSucceededHandlers = null;
+        loadSnapshotFailedHandlers = null;
     }
 }

@@ -7,6 +7,7 @@ public static class GameSetup
     public static void Register(string? serverUrl)
     {
         HttpSeam.Configure(serverUrl);
+        UIDesaturate.Register();
         LoaderScene.Register();
         ScenarioScene.Register();
         MainMenuScene.Register();
