@@ -35,6 +35,16 @@ public static class CountryCatalog
         "CM v gry|NE h owg|BF h rg|MU h rbyg|MG v wrg|GM h rwbwg|BW h sswkwss|SR h gwrrwg|KE h kwrwg|TZ h gyknb|" +
         "ZA h rwgwn|NZ u nnr|AU u nnw|CL h wr|DO p bw|PA p wr|CR h bwrrwb|HN h bwb|NI h bwb|SV h bwb|GT v sws";
 
+    private static Sprite? none;
+
+    static CountryCatalog()
+    {
+        EngineResets.Add(static () => none = null);
+    }
+
+    /// <summary>The pennant shown while no country is chosen.</summary>
+    public static Sprite noFlag() => none ??= flag("none", null);
+
     /// <summary>A fresh country list in code order, with names from the English table.</summary>
     public static List<CountryData> Create()
     {

@@ -65,7 +65,7 @@ internal static class MenuWidgets
         CountrySelectBox box = rt.gameObject.AddComponent<CountrySelectBox>();
         box.maxHeight = 300f;
         RectTransform flag = MenuUI.Box("flag", rt, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(42f, 28f));
-        MenuUI.Panel(flag, Color.white, 4f);
+        MenuUI.Panel(flag, Color.white, 4f).sprite = CountryCatalog.noFlag();
         // Until a country is chosen the label asks for one.
         Text label = MenuUI.Label(rt, "label", ScriptLocalization.Get("selectcountry"), 24, TextAnchor.MiddleLeft, Color.white);
         label.rectTransform.offsetMin = new Vector2(74f, 0f);

@@ -73,7 +73,8 @@ internal static class ProfileEditorLayout
         input.characterLimit = ProfileEditorController.nameLimit;
         input.caretColor = MenuUI.accent;
         input.caretWidth = 3f;
-        Text text = MenuUI.Label(rt, "Text", "", 26, TextAnchor.MiddleLeft, Color.white);
+        // Regular weight: the caret is placed by the regular letters' widths.
+        Text text = MenuUI.Label(rt, "Text", "", 26, TextAnchor.MiddleLeft, Color.white, bold: false);
         text.rectTransform.offsetMin = new Vector2(18f, 0f);
         text.rectTransform.offsetMax = new Vector2(-18f, 0f);
         input.textComponent = text;

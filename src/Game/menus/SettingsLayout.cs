@@ -31,11 +31,11 @@ internal static class SettingsLayout
         face.offsetMax = new Vector2(-3f, -3f);
         MenuUI.Panel(face, MenuUI.panel, 24f);
 
-        RectTransform titleBox = MenuUI.Box("title", card, new Vector2(0f, 1f), new Vector2(300f, -50f), new Vector2(520f, 64f));
+        RectTransform titleBox = MenuUI.Box("title", card, new Vector2(0f, 1f), new Vector2(300f, -44f), new Vector2(520f, 64f));
         MenuUI.Shade(Caption(titleBox, "label", "settings", 46, TextAnchor.MiddleLeft, Color.white));
-        RectTransform line = MenuUI.Box("titleLine", card, new Vector2(0f, 1f), new Vector2(100f, -88f), new Vector2(120f, 6f));
+        RectTransform line = MenuUI.Box("titleLine", card, new Vector2(0f, 1f), new Vector2(100f, -80f), new Vector2(120f, 6f));
         MenuUI.Panel(line, MenuUI.accent, 3f);
-        Button close = MenuUI.Button(card, "closeButton", Vector2.One, new Vector2(-52f, -50f), new Vector2(60f, 60f), MenuUI.slate, "X", 28, Color.white,
+        Button close = MenuUI.Button(card, "closeButton", Vector2.One, new Vector2(-52f, -44f), new Vector2(60f, 60f), MenuUI.slate, "X", 28, Color.white,
             () => SettingsController.instance?.buttonCloseClicked());
         close.GetComponent<Image>()!.cornerRadius = 30f;
 
@@ -44,7 +44,7 @@ internal static class SettingsLayout
 
         s.sfxToggle = Switch(row(left, 0, "sound"), "sfxToggle", control(136f), v => SettingsController.instance?.sfxChanged(v));
         s.musicToggle = Switch(row(left, 1, "music"), "musicToggle", control(136f), v => SettingsController.instance?.musicChanged(v));
-        s.sensitivitySlider = Slider(row(left, 2, "sensitivity"), "sensitivitySlider", new Vector2(columnWidth / 2f - 160f - 44f, 0f), 200f, 1f, 10f,
+        s.sensitivitySlider = Slider(row(left, 2, "sensitivity"), "sensitivitySlider", new Vector2(100f, 0f), 140f, 1f, 10f,
             v => SettingsController.instance?.sensitivityChanged(v));
         s.controlList = SelectBox(row(left, 3, "controls"), "controlList", control(controlSize.X), controlSize,
             new[] { "gyro", "wheel", "buttons", "joystick" }, "control", "buttons", opensUp: true, v => SettingsController.instance?.controlChanged(v));
@@ -94,7 +94,7 @@ internal static class SettingsLayout
     /// <summary>A column of five rows with its heading, left or right of the card's middle.</summary>
     private static RectTransform column(RectTransform card, string name, string headingTerm, float side)
     {
-        RectTransform col = MenuUI.Box(name, card, centre, new Vector2(side * (columnWidth / 2f + 14f), 4f), new Vector2(columnWidth, 5 * rowHeight));
+        RectTransform col = MenuUI.Box(name, card, centre, new Vector2(side * (columnWidth / 2f + 14f), -14f), new Vector2(columnWidth, 5 * rowHeight));
         RectTransform heading = MenuUI.Box("heading", col, new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(columnWidth - 24f, 30f));
         Caption(heading, "label", headingTerm, 20, TextAnchor.MiddleLeft, MenuUI.accent);
         return col;
