@@ -39,6 +39,8 @@ internal static class SelectBoxes
         list.transform.SetAsLastSibling();
         list.SetActive(true);
         bg.gameObject.SetActive(true);
+        // Laid out now, so the list's first drawn frame already has its entries in place.
+        Canvas.ForceUpdateCanvases();
     }
 
     /// <summary>The list as high as its contents, up to the largest height.</summary>
