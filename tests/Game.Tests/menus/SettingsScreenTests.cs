@@ -281,4 +281,22 @@ public sealed class SettingsScreenTests : GameSessionTest
         Step();
         Assert.False(PopupController.isOpen);
     }
+
+    [Fact]
+    public void Over_a_paused_ride_the_same_screen_opens_without_reset_stores_a_setting_and_closes_by_back()
+    {
+        StartRide(GameType.FreeRide);
+        StepUntil("the ride", () => GameController.gameStatus == GameStatus.INGAME, 600);
+        InputController.instance!.pauseClicked();
+        InputController.instance.settingsClicked();
+        Step();
+        SettingsController ride = SettingsController.instance!;
+        Assert.True(SettingsController.isOpen && PauseController.isOpen);
+        Assert.False(ride.resetButton!.activeSelf || ride.saveButton!.activeSelf);
+        Click(ride.speedUnitMPHToggle!.gameObject);
+        Assert.False(DataController.instance.speedUnitKMH);
+        PressBack();
+        Assert.False(SettingsController.isOpen);
+        Assert.True(PauseController.isOpen);
+    }
 }
