@@ -201,7 +201,7 @@ public sealed class SettingsScreenTests : GameSessionTest
         Assert.Equal(coins, data.coins);
         Assert.Equal(3f, data.sensitivity);
 
-        Click(screen.resetButton);
+        Click(screen.resetButton!);
         Step();
         ClickPopup(ScriptLocalization.Get("reset"));
         StepUntil("the cinematic", () => SceneManager.GetActiveScene().name == SettingsController.scenarioScene, 10);
