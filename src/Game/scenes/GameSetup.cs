@@ -8,6 +8,7 @@ public static class GameSetup
     {
         HttpSeam.Configure(serverUrl);
         InstallDesktopPlugin();
+        UIDesaturate.Register();
         LoaderScene.Register();
         ScenarioScene.Register();
         MainMenuScene.Register();

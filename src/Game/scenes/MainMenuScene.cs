@@ -339,11 +339,11 @@ public static class MainMenuScene
             ScriptLocalization.Get("yes"), 28, GameColors.popupButtonYellow, Lanesplit.Engine.Application.Quit);
         yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
 
-        dialog<SettingsController>(canvas, static () => SettingsController.instance?.hide());
+        SettingsLayout.Build(canvas);
         dialog<StoreController>(canvas, static () => StoreController.instance?.hide(false));
         dialog<PromotionController>(canvas, static () => PromotionController.instance?.hide());
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
-        dialog<ProfileEditorController>(canvas, static () => ProfileEditorController.instance?.hide());
+        ProfileEditorLayout.Build(canvas);
         dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
         dialog<StarterPackController>(canvas, static () => StarterPackController.instance?.hide());
@@ -365,7 +365,6 @@ public static class MainMenuScene
         switch (component)
         {
             case MenuScreen s: s.container = container; break;
-            case SettingsController s: s.container = container; break;
             case StoreController s: s.container = container; break;
         }
     }
