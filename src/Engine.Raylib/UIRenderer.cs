@@ -272,7 +272,9 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     /// <summary>Keeps the part of the outline where dot(n, p) ≥ d.</summary>
     private void ClipHalfPlane(Vector2 n, float d)
     {
-        if (scratch.Length < poly.Length * 2) scratch = new Vector2[poly.Length * 2];
+        // A convex outline cut by one line gains at most one corner. Both buffers stay at their high-water
+        // mark, so a bar filled every frame allocates nothing once it has been drawn.
+        if (scratch.Length < polyCount + 1) scratch = new Vector2[Math.Max(poly.Length, polyCount + 1)];
         int count = 0;
         for (int i = 0; i < polyCount; i++)
         {
