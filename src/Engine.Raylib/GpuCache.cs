@@ -20,6 +20,11 @@ internal sealed unsafe class GpuCache : IDisposable
     private Vector2[] uvScratch = Array.Empty<Vector2>();
     private byte[] colourScratch = Array.Empty<byte>();
     private ushort[] indexScratch = Array.Empty<ushort>();
+    private Vector3[] unrolledPos = Array.Empty<Vector3>(), unrolledNor = Array.Empty<Vector3>();
+    private Vector2[] unrolledUv = Array.Empty<Vector2>();
+    private byte[] unrolledCol = Array.Empty<byte>();
+    // Freed records, taken again by the next mesh, so that tiles coming into view upload without garbage.
+    private readonly Stack<GpuMesh> spare = new();
 
     public uint whiteTexture => Rlgl.GetTextureIdDefault();
 
@@ -51,16 +56,32 @@ internal sealed unsafe class GpuCache : IDisposable
 
     // ---- meshes ----
 
+    /// <summary>
+    /// The mesh's record, made (not uploaded) when first met, so that a mesh that comes into view later
+    /// uploads without garbage.
+    /// </summary>
+    public void Reserve(Mesh mesh)
+    {
+        if (mesh.hostCache is GpuMesh) return;
+        GpuMesh g = spare.Count > 0 ? spare.Pop() : new GpuMesh();
+        g.owner = mesh;
+        g.version = -1;
+        g.lastUsedFrame = frame;
+        int subs = mesh.subMeshCount;
+        if (g.subStart.Length != subs)
+        {
+            g.subStart = new int[subs];
+            g.subCount = new int[subs];
+        }
+        mesh.hostCache = g;
+        meshes.Add(g);
+    }
+
     public GpuMesh? Mesh(Mesh mesh)
     {
         if (mesh.vertexCount == 0) return null;
-        var g = mesh.hostCache as GpuMesh;
-        if (g is null)
-        {
-            g = new GpuMesh { owner = mesh };
-            mesh.hostCache = g;
-            meshes.Add(g);
-        }
+        Reserve(mesh);
+        var g = (GpuMesh)mesh.hostCache!;
         if (g.version != mesh.version) Upload(g, mesh);
         g.lastUsedFrame = frame;
         return g.vao == 0 ? null : g;
@@ -72,8 +93,11 @@ internal sealed unsafe class GpuCache : IDisposable
         g.version = mesh.version;
         int n = mesh.vertexCount;
         int subs = mesh.subMeshCount;
-        g.subStart = new int[subs];
-        g.subCount = new int[subs];
+        if (g.subStart.Length != subs)
+        {
+            g.subStart = new int[subs];
+            g.subCount = new int[subs];
+        }
         g.indexed = n <= ushort.MaxValue + 1;
 
         Vector3[] pos = mesh.vertices;
@@ -105,10 +129,10 @@ internal sealed unsafe class GpuCache : IDisposable
             // Too many vertices for 16-bit indices: unroll the triangles.
             int total = 0;
             for (int s = 0; s < subs; s++) total += mesh.GetTriangles(s).Length;
-            var p2 = new Vector3[total];
-            var n2 = new Vector3[total];
-            var u2 = new Vector2[total];
-            var c2 = new byte[total * 4];
+            Vector3[] p2 = Grow(ref unrolledPos, total);
+            Vector3[] n2 = Grow(ref unrolledNor, total);
+            Vector2[] u2 = Grow(ref unrolledUv, total);
+            byte[] c2 = Grow(ref unrolledCol, total * 4);
             int at = 0;
             for (int s = 0; s < subs; s++)
             {
@@ -189,7 +213,9 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         ReleaseBuffers(g);
         if (g.owner is not null && g.owner.hostCache == g) g.owner.hostCache = null;
+        g.owner = null;
         meshes.Remove(g);
+        spare.Push(g);
     }
 
     // ---- textures ----

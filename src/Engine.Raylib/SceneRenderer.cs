@@ -252,7 +252,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null) continue;
             Matrix4x4 model = r.transform.localToWorldMatrix;
             Bounds wb = mesh.bounds.Transformed(model);
-            if (!Visible(wb)) continue;
+            if (!Visible(wb))
+            {
+                Prepare(r, mesh);
+                continue;
+            }
             // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
             GpuMesh? gm = null;
             Material?[] slots = r.materialSlots;
@@ -300,6 +304,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.AsSpan(0, opaqueCount).Sort(byMaterial);
         transparent.AsSpan(0, transparentCount).Sort(backToFront);
+    }
+
+    /// <summary>
+    /// Makes the draw records of a renderer out of view, so that nothing is allocated on the frame it comes
+    /// into view (tiles and pooled vehicles are all registered long before they are seen).
+    /// </summary>
+    private void Prepare(MeshRenderer r, Mesh mesh)
+    {
+        if (r.hostPrepared) return;
+        r.hostPrepared = true;
+        Material?[] slots = r.materialSlots;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            Material? m = slots[s];
+            if (m is null) continue;
+            DrawState st = StateFor(r, s, m);
+            if (!(st.batchable && DynamicBatch.Accepts(mesh))) gpu.Reserve(mesh);
+        }
     }
 
     private DrawState StateFor(Renderer r, int slot, Material m)

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
@@ -62,6 +63,35 @@ public sealed class WindowAllocationTests
         // The first frame grows the command list and the outline buffers; the next ones reuse them.
         Assert.InRange(first, 0, 1 << 20);
         Assert.Equal(0, rest);
+    }
+
+    [Theory]
+    [InlineData(LevelType.City)]
+    [InlineData(LevelType.Winter)]
+    public void A_steady_night_ride_with_full_traffic_allocates_nothing_in_the_window(LevelType level)
+    {
+        long least = long.MaxValue;
+        int traffic = 0;
+        float speed = 0f;
+        List<string> errors = new();
+        InWindow("ride allocation", window =>
+        {
+            using var ride = new NightRide(window, level);
+            ride.Ride(600);
+            // Several stretches, so that new tiles come up and are uploaded while measured.
+            for (int k = 0; k < 4; k++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ride.Ride(120);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+                traffic = Math.Max(traffic, ride.traffic);
+                speed = GameController.carController!.currentSpeed;
+            }
+            errors.AddRange(ride.errors);
+        }, 300);
+        Assert.Empty(errors);
+        Assert.True(traffic >= 6, "only " + traffic + " vehicles on the road at " + speed + " km/h");
+        Assert.Equal(0, least);
     }
 
     /// <summary>Bars filled every way a bar fills, square and with corners round enough to need many outline points.</summary>
