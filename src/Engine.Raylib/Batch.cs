@@ -14,11 +14,13 @@ internal static class Batch
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
+        FrameRecorder.active?.BeginImmediate(mode, texture);
     }
 
     public static void End()
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
+        FrameRecorder.active?.EndImmediate();
     }
 }

@@ -190,13 +190,21 @@ internal sealed unsafe class GpuCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>A fresh upload of the mesh on buffers of the caller's own, outside the cache.</summary>
+    public GpuMesh Copy(Mesh mesh)
+    {
+        var g = new GpuMesh();
+        if (mesh.vertexCount > 0) Upload(g, mesh);
+        return g;
+    }
+
     private static T[] Grow<T>(ref T[] scratch, int n)
     {
         if (scratch.Length < n) scratch = new T[Math.Max(n, scratch.Length * 2)];
         return scratch;
     }
 
-    private static void ReleaseBuffers(GpuMesh g)
+    internal static void ReleaseBuffers(GpuMesh g)
     {
         if (g.vao != 0) Rlgl.UnloadVertexArray(g.vao);
         for (int i = 0; i < g.vbo.Length; i++)

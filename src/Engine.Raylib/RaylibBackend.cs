@@ -120,9 +120,32 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
+        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
         scene!.Render(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Records what the passes send to GL from now until <see cref="EndCapture"/> (one frame, for the benchmark).</summary>
+    public CapturedFrame BeginCapture()
+    {
+        if (!opened) Open();
+        var frame = new CapturedFrame(new FrameRecorder(scene!.meshProgram, scene.skyShader, ui!.spotlightShader, ui.desaturateShader));
+        FrameRecorder.active = frame.recorder;
+        return frame;
+    }
+
+    public void EndCapture() => FrameRecorder.active = null;
+
+    /// <summary>Shows the frame drawn last, then draws the captured frame as it was, with nothing of the engine around it.</summary>
+    public void DrawCaptured(CapturedFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!opened) return;
+        EndFrame();
+        RL.BeginDrawing();
+        frameOpen = true;
+        frame.recorder.Replay();
     }
 
     /// <summary>Shows the frame drawn last and waits for the frame rate.</summary>

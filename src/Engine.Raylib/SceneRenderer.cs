@@ -56,6 +56,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
+    internal MeshProgram meshProgram => program;
+    internal Raylib_cs.Shader skyShader => sky;
+
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
     public int drawCallsLastFrame { get; private set; }
@@ -103,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 GpuTexture target = gpu.Target(rt);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableFramebuffer(target.target.Id);
+                FrameRecorder.active?.Target(target.target.Id);
                 w = rt.width;
                 h = rt.height;
             }
@@ -111,10 +115,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableFramebuffer();
+                FrameRecorder.active?.Target(0);
                 rt.MarkDrawn();
             }
         }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     private void RenderCamera(Camera cam, int fbWidth, int fbHeight)
@@ -125,6 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (vw <= 0 || vh <= 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
+        FrameRecorder.active?.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fbWidth, fbHeight);
 
         Transform ct = cam.transform;
@@ -149,6 +156,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(cullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.DepthMask(true);
+            rec.DepthTest(false);
+            rec.Cull(cullBack);
+            rec.Blend(BlendMode.Alpha);
+        }
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight)
@@ -167,17 +181,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Color s = RenderSettings.skyboxBottomColor;
                 Rlgl.ClearColor(Color.ToByte(s.r), Color.ToByte(s.g), Color.ToByte(s.b), 255);
                 Rlgl.ClearScreenBuffers();
+                FrameRecorder.active?.Clear(0, new Color(s.r, s.g, s.b, 1f), partial, x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 Color b = cam.backgroundColor;
                 Rlgl.ClearColor(Color.ToByte(b.r), Color.ToByte(b.g), Color.ToByte(b.b), Color.ToByte(b.a));
                 Rlgl.ClearScreenBuffers();
+                FrameRecorder.active?.Clear(0, b, partial, x, y, w, h);
                 break;
             default:
                 // Depth only: glClear leaves the colour alone while its writes are masked.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                FrameRecorder.active?.Clear(1, default, partial, x, y, w, h);
                 break;
         }
         if (partial) Rlgl.DisableScissorTest();
@@ -194,19 +211,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float a = cam.orthographic ? 0f : cam.aspect;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        SkyCorner(0f, 0f, t, a);
-        SkyCorner(1f, 0f, t, a);
-        SkyCorner(1f, 1f, t, a);
-        SkyCorner(0f, 1f, t, a);
+        Vector3 d0 = SkyCorner(0f, 0f, t, a), d1 = SkyCorner(1f, 0f, t, a), d2 = SkyCorner(1f, 1f, t, a), d3 = SkyCorner(0f, 1f, t, a);
         Rlgl.End();
         RL.EndShaderMode();
+        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3);
     }
 
-    private void SkyCorner(float u, float v, float tanHalf, float aspect)
+    private Vector3 SkyCorner(float u, float v, float tanHalf, float aspect)
     {
         Vector3 dir = camFwd + camRight * ((u * 2f - 1f) * tanHalf * aspect) + camUp * ((v * 2f - 1f) * tanHalf);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(dir.X, dir.Y, dir.Z);
+        return dir;
     }
 
     // ---- collecting ----
@@ -400,6 +416,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.skyBottom, new Vector3(bottom.r, bottom.g, bottom.b));
         MeshProgram.Set(program.tex0, 0);
         MeshProgram.Set(program.tex1, 1);
+        FrameRecorder.active?.MeshGlobals(viewProj, camPos, camFwd, dir, new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b),
+            new Vector3(fc.r, fc.g, fc.b), new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
     }
 
     private void EndMeshes()
@@ -410,6 +429,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        FrameRecorder.active?.EndMeshes();
     }
 
     private void DrawOpaque()
@@ -418,6 +438,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginMeshes();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.BlendOff();
+        FrameRecorder.active?.DepthMask(true);
         currentState = null;
         DrawState? batchState = null;
         for (int i = 0; i < opaqueCount; i++)
@@ -442,6 +464,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.count > 0) FlushBatch(batchState!);
         EndMeshes();
         Rlgl.EnableColorBlend();
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
         drawnLastFrame += opaqueCount;
     }
 
@@ -452,6 +475,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         BlendMode blend = BlendMode.Alpha;
         Rlgl.SetBlendMode(blend);
+        FrameRecorder.active?.Blend(blend);
+        FrameRecorder.active?.Program();
         for (int i = 0; i < transparentCount; i++)
         {
             ref Item it = ref transparent[i];
@@ -461,6 +486,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetBlendMode(want);
                 blend = want;
                 Rlgl.EnableShader(program.shader.Id);
+                FrameRecorder.active?.Blend(want);
+                FrameRecorder.active?.Program();
             }
             SetMaterial(it.state);
             if (it.state.kind == MaterialKind.Ghost)
@@ -468,15 +495,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Depth first, so a see-through bike shows its outer surface only.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.EnableDepthMask();
+                FrameRecorder.active?.ColorMask(false);
+                FrameRecorder.active?.DepthMask(true);
                 DrawItem(ref it);
                 Rlgl.ColorMask(true, true, true, true);
+                FrameRecorder.active?.ColorMask(true);
             }
             Rlgl.DisableDepthMask();
+            FrameRecorder.active?.DepthMask(false);
             DrawItem(ref it);
         }
         EndMeshes();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        FrameRecorder.active?.DepthMask(true);
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
         drawnLastFrame += transparentCount;
     }
 
@@ -486,6 +519,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMaterial(st, true);
         MeshProgram.Set(program.model, Matrix4x4.Identity);
         MeshProgram.Set(program.normalMat, Matrix4x4.Identity);
+        FrameRecorder.active?.DrawBatch(batch.Snapshot());
         batch.Draw();
         drawCallsLastFrame++;
         // The next unbatched item sets its own material again.
@@ -519,6 +553,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(gpu.TextureId(st.decalTex));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(gpu.TextureId(st.mainTex));
+        FrameRecorder.active?.Material(new Vector4(c.r, c.g, c.b, c.a), new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower), p,
+            new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a),
+            new Vector2(st.mainTex is null ? 0f : 1f, st.decalTex is null ? 0f : 1f), gpu.TextureId(st.mainTex), gpu.TextureId(st.decalTex));
     }
 
     private void DrawItem(ref Item it)
@@ -526,6 +563,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.model, it.model);
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
+        FrameRecorder.active?.Draw(it.source, it.sub, it.model, normal);
         GpuMesh g = it.mesh!;
         drawCallsLastFrame++;
         Rlgl.EnableVertexArray(g.vao);
@@ -544,6 +582,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.Matrices(Matrix4x4.Transpose(viewProj), Matrix4x4.Identity);
+            rec.Cull(-1);
+            rec.DepthTest(true);
+            rec.DepthMask(false);
+            rec.Blend(BlendMode.Alpha);
+        }
     }
 
     private static void Vertex(Vector3 p, float u, float v, in RlColor c)
@@ -551,6 +597,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        FrameRecorder.active?.Vertex(p, u, v, c);
     }
 
     private RlColor Fogged(Color c, Vector3 p, bool additive)
@@ -604,6 +651,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.DepthMask(true);
     }
 
     private void DrawParticles(Camera cam)
@@ -621,6 +669,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color tint = m is null ? Color.white : m.HasColor("_TintColor") ? m.GetColor("_TintColor") : m.color;
             Texture? tex = m?.mainTexture;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            FrameRecorder.active?.Blend(additive ? BlendMode.Additive : BlendMode.Alpha);
             uint texture = tex is null ? dotTexture : gpu.TextureId(tex);
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
@@ -643,6 +692,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
+        FrameRecorder.active?.DepthMask(true);
     }
 
     public void Dispose()

@@ -44,6 +44,8 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     }
 
     public int commandsLastFrame => commands.Count;
+    internal Raylib_cs.Shader spotlightShader => spotlight;
+    internal Raylib_cs.Shader desaturateShader => desaturate;
 
     public void Render(int width, int height)
     {
@@ -72,6 +74,14 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.Viewport(0, 0, width, height);
+            rec.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, 0f, 1f)), Matrix4x4.Identity);
+            rec.DepthTest(false);
+            rec.Cull(-1);
+            rec.Blend(BlendMode.Alpha);
+        }
         clips.Clear();
 
         for (int i = 0; i < commands.Count; i++)
@@ -95,9 +105,14 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count > 0) Rlgl.DisableScissorTest();
+        if (clips.Count > 0)
+        {
+            Rlgl.DisableScissorTest();
+            FrameRecorder.active?.ScissorOff();
+        }
         clips.Clear();
         Rlgl.EnableBackfaceCulling();
+        FrameRecorder.active?.Cull(1);
     }
 
     // ---- clipping ----
@@ -115,7 +130,11 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         if (clips.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         clips.RemoveAt(clips.Count - 1);
-        if (clips.Count == 0) Rlgl.DisableScissorTest();
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            FrameRecorder.active?.ScissorOff();
+        }
         else ApplyScissor(clips[^1]);
     }
 
@@ -125,6 +144,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         int x1 = (int)MathF.Round(r.xMax), y1 = (int)MathF.Round(r.yMax);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        FrameRecorder.active?.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     // ---- quads ----
@@ -149,6 +169,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        FrameRecorder.active?.Vertex(new Vector3(p.X, p.Y, 0f), u, v, col);
     }
 
     private static RlColor Bytes(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
@@ -166,7 +187,11 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         bool spot = m is not null && m.shader == "UI/Spotlight";
         bool grey = m is not null && m.shader == "UI/Desaturate";
         if (spot) BeginSpotlight(m!);
-        else if (grey) RL.BeginShaderMode(desaturate);
+        else if (grey)
+        {
+            RL.BeginShaderMode(desaturate);
+            FrameRecorder.active?.Shader(2);
+        }
 
         SetRotation(in c);
         Vector4 uv = c.uv == default ? new Vector4(0f, 0f, 1f, 1f) : c.uv;
@@ -194,7 +219,11 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Batch.End();
         rotating = false;
 
-        if (spot || grey) RL.EndShaderMode();
+        if (spot || grey)
+        {
+            RL.EndShaderMode();
+            FrameRecorder.active?.Shader(0);
+        }
     }
 
     private void EmitUv(Vector2 p, in Rect r, in Vector4 uv, in RlColor col)
@@ -219,6 +248,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         RL.SetShaderValue(spotlight, spotCenterLoc, new Vector2(cx, cy), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(spotlight, spotRadiusLoc, radius, ShaderUniformDataType.Float);
         RL.SetShaderValue(spotlight, spotScreenLoc, new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
+        FrameRecorder.active?.Shader(1, new Vector2(cx, cy), radius, new Vector2(screenWidth, screenHeight));
     }
 
     /// <summary>The quad's outline counter-clockwise into <see cref="poly"/>: four corners, or arcs for rounded ones.</summary>
