@@ -12,15 +12,17 @@ namespace Lanesplit.Bench;
 
 /// <summary>
 /// The ride as a player sees it: every theme at night with the game's full traffic at 1280x720, ridden by the
-/// autopilot, timed frame by frame in real time. Beside each stretch of the host, one of its frames (captured
-/// just before) is drawn by a bare loop with the engine's own programs and nothing else, interleaved in the
-/// same process, so that the ratio is free of the machine's load. Reports mean fps, 1% low and worst frame.
+/// autopilot, timed frame by frame in real time. After each stretch of the host, the frames captured in it
+/// (one every half second) are drawn again in turn by a bare loop with the engine's own programs and nothing
+/// else, interleaved in the same process, so that the ratio is free of the machine's load. Reports mean fps, 1% low and worst frame.
 /// Options: --level NAME (default all), --frames N per stretch (default 300), --rounds N (default 3),
 /// --shots DIR (a screenshot of each theme).
 /// </summary>
 internal static class RideWindowBenchmark
 {
     private readonly record struct Stretch(double meanFps, double lowFps, double worstMs);
+
+    private const int captureEvery = 30;
 
     public static int Run(string[] args)
     {
@@ -54,23 +56,22 @@ internal static class RideWindowBenchmark
             var host = new List<Stretch>();
             var bare = new List<Stretch>();
             var ratio = new List<double>();
-            int traffic = int.MaxValue, drawCalls = 0, notRiding = 0;
-            long bytes = 0;
+            int traffic = int.MaxValue, drawCalls = 0, triangles = 0, notRiding = 0;
+            var bytesPerFrame = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
-                CapturedFrame frame = window.BeginCapture();
-                ride.Step();
-                window.EndCapture();
-                drawCalls = frame.meshDraws;
-                Stretch h = TimeHost(ride, frames, ref traffic, ref notRiding, ref bytes);
-                Stretch b = TimeBare(window, frame, frames);
+                var captured = new List<CapturedFrame>();
+                long bytes = 0;
+                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles);
+                bytesPerFrame.Add((double)bytes / frames);
+                Stretch b = TimeBare(window, captured, frames);
                 if (shots is not null && r == 0)
                 {
-                    // The bare loop's picture, to be compared with the host's: the same frame, drawn again.
-                    window.DrawCaptured(frame);
+                    // The bare loop's picture, to be compared with the host's: a frame of the host, drawn again.
+                    window.DrawCaptured(captured[^1]);
                     ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(shots, level + "_Night_bare.png"));
                 }
-                frame.Dispose();
+                for (int k = captured.Count - 1; k >= 0; k--) captured[k].Dispose();
                 host.Add(h);
                 bare.Add(b);
                 ratio.Add(b.meanFps / h.meanFps);
@@ -80,38 +81,57 @@ internal static class RideWindowBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {level,-8} host {Line(host)}   bare {Line(bare)}   host/bare {Spread(ratio, "F2")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"           {drawCalls} mesh draws, at least {traffic} vehicles, {bytes / (rounds * frames)} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
+                $"           {drawCalls} mesh draws, {triangles} triangles outside the batches, at least {traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static Stretch TimeHost(NightRide ride, int frames, ref int traffic, ref int notRiding, ref long bytes)
+    /// <summary>
+    /// A stretch of the ride timed frame by frame; every <see cref="captureEvery"/>th frame is captured for the
+    /// bare loop (and left out of the times, as capturing copies meshes).
+    /// </summary>
+    private static Stretch TimeHost(RaylibBackend window, NightRide ride, int frames, List<CapturedFrame> captured,
+        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles)
     {
-        var ms = new double[frames];
+        var ms = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         for (int i = 0; i < frames; i++)
         {
+            bool capture = i % captureEvery == captureEvery / 2;
             double now = clock.Elapsed.TotalSeconds;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ride.Step((float)Math.Clamp(now - last, 1e-4, 0.1));
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            last = now;
-            ms[i] = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+            float dt = (float)Math.Clamp(now - last, 1e-4, 0.1);
+            if (capture)
+            {
+                captured.Add(window.BeginCapture(captured.Count > 0 ? captured[0] : null));
+                ride.Step(dt);
+                window.EndCapture();
+                drawCalls = captured[^1].meshDraws;
+                triangles = window.meshTriangles;
+            }
+            else
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ride.Step(dt);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ms.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+            }
+            last = clock.Elapsed.TotalSeconds;
             if (!ride.riding) notRiding++;
             traffic = Math.Min(traffic, ride.traffic);
         }
-        return Summarise(ms);
+        return Summarise(ms.ToArray());
     }
 
-    private static Stretch TimeBare(RaylibBackend window, CapturedFrame frame, int frames)
+    /// <summary>The captured frames drawn again in turn, as many frames as the host stretch had.</summary>
+    private static Stretch TimeBare(RaylibBackend window, List<CapturedFrame> captured, int frames)
     {
         var ms = new double[frames];
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             double now = clock.Elapsed.TotalSeconds;
-            window.DrawCaptured(frame);
+            window.DrawCaptured(captured[i % captured.Count]);
             ms[i] = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         }
         return Summarise(ms);

@@ -32,21 +32,49 @@ internal sealed unsafe class FrameRecorder : IDisposable
     /// <summary>The recorder of the frame being captured, if any: the passes report to it.</summary>
     internal static FrameRecorder? active;
 
+    /// <summary>Meshes copied for recorded frames, shared by the frames of one benchmark stretch.</summary>
+    internal sealed class MeshCopies : IDisposable
+    {
+        private readonly Dictionary<Mesh, GpuMesh> copies = new();
+        private readonly GpuCache copier = new();
+
+        public GpuMesh Of(Mesh source)
+        {
+            if (!copies.TryGetValue(source, out GpuMesh? copy))
+            {
+                copy = copier.Copy(source);
+                copies[source] = copy;
+            }
+            return copy;
+        }
+
+        public void Dispose()
+        {
+            foreach (GpuMesh g in copies.Values) GpuCache.ReleaseBuffers(g);
+            copies.Clear();
+        }
+    }
+
     private readonly List<Op> ops = new();
     private readonly List<GpuMesh> owned = new();
     private readonly List<(Vector3 p, Vector2 uv, RlColor c)> vertices = new();
-    private readonly Dictionary<Mesh, GpuMesh> copies = new();
-    private readonly GpuCache copier = new();
-    private readonly MeshProgram program;
+    public readonly MeshCopies copies;
+    private readonly bool ownsCopies;
+    private readonly MeshProgram[] programs;
+    private MeshProgram program;
+    private readonly List<MeshGlobals> globals = new();
     private readonly Raylib_cs.Shader sky;
     private readonly int skyTopLoc, skyBottomLoc;
     private readonly Raylib_cs.Shader spotlight, desaturate;
     private readonly int spotCenterLoc, spotRadiusLoc, spotScreenLoc;
     private int openImmediate = -1;
 
-    public FrameRecorder(MeshProgram program, Raylib_cs.Shader sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate)
+    public FrameRecorder(MeshProgram[] programs, Raylib_cs.Shader sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate, MeshCopies? shared)
     {
-        this.program = program;
+        copies = shared ?? new MeshCopies();
+        ownsCopies = shared is null;
+        this.programs = programs;
+        program = programs[0];
         this.sky = sky;
         skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
         skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
@@ -74,28 +102,20 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Sky(Vector3 top, Vector3 bottom, Vector3 d0, Vector3 d1, Vector3 d2, Vector3 d3)
         => Add(new Op { kind = Kind.Sky, v0 = new Vector4(top, 0f), v1 = new Vector4(bottom, 0f), v2 = new Vector4(d0, 0f), v3 = new Vector4(d1, 0f), v4 = new Vector4(d2, 0f), v5 = new Vector4(d3, 0f) });
 
-    public void MeshGlobals(in Matrix4x4 viewProj, Vector3 camPos, Vector3 camFwd, Vector3 lightDir, Vector3 lightColor, Vector3 ambient,
-        Vector3 fogColor, Vector4 fog, Vector3 skyTop, Vector3 skyBottom)
-        => Add(new Op
-        {
-            kind = Kind.MeshGlobals, m0 = viewProj, v0 = new Vector4(camPos, lightColor.X), v1 = new Vector4(camFwd, lightColor.Y),
-            v2 = new Vector4(lightDir, lightColor.Z), v3 = new Vector4(ambient, 0f), v4 = new Vector4(fogColor, 0f), v5 = fog,
-            m1 = new Matrix4x4(skyTop.X, skyTop.Y, skyTop.Z, 0f, skyBottom.X, skyBottom.Y, skyBottom.Z, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f),
-        });
+    public void MeshGlobals(in MeshGlobals g)
+    {
+        Add(new Op { kind = Kind.MeshGlobals, a = globals.Count });
+        globals.Add(g);
+    }
 
     public void Material(Vector4 color, Vector4 spec, Vector4 parameters, Vector4 decal, Vector2 useTex, uint tex0, uint tex1)
         => Add(new Op { kind = Kind.Material, v0 = color, v1 = spec, v2 = parameters, v3 = decal, v4 = new Vector4(useTex, 0f, 0f), tex0 = tex0, tex1 = tex1 });
 
     /// <summary>A mesh drawn with the mesh program: copied once onto buffers the recorder owns.</summary>
-    public void Draw(Mesh source, int sub, in Matrix4x4 model, in Matrix4x4 normal)
+    public void Draw(Mesh source, int sub, int chunkMask, in Matrix4x4 model, in Matrix4x4 normal)
     {
-        if (!copies.TryGetValue(source, out GpuMesh? copy))
-        {
-            copy = copier.Copy(source);
-            copies[source] = copy;
-            owned.Add(copy);
-        }
-        Add(new Op { kind = Kind.Draw, mesh = copy, a = sub, m0 = model, m1 = normal });
+        GpuMesh copy = copies.Of(source);
+        Add(new Op { kind = Kind.Draw, mesh = copy, a = sub, b = chunkMask, m0 = model, m1 = normal });
         drawCount++;
     }
 
@@ -103,7 +123,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void DrawBatch(GpuMesh snapshot)
     {
         owned.Add(snapshot);
-        Add(new Op { kind = Kind.Draw, mesh = snapshot, a = 0, m0 = Matrix4x4.Identity, m1 = Matrix4x4.Identity });
+        Add(new Op { kind = Kind.Draw, mesh = snapshot, a = 0, b = GpuMesh.allChunks, m0 = Matrix4x4.Identity, m1 = Matrix4x4.Identity });
         drawCount++;
     }
 
@@ -111,8 +131,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
 
     public void Blend(BlendMode mode) => Add(new Op { kind = Kind.Blend, a = (int)mode });
 
-    /// <summary>The mesh program bound again (a blend change flushes raylib's batch, which unbinds it).</summary>
-    public void Program() => Add(new Op { kind = Kind.Program });
+    /// <summary>A mesh program bound (a change of material kind, or again after a blend change flushed raylib's batch).</summary>
+    public void Program(int variant) => Add(new Op { kind = Kind.Program, a = variant });
 
     public void BlendOff() => Add(new Op { kind = Kind.BlendOff });
 
@@ -199,10 +219,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     MeshProgram.Set(program.model, op.m0);
                     MeshProgram.Set(program.normalMat, op.m1);
                     GpuMesh g = op.mesh!;
-                    int sub = Math.Min(op.a, g.subCount.Length - 1);
-                    Rlgl.EnableVertexArray(g.vao);
-                    if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[sub], g.subCount[sub], null);
-                    else Rlgl.DrawVertexArray(g.subStart[sub], g.subCount[sub]);
+                    int indices = 0;
+                    g.Draw(Math.Min(op.a, g.subCount.Length - 1), op.b, ref indices);
                     break;
                 }
                 case Kind.EndMeshes:
@@ -219,6 +237,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     Rlgl.SetBlendMode((BlendMode)op.a);
                     break;
                 case Kind.Program:
+                    program = programs[op.a];
                     Rlgl.EnableShader(program.shader.Id);
                     break;
                 case Kind.BlendOff:
@@ -305,7 +324,10 @@ internal sealed unsafe class FrameRecorder : IDisposable
 
     private void ReplaySky(in Op op)
     {
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(sky);
         RL.SetShaderValue(sky, skyTopLoc, new Vector3(op.v0.X, op.v0.Y, op.v0.Z), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(sky, skyBottomLoc, new Vector3(op.v1.X, op.v1.Y, op.v1.Z), ShaderUniformDataType.Vec3);
@@ -317,6 +339,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
         SkyCorner(op.v5, 0f, 1f);
         Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     private static void SkyCorner(Vector4 d, float u, float v)
@@ -331,19 +354,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        Rlgl.EnableShader(program.shader.Id);
-        MeshProgram.Set(program.viewProj, op.m0);
-        MeshProgram.Set(program.camPos, new Vector3(op.v0.X, op.v0.Y, op.v0.Z));
-        MeshProgram.Set(program.camFwd, new Vector3(op.v1.X, op.v1.Y, op.v1.Z));
-        MeshProgram.Set(program.lightDir, new Vector3(op.v2.X, op.v2.Y, op.v2.Z));
-        MeshProgram.Set(program.lightColor, new Vector3(op.v0.W, op.v1.W, op.v2.W));
-        MeshProgram.Set(program.ambient, new Vector3(op.v3.X, op.v3.Y, op.v3.Z));
-        MeshProgram.Set(program.fogColor, new Vector3(op.v4.X, op.v4.Y, op.v4.Z));
-        MeshProgram.Set(program.fog, op.v5);
-        MeshProgram.Set(program.skyTop, new Vector3(op.m1.M11, op.m1.M12, op.m1.M13));
-        MeshProgram.Set(program.skyBottom, new Vector3(op.m1.M21, op.m1.M22, op.m1.M23));
-        MeshProgram.Set(program.tex0, 0);
-        MeshProgram.Set(program.tex1, 1);
+        for (int v = programs.Length - 1; v >= 0; v--) programs[v].SetGlobals(globals[op.a]);
+        program = programs[0];
     }
 
     private void ReplayShader(in Op op)
@@ -368,7 +380,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Dispose()
     {
         if (active == this) active = null;
-        copier.Dispose();
+        if (ownsCopies) copies.Dispose();
         for (int i = 0; i < owned.Count; i++) GpuCache.ReleaseBuffers(owned[i]);
         owned.Clear();
     }

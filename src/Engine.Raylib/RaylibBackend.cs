@@ -35,6 +35,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     /// <summary>Meshes and lines, their draw calls, and UI commands of the last frame (for benchmarks).</summary>
     public int meshesDrawn => scene?.drawnLastFrame ?? 0;
     public int meshDrawCalls => scene?.drawCallsLastFrame ?? 0;
+    public int meshTriangles => scene?.trianglesLastFrame ?? 0;
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
 
     /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>
@@ -126,11 +127,14 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Records what the passes send to GL from now until <see cref="EndCapture"/> (one frame, for the benchmark).</summary>
-    public CapturedFrame BeginCapture()
+    /// <summary>
+    /// Records what the passes send to GL from now until <see cref="EndCapture"/> (one frame, for the benchmark).
+    /// Frames captured <paramref name="sharing"/> an earlier one share its copies of the meshes; dispose them first.
+    /// </summary>
+    public CapturedFrame BeginCapture(CapturedFrame? sharing = null)
     {
         if (!opened) Open();
-        var frame = new CapturedFrame(new FrameRecorder(scene!.meshProgram, scene.skyShader, ui!.spotlightShader, ui.desaturateShader));
+        var frame = new CapturedFrame(new FrameRecorder(scene!.meshPrograms, scene.skyShader, ui!.spotlightShader, ui.desaturateShader, sharing?.recorder.copies));
         FrameRecorder.active = frame.recorder;
         return frame;
     }

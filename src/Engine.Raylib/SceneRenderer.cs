@@ -27,19 +27,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public float distance;
         public int queue;
+        /// <summary>Rough nearness: 0 within reach of the camera (the bike, the cockpit), 1 near, 2 far.</summary>
+        public int tier;
+        /// <summary>The chunks of a chunked mesh in view (<see cref="GpuMesh.allChunks"/> for all).</summary>
+        public int chunkMask;
     }
 
     // Cached delegates: sorting a span with them allocates nothing.
+    // Roughly front to back, then by material within each band: what covers much of the screen near the
+    // camera is drawn first, and the depth test spares the fragments of what lies behind it.
     private static readonly Comparison<Item> byMaterial = static (a, b) =>
-        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
+        a.tier != b.tier ? a.tier.CompareTo(b.tier)
+        : a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
 
     private static readonly Comparison<Item> backToFront = static (a, b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
 
     private const int cullFront = 0, cullBack = 1;
+    private const float nearTier = 4f, midTier = 40f;
 
     private readonly GpuCache gpu;
-    private readonly MeshProgram program = new();
+    private readonly MeshProgram[] programs = new MeshProgram[DrawState.variantCount];
+    /// <summary>The program bound for meshes now.</summary>
+    private MeshProgram program;
+    private MeshGlobals globals;
     private readonly Raylib_cs.Shader sky;
     private readonly int skyTopLoc, skyBottomLoc;
     private readonly uint dotTexture;
@@ -51,21 +62,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawState? currentState;
     private readonly DynamicBatch batch = new();
     private readonly Dictionary<(MaterialKind, Color, float, float, float), int> batchClasses = new();
-    private const int unbatchedGroups = 1 << 24;
+    private const int unbatchedGroups = 1 << 26;
 
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
-    internal MeshProgram meshProgram => program;
+    internal MeshProgram[] meshPrograms => programs;
     internal Raylib_cs.Shader skyShader => sky;
 
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
     public int drawCallsLastFrame { get; private set; }
+    /// <summary>Triangles of the meshes drawn on their own (merged batches aside) in the last frame.</summary>
+    public int trianglesLastFrame { get; private set; }
 
     public SceneRenderer(GpuCache gpu)
     {
         this.gpu = gpu;
+        for (int v = 0; v < programs.Length; v++) programs[v] = new MeshProgram(v);
+        program = programs[0];
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
         skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
@@ -95,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
+        trianglesLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -104,9 +120,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (rt is not null)
             {
                 GpuTexture target = gpu.Target(rt);
+                uint framebuffer = target.target.Id;
+                if (cam.targetFrameInterval > 1)
+                {
+                    if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
+                    framebuffer = gpu.BackBuffer(target);
+                }
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(target.target.Id);
-                FrameRecorder.active?.Target(target.target.Id);
+                Rlgl.EnableFramebuffer(framebuffer);
+                FrameRecorder.active?.Target(framebuffer);
                 w = rt.width;
                 h = rt.height;
             }
@@ -143,9 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
         ExtractPlanes(viewProj);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         Collect(cam);
         DrawOpaque();
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawLines(cam);
         DrawTransparent();
         DrawParticles(cam);
@@ -202,7 +224,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(Camera cam)
     {
-        Rlgl.DisableDepthTest();
+        // On the far plane behind what is drawn: the depth test (less or equal) keeps it to the uncovered pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(sky);
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
         RL.SetShaderValue(sky, skyTopLoc, new Vector3(top.r, top.g, top.b), ShaderUniformDataType.Vec3);
@@ -214,6 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 d0 = SkyCorner(0f, 0f, t, a), d1 = SkyCorner(1f, 0f, t, a), d2 = SkyCorner(1f, 1f, t, a), d3 = SkyCorner(0f, 1f, t, a);
         Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
         FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3);
     }
 
@@ -275,6 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
             GpuMesh? gm = null;
+            int chunks = GpuMesh.allChunks;
             Material?[] slots = r.materialSlots;
             for (int s = 0; s < slots.Length; s++)
             {
@@ -289,8 +317,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
-                    gm ??= gpu.Mesh(mesh);
-                    if (gm is null) break;
+                    if (gm is null)
+                    {
+                        gm = gpu.Mesh(mesh);
+                        if (gm is null) break;
+                        chunks = VisibleChunks(gm, model);
+                        if (chunks == 0) break;
+                    }
                     sub = Math.Min(s, gm.subCount.Length - 1);
                     if (gm.subCount[sub] == 0) continue;
                 }
@@ -298,13 +331,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     source = mesh,
                     batched = batched,
-                    group = batched ? st.batchClass : unbatchedGroups + st.key,
+                    // By program first, so that a band switches programs a handful of times.
+                    group = st.variant << 27 | (batched ? st.batchClass : unbatchedGroups + st.key),
                     mesh = gm,
                     sub = sub,
                     state = st,
                     model = model,
                     distance = Vector3.Dot(wb.center - camPos, camFwd),
                     queue = m.renderQueue,
+                    tier = Tier(wb),
+                    chunkMask = chunks,
                 };
                 if (st.transparent)
                 {
@@ -323,12 +359,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the draw records of a renderer out of view, so that nothing is allocated on the frame it comes
-    /// into view (tiles and pooled vehicles are all registered long before they are seen).
+    /// Makes the draw records of a renderer out of view and uploads its mesh, so that nothing is allocated or
+    /// uploaded on the frame it comes into view (tiles and pooled vehicles are all there long before they are
+    /// seen); a mesh kept by a live renderer stays uploaded.
     /// </summary>
     private void Prepare(MeshRenderer r, Mesh mesh)
     {
-        if (r.hostPrepared) return;
+        if (r.hostPrepared)
+        {
+            gpu.Touch(mesh);
+            return;
+        }
         r.hostPrepared = true;
         Material?[] slots = r.materialSlots;
         for (int s = 0; s < slots.Length; s++)
@@ -336,8 +377,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Material? m = slots[s];
             if (m is null) continue;
             DrawState st = StateFor(r, s, m);
-            if (!(st.batchable && DynamicBatch.Accepts(mesh))) gpu.Reserve(mesh);
+            if (!(st.batchable && DynamicBatch.Accepts(mesh))) gpu.Mesh(mesh);
         }
+    }
+
+    private int VisibleChunks(GpuMesh g, in Matrix4x4 model)
+    {
+        Bounds[]? chunks = g.chunkBounds;
+        if (chunks is null) return GpuMesh.allChunks;
+        int mask = 0;
+        for (int c = 0; c < chunks.Length; c++)
+            if (chunks[c].extents != Vector3.Zero && Visible(chunks[c].Transformed(model))) mask |= 1 << c;
+        return mask == (1 << chunks.Length) - 1 ? GpuMesh.allChunks : mask;
+    }
+
+    private int Tier(in Bounds b)
+    {
+        float near = Vector3.Distance(b.center, camPos) - b.extents.Length();
+        return near < nearTier ? 0 : near < midTier ? 1 : 2;
     }
 
     private DrawState StateFor(Renderer r, int slot, Material m)
@@ -391,34 +448,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullFront);
-        Rlgl.EnableShader(program.shader.Id);
-        MeshProgram.Set(program.viewProj, viewProj);
-        MeshProgram.Set(program.camPos, camPos);
-        MeshProgram.Set(program.camFwd, camFwd);
         Light? light = Light.Directional();
-        Vector3 dir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
         Color lc = light is null ? Color.black : light.color * light.intensity;
-        MeshProgram.Set(program.lightDir, dir);
-        MeshProgram.Set(program.lightColor, new Vector3(lc.r, lc.g, lc.b));
         Color amb = RenderSettings.ambientLight;
-        MeshProgram.Set(program.ambient, new Vector3(amb.r, amb.g, amb.b));
         Color fc = RenderSettings.fogColor;
-        MeshProgram.Set(program.fogColor, new Vector3(fc.r, fc.g, fc.b));
         float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        MeshProgram.Set(program.fog, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
-        MeshProgram.Set(program.skyTop, new Vector3(top.r, top.g, top.b));
-        MeshProgram.Set(program.skyBottom, new Vector3(bottom.r, bottom.g, bottom.b));
-        MeshProgram.Set(program.tex0, 0);
-        MeshProgram.Set(program.tex1, 1);
-        FrameRecorder.active?.MeshGlobals(viewProj, camPos, camFwd, dir, new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b),
-            new Vector3(fc.r, fc.g, fc.b), new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
-            new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
+        globals = new MeshGlobals
+        {
+            viewProj = viewProj,
+            camPos = camPos,
+            camFwd = camFwd,
+            lightDir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction),
+            lightColor = new Vector3(lc.r, lc.g, lc.b),
+            ambient = new Vector3(amb.r, amb.g, amb.b),
+            fogColor = new Vector3(fc.r, fc.g, fc.b),
+            fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            skyTop = new Vector3(top.r, top.g, top.b),
+            skyBottom = new Vector3(bottom.r, bottom.g, bottom.b),
+        };
+        for (int v = programs.Length - 1; v >= 0; v--) programs[v].SetGlobals(globals);
+        program = programs[0];
+        FrameRecorder.active?.MeshGlobals(globals);
     }
 
     private void EndMeshes()
@@ -476,7 +532,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BlendMode blend = BlendMode.Alpha;
         Rlgl.SetBlendMode(blend);
         FrameRecorder.active?.Blend(blend);
-        FrameRecorder.active?.Program();
+        FrameRecorder.active?.Program(program.variant);
         for (int i = 0; i < transparentCount; i++)
         {
             ref Item it = ref transparent[i];
@@ -487,7 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blend = want;
                 Rlgl.EnableShader(program.shader.Id);
                 FrameRecorder.active?.Blend(want);
-                FrameRecorder.active?.Program();
+                FrameRecorder.active?.Program(program.variant);
             }
             SetMaterial(it.state);
             if (it.state.kind == MaterialKind.Ghost)
@@ -528,6 +584,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(DrawState st, bool batched = false)
     {
+        if (program != programs[st.variant])
+        {
+            program = programs[st.variant];
+            Rlgl.EnableShader(program.shader.Id);
+            FrameRecorder.active?.Program(st.variant);
+        }
         Color c = batched ? Color.white : st.color;
         var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
         switch (st.kind)
@@ -563,12 +625,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.model, it.model);
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
-        FrameRecorder.active?.Draw(it.source, it.sub, it.model, normal);
-        GpuMesh g = it.mesh!;
-        drawCallsLastFrame++;
-        Rlgl.EnableVertexArray(g.vao);
-        if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);
-        else Rlgl.DrawVertexArray(g.subStart[it.sub], g.subCount[it.sub]);
+        FrameRecorder.active?.Draw(it.source, it.sub, it.chunkMask, it.model, normal);
+        int indices = 0;
+        drawCallsLastFrame += it.mesh!.Draw(it.sub, it.chunkMask, ref indices);
+        trianglesLastFrame += indices / 3;
     }
 
     // ---- batched: lines and particles ----
@@ -699,7 +759,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        program.Unload();
+        for (int v = 0; v < programs.Length; v++) programs[v].Unload();
         RL.UnloadShader(sky);
         Rlgl.UnloadTexture(dotTexture);
     }
