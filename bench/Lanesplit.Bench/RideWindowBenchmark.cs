@@ -56,13 +56,13 @@ internal static class RideWindowBenchmark
             var host = new List<Stretch>();
             var bare = new List<Stretch>();
             var ratio = new List<double>();
-            int traffic = int.MaxValue, drawCalls = 0, triangles = 0, notRiding = 0;
+            int traffic = int.MaxValue, drawCalls = 0, triangles = 0, uiCalls = 0, notRiding = 0;
             var bytesPerFrame = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
                 var captured = new List<CapturedFrame>();
                 long bytes = 0;
-                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles);
+                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles, ref uiCalls);
                 bytesPerFrame.Add((double)bytes / frames);
                 Stretch b = TimeBare(window, captured, frames);
                 if (shots is not null && r == 0)
@@ -81,7 +81,7 @@ internal static class RideWindowBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {level,-8} host {Line(host)}   bare {Line(bare)}   host/bare {Spread(ratio, "F2")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"           {drawCalls} mesh draws, {triangles} triangles outside the batches, at least {traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
+                $"           {drawCalls} mesh draws, {triangles} triangles outside the batches, {uiCalls} UI draws, at least {traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
         }
         return failures == 0 ? 0 : 1;
     }
@@ -91,7 +91,7 @@ internal static class RideWindowBenchmark
     /// bare loop (and left out of the times, as capturing copies meshes).
     /// </summary>
     private static Stretch TimeHost(RaylibBackend window, NightRide ride, int frames, List<CapturedFrame> captured,
-        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles)
+        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles, ref int uiCalls)
     {
         var ms = new List<double>(frames);
         var clock = Stopwatch.StartNew();
@@ -108,6 +108,7 @@ internal static class RideWindowBenchmark
                 window.EndCapture();
                 drawCalls = captured[^1].meshDraws;
                 triangles = window.meshTriangles;
+                uiCalls = window.uiDrawCalls;
             }
             else
             {

@@ -37,6 +37,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public int meshDrawCalls => scene?.drawCallsLastFrame ?? 0;
     public int meshTriangles => scene?.trianglesLastFrame ?? 0;
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
+    public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
     /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>
     public void Open()

@@ -32,6 +32,13 @@ internal sealed unsafe partial class UIRenderer : IDisposable
 
     private int screenWidth, screenHeight;
 
+    // The last font atlas with a white block: solid shapes draw from it, so that a HUD of panels and labels
+    // in one font face is one draw call rather than one per change between them.
+    private uint atlas;
+    private float atlasU, atlasV;
+    private float solidU = 0.5f, solidV = 0.5f;
+    private bool solidQuad;
+
     public UIRenderer(GpuCache gpu, FontSet fonts)
     {
         this.gpu = gpu;
@@ -44,6 +51,8 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     }
 
     public int commandsLastFrame => commands.Count;
+    /// <summary>Draw calls of the last UI pass.</summary>
+    public int drawCallsLastFrame { get; private set; }
     internal Raylib_cs.Shader spotlightShader => spotlight;
     internal Raylib_cs.Shader desaturateShader => desaturate;
 
@@ -74,6 +83,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Batch.Restart(true);
         if (FrameRecorder.active is { } rec)
         {
             rec.Viewport(0, 0, width, height);
@@ -113,6 +123,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         clips.Clear();
         Rlgl.EnableBackfaceCulling();
         FrameRecorder.active?.Cull(1);
+        drawCallsLastFrame = Batch.calls;
     }
 
     // ---- clipping ----
@@ -120,6 +131,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     private void PushClip(Rect r)
     {
         Rlgl.DrawRenderBatchActive();
+        Batch.Restart(false);
         if (clips.Count > 0) r = clips[^1].Intersect(r);
         clips.Add(r);
         ApplyScissor(r);
@@ -129,6 +141,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     {
         if (clips.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Batch.Restart(false);
         clips.RemoveAt(clips.Count - 1);
         if (clips.Count == 0)
         {
@@ -190,15 +203,18 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         else if (grey)
         {
             RL.BeginShaderMode(desaturate);
+            Batch.Restart(false);
             FrameRecorder.active?.Shader(2);
         }
 
         SetRotation(in c);
         Vector4 uv = c.uv == default ? new Vector4(0f, 0f, 1f, 1f) : c.uv;
-        uint tex = c.texture is null ? gpu.whiteTexture : gpu.TextureId(c.texture);
+        bool solid = c.texture is null;
+        uint tex = solid ? SolidTexture() : gpu.TextureId(c.texture);
         RlColor col = Bytes(color);
 
         BuildOutline(r, c.cornerRadius);
+        solidQuad = solid;
         Batch.Begin(DrawMode.Triangles, tex);
         if (c.filled && c.fillAmount < 1f)
         {
@@ -218,16 +234,44 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         }
         Batch.End();
         rotating = false;
+        solidQuad = false;
 
         if (spot || grey)
         {
             RL.EndShaderMode();
+            Batch.Restart(false);
             FrameRecorder.active?.Shader(0);
         }
     }
 
+    private void UseAtlas(FontFace face)
+    {
+        if (float.IsNaN(face.whiteU)) return;
+        atlas = face.texture;
+        atlasU = face.whiteU;
+        atlasV = face.whiteV;
+    }
+
+    /// <summary>The texture for an untextured shape (the atlas in use, or white), its texel in <see cref="solidU"/>, <see cref="solidV"/>.</summary>
+    private uint SolidTexture()
+    {
+        if (atlas == 0)
+        {
+            solidU = solidV = 0.5f;
+            return gpu.whiteTexture;
+        }
+        solidU = atlasU;
+        solidV = atlasV;
+        return atlas;
+    }
+
     private void EmitUv(Vector2 p, in Rect r, in Vector4 uv, in RlColor col)
     {
+        if (solidQuad)
+        {
+            Emit(p, solidU, solidV, col);
+            return;
+        }
         float u = uv.X + (uv.Z - uv.X) * (p.X - r.x) / r.width;
         float v = uv.Y + (uv.W - uv.Y) * (p.Y - r.y) / r.height;
         Emit(p, u, v, col);
@@ -245,6 +289,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         if (m.TryGetFloat("_CenterY", out float fy)) cy = fy;
         float radius = m.GetFloat("_Radius");
         RL.BeginShaderMode(spotlight);
+        Batch.Restart(false);
         RL.SetShaderValue(spotlight, spotCenterLoc, new Vector2(cx, cy), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(spotlight, spotRadiusLoc, radius, ShaderUniformDataType.Float);
         RL.SetShaderValue(spotlight, spotScreenLoc, new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
