@@ -591,21 +591,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FrameRecorder.active?.Program(st.variant);
         }
         Color c = batched ? Color.white : st.color;
-        var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
-        switch (st.kind)
-        {
-            case MaterialKind.Unlit:
-            case MaterialKind.Additive:
-                p.W = 0f;
-                break;
-            case MaterialKind.Glow:
-                p.W = 2f;
-                p.Z = st.glowGlobal is null ? 1f : Engine.Shader.GetGlobalFloat(st.glowGlobal, 1f);
-                break;
-            case MaterialKind.Ghost:
-                c.a *= Mathf.Clamp01(Engine.Shader.GetGlobalFloat("_OpponentOpacity", 1f));
-                break;
-        }
+        // The kind of material is the program's; what varies within a kind goes in the uniforms.
+        var p = new Vector4(st.reflection, st.stopLight, 0f, 0f);
+        if (st.kind == MaterialKind.Glow) p.Z = st.glowGlobal is null ? 1f : Engine.Shader.GetGlobalFloat(st.glowGlobal, 1f);
+        else if (st.kind == MaterialKind.Ghost) c.a *= Mathf.Clamp01(Engine.Shader.GetGlobalFloat("_OpponentOpacity", 1f));
         MeshProgram.Set(program.color, new Vector4(c.r, c.g, c.b, c.a));
         MeshProgram.Set(program.spec, new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower));
         MeshProgram.Set(program.parameters, p);
