@@ -62,4 +62,13 @@ public static class SpotlightMask
     public static Vector2 sideOffset(Vector2 screenPoint, float radius, float pixelWidth, float pixelHeight)
         => new(screenPoint.X > pixelWidth * 0.5f ? -(radius + 110f) : radius + 110f,
                screenPoint.Y > pixelHeight * 0.5f ? -(radius + 43f) : radius + 43f);
+
+    /// <summary>Centres a rectangle on a point in window pixels, whatever its parent's place and turn.</summary>
+    public static void placeAt(RectTransform rt, Vector2 screenPoint)
+    {
+        if (rt.parent is not RectTransform parent || !parent.ScreenPointToLocal(screenPoint, out Vector2 local)) return;
+        rt.anchorMin = rt.anchorMax = parent.pivot;
+        rt.pivot = new Vector2(0.5f);
+        rt.anchoredPosition = local;
+    }
 }

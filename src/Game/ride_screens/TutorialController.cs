@@ -189,22 +189,13 @@ public sealed class TutorialController : Behaviour
         {
             // Far larger than the screen: any touch anywhere performs the control.
             var area = (RectTransform)eventButton.transform;
-            placeAt(area, point);
+            SpotlightMask.placeAt(area, point);
             area.sizeDelta = new Vector2(Mathf.Abs(offset.X), Mathf.Abs(offset.Y)) * 300f;
             eventButton.SetActive(true);
         }
         Time.timeScale = spotlightTimeScale;
         slowed = true;
         spotlight = null;
-    }
-
-    /// <summary>Centres a rectangle of the overlay on a point in window pixels.</summary>
-    private static void placeAt(RectTransform rt, Vector2 screenPoint)
-    {
-        if (rt.parent is not RectTransform parent || !parent.ScreenPointToLocal(screenPoint, out Vector2 local)) return;
-        rt.anchorMin = rt.anchorMax = parent.pivot;
-        rt.pivot = new Vector2(0.5f);
-        rt.anchoredPosition = local;
     }
 
     /// <summary>Ends the spotlight however the panel was closed: mask down, full speed, the click area gone unless a touch holds it.</summary>
