@@ -156,9 +156,15 @@ public sealed partial class TrainerController : Behaviour
     {
         if (printedCharacter is " " or "\n") return;
         if (DataController.instance.sfxVolume <= 0f || printSound is null) return;
-        printSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        printSource.playOnAwake = false;
-        printSource.PlayOneShot(printSound, DataController.instance.sfxVolume);
+        if (printSource is null)
+        {
+            printSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+            printSource.playOnAwake = false;
+        }
+        // Each character starts the tick again: a fast line rattles like keys.
+        printSource.clip = printSound;
+        printSource.volume = DataController.instance.sfxVolume;
+        printSource.Play();
     }
 
     public void handlePrintCompleted()
