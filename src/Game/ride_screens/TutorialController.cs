@@ -317,18 +317,20 @@ public sealed class TutorialController : Behaviour
         if (shown(nitroGO)) nitroButtonClicked();
     }
 
-    /// <summary>The Back key: the panel shown closes as its own control or button would close it.</summary>
+    /// <summary>The Back key: the first panel shown closes as its own control or button would close it.</summary>
     public static void closeActiveTutorial()
     {
         if (!containerGO || instance is not { } t) return;
-        if (shown(t.frontLiftGO) || (!shown(t.highSpeedGO) && shown(t.nitroGO)))
-        {
-            if (t.tutorialButton is TutorialButtons.FRONTLIFT or TutorialButtons.NITRO)
-            {
-                t.OnDown();
-                t.OnUp();
-            }
-        }
+        if (shown(t.frontLiftGO)) t.tapSpotlighted();
         else if (shown(t.highSpeedGO)) t.highSpeedButtonClicked();
+        else if (shown(t.nitroGO)) t.tapSpotlighted();
+    }
+
+    /// <summary>A press and release of the click area at once.</summary>
+    private void tapSpotlighted()
+    {
+        if (tutorialButton is not (TutorialButtons.FRONTLIFT or TutorialButtons.NITRO)) return;
+        OnDown();
+        OnUp();
     }
 }

@@ -245,6 +245,34 @@ public class TrainerTests
     }
 
     [Fact]
+    public void The_map_topic_stays_open_after_its_three_lines_until_closed()
+    {
+        using var h = new StageHarness();
+        TrainerController coach = h.stage.trainer;
+        TrainerController.display(TrainingTypes.Map, null, 0f, true, 0f);
+        h.StepSeconds(1.1f);
+        var typed = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            coach.buttonNextClicked();
+            if (!coach.typewriter!.canSkip && (typed.Count == 0 || typed[^1] != coach.label!.text)) typed.Add(coach.label!.text);
+        }
+        Assert.Equal(new[]
+        {
+            TrainerController.applyColor(ScriptLocalization.Get("training_5"), "#FF9933"),
+            TrainerController.applyColor(ScriptLocalization.Get("training_6"), "#FF9933"),
+            ScriptLocalization.Get("training_7"),
+        }, typed);
+        h.StepSeconds(2f);
+        Assert.True(open(h));
+        Assert.Equal(1f, coach.boxGroup!.alpha);
+        coach.hide();
+        h.Step(10);
+        Assert.False(open(h));
+        Assert.Empty(h.errors);
+    }
+
+    [Fact]
     public void A_topic_without_lines_opens_the_dark_background_only_and_stays()
     {
         using var h = new StageHarness();
