@@ -36,6 +36,7 @@ public class LocalizationTablesTests
         "result_total", "result_newhighscore", "result_bonus", "result_upgrade", "result_doublecoins", "result_home",
         "result_garage", "result_restart", "result_racewon", "result_racelost", "result_continue", "result_win", "result_lose",
         "result_pr", "offer_nothanks",
+        "tutorialhighspeed", "tutorialfrontlift", "tutorialnitro", "tutorialtouchtocontinue",
     };
 
     // Every ISO 3166-1 alpha-2 code: a country's shown name is the term named by its code.

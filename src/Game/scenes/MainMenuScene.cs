@@ -350,7 +350,7 @@ public static class MainMenuScene
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
-        dialog<HighlightController>(canvas, static () => HighlightController.instance?.hide());
+        HighlightController.Build();
     }
 
     /// <summary>A dialog of its own object and component: a dimmed screen with a card and a close button.</summary>
