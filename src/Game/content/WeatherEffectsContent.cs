@@ -63,9 +63,14 @@ internal static class WeatherEffectsContent
         sound.loop = true;
         sound.playOnAwake = false;
 
-        LightningController lightning = root.AddComponent<LightningController>();
+        // On a child of its own, so that the thunder has a source apart from the rain's loop.
+        var sky = new GameObject("lightning");
+        sky.transform.SetParent(root.transform, false);
+        AudioSource thunder = sky.AddComponent<AudioSource>();
+        thunder.playOnAwake = false;
+        LightningController lightning = sky.AddComponent<LightningController>();
         Vector3[] bolts = { new(-55f, 22f, 170f), new(45f, 26f, 190f), new(-12f, 30f, 230f) };
-        for (int i = 0; i < bolts.Length; i++) lightning.lightnings.Add(bolt(root.transform, i, bolts[i]));
+        for (int i = 0; i < bolts.Length; i++) lightning.lightnings.Add(bolt(sky.transform, i, bolts[i]));
         for (int v = 0; v < WeatherSynth.thunderVariants; v++)
             if (SoundContent.load(SoundContent.thunderFolder + (char)('0' + v)) is { } clip) lightning.lightningSounds.Add(clip);
         return root;

@@ -45,7 +45,9 @@ public sealed class LightningController : Behaviour
         if (DataController.instance.sfxVolume > 0f && audioSource is not null && lightningSounds.Count > 0)
         {
             audioSource.volume = DataController.instance.sfxVolume;
-            audioSource.PlayOneShot(lightningSounds[Random.cosmetic.Range(0, lightningSounds.Count)]);
+            audioSource.clip = lightningSounds[Random.cosmetic.Range(0, lightningSounds.Count)];
+            audioSource.loop = false;
+            audioSource.Play();
         }
         step = 1;
         stepEnds = Time.time + 0.1f;
