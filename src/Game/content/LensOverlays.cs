@@ -30,7 +30,7 @@ internal static class LensOverlays
         canvas.sortingOrder = 5;
         camera.waterDrops = overlay(root.transform, "waterDrops", drops, Color.white);
         camera.snowDrops = overlay(root.transform, "snowDrops", frost, Color.white);
-        camera.lightning = overlay(root.transform, "lightning", null, new Color(0.92f, 0.94f, 1f, 0.55f));
+        camera.lightning = overlay(root.transform, "lightning", null, new Color(0.9f, 0.93f, 1f, 0.36f));
         camera.waterDrops.AddComponent<RunningDrops>();
     }
 
@@ -69,11 +69,11 @@ internal static class LensOverlays
             var t = new Texture2D(texWidth, texHeight, "lens_drops") { wrapMode = TextureWrapMode.Repeat };
             t.Fill(new Color(1f, 1f, 1f, 0f));
             var rng = new RandomStream(7601);
-            for (int k = 0; k < 70; k++)
+            for (int k = 0; k < 38; k++)
             {
                 float cx = rng.Range(0f, texWidth), cy = rng.Range(0f, texHeight);
-                float r = 1.2f + 4.5f * rng.value * rng.value;
-                if (r > 3.2f) trail(t, cx, cy, r * 0.45f, rng.Range(10f, 40f));
+                float r = 1f + 3.2f * rng.value * rng.value;
+                if (r > 2.4f) trail(t, cx, cy, r * 0.45f, rng.Range(10f, 40f));
                 bead(t, cx, cy, r);
             }
             t.Apply();
@@ -92,7 +92,7 @@ internal static class LensOverlays
                 // A dark body with a bright rim and a glint up and to the left, as light bends through water.
                 float rim = MathF.Pow(d, 6f);
                 bool glint = (x + 0.5f - cx) < -0.2f * r && (y + 0.5f - cy) > 0.2f * r && d < 0.55f;
-                Color c = glint ? new Color(1f, 1f, 1f, 0.7f) : new Color(0.75f + 0.25f * rim, 0.8f + 0.2f * rim, 0.88f + 0.12f * rim, 0.18f + 0.45f * rim);
+                Color c = glint ? new Color(1f, 1f, 1f, 0.45f) : new Color(0.75f + 0.25f * rim, 0.8f + 0.2f * rim, 0.88f + 0.12f * rim, 0.08f + 0.3f * rim);
                 blend(t, x, y, c);
             }
     }
@@ -122,22 +122,22 @@ internal static class LensOverlays
                     // Distance from the middle, the corners farthest.
                     float edge = MathF.Max(MathF.Abs(u), MathF.Abs(v)) * 0.6f + (u * u + v * v) * 0.25f;
                     float grain = rng.value;
-                    float a = Mathf.Clamp01((edge - 0.62f) * 2.6f) * (0.55f + 0.45f * grain);
-                    t.SetPixel(x, y, new Color(0.9f, 0.95f, 1f, a * 0.8f));
+                    float a = Mathf.Clamp01((edge - 0.66f) * 2.2f) * (0.5f + 0.5f * grain);
+                    t.SetPixel(x, y, new Color(0.9f, 0.95f, 1f, a * 0.6f));
                 }
             // Needles of ice reaching in from the edges.
-            for (int k = 0; k < 90; k++)
+            for (int k = 0; k < 40; k++)
             {
                 bool side = rng.value < 0.5f;
                 float x = side ? (rng.value < 0.5f ? 0f : texWidth - 1) : rng.Range(0f, texWidth);
                 float y = side ? rng.Range(0f, texHeight) : (rng.value < 0.5f ? 0f : texHeight - 1);
                 float angle = MathF.Atan2(texHeight * 0.5f - y, texWidth * 0.5f - x) + rng.Range(-0.6f, 0.6f);
-                float len = rng.Range(12f, 40f);
+                float len = rng.Range(6f, 18f);
                 for (float s = 0; s < len; s += 0.5f)
                 {
                     int px = (int)(x + MathF.Cos(angle) * s), py = (int)(y + MathF.Sin(angle) * s);
                     if (px < 0 || py < 0 || px >= texWidth || py >= texHeight) break;
-                    blend(t, px, py, new Color(1f, 1f, 1f, 0.5f * (1f - s / len)));
+                    blend(t, px, py, new Color(1f, 1f, 1f, 0.3f * (1f - s / len)));
                 }
             }
             t.Apply();

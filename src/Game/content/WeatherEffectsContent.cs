@@ -69,7 +69,8 @@ internal static class WeatherEffectsContent
         AudioSource thunder = sky.AddComponent<AudioSource>();
         thunder.playOnAwake = false;
         LightningController lightning = sky.AddComponent<LightningController>();
-        Vector3[] bolts = { new(-55f, 22f, 170f), new(45f, 26f, 190f), new(-12f, 30f, 230f) };
+        // Near enough that the rain's fog leaves them bright.
+        Vector3[] bolts = { new(-42f, 14f, 95f), new(38f, 16f, 105f), new(-8f, 18f, 120f) };
         for (int i = 0; i < bolts.Length; i++) lightning.lightnings.Add(bolt(sky.transform, i, bolts[i]));
         for (int v = 0; v < WeatherSynth.thunderVariants; v++)
             if (SoundContent.load(SoundContent.thunderFolder + (char)('0' + v)) is { } clip) lightning.lightningSounds.Add(clip);
@@ -80,7 +81,7 @@ internal static class WeatherEffectsContent
     {
         var root = new GameObject("Snow");
         ParticleSystem flakes = root.AddComponent<ParticleSystem>();
-        sheet(flakes, radius: 16f, angle: 22f, life: (1.4f, 2.2f), size: (0.07f, 0.16f), gravity: 0.06f, max: 6800);
+        sheet(flakes, radius: 16f, angle: 22f, life: (1.4f, 2.2f), size: (0.1f, 0.22f), gravity: 0.06f, max: 6800);
         flakes.startColor = new Color(1f, 1f, 1f, 0.9f);
         flakes.material = new Material("Particles/Alpha", "snow_flake") { color = Color.white };
         root.AddComponent<SnowController>();
@@ -124,13 +125,13 @@ internal static class WeatherEffectsContent
         var rng = new RandomStream(7500 + index);
         var m = new MeshData();
         var core = new Color(0.95f, 0.95f, 1f);
-        var halo = new Color(0.35f, 0.4f, 0.75f);
+        var halo = new Color(0.3f, 0.36f, 0.7f);
         Vector2 p = Vector2.Zero;
         for (int s = 0; s < 14; s++)
         {
             var next = new Vector2(p.X + rng.Range(-3.2f, 3.2f), p.Y - rng.Range(3f, 5f));
-            segment(m, p, next, 0.35f, core);
-            segment(m, p, next, 1.6f, halo);
+            segment(m, p, next, 0.9f, core);
+            segment(m, p, next, 3.2f, halo);
             if (s is 4 or 8)
             {
                 // A fork that dies out.
@@ -138,7 +139,7 @@ internal static class WeatherEffectsContent
                 for (int k = 0; k < 4; k++)
                 {
                     var fn = new Vector2(f.X + rng.Range(1.5f, 4f) * (s == 4 ? 1f : -1f), f.Y - rng.Range(2f, 4f));
-                    segment(m, f, fn, 0.22f * (4 - k) / 4f, core);
+                    segment(m, f, fn, 0.6f * (4 - k) / 4f, core);
                     f = fn;
                 }
             }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Ride;
 using Xunit;
@@ -8,19 +7,10 @@ namespace Lanesplit.Game.Tests.Ghost;
 
 public class RainyDuelAllocationTests
 {
-    /// <summary>A recorded ride of that many seconds: straight down the left lane at 100 km/h, weaving a little.</summary>
-    public static byte[] straightRide(float seconds)
-    {
-        var samples = new List<float>();
-        for (float t = 0f; t < seconds; t += 0.1f)
-            samples.AddRange(new[] { t, -1.75f + 0.5f * MathF.Sin(t), 50f * MathF.Max(0f, t - 3f), 0.2f * MathF.Cos(t), 10f * t });
-        return MultiplayerData.EncodePositions(samples);
-    }
-
     [Fact]
     public void A_rainy_night_online_ride_with_a_ghost_at_quality_3_allocates_nothing_per_frame()
     {
-        MultiplayerConnection.GameData = new GameData { IsPlayer1 = true, MultiplayerData = new MultiplayerData(straightRide(300f), null) };
+        MultiplayerConnection.GameData = RecordedRides.duelAgainst(RecordedRides.weavingDownTheLeftLane(300f));
         using var r = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, level = LevelType.Winter, weather = WeatherType.Night, recordTrace = false });
         DataController.instance.qualityLevel = 3;
         r.RideOff();
