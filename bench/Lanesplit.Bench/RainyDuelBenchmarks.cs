@@ -29,6 +29,10 @@ public class RainyDuelBenchmarks
         ride.Step(600);
     }
 
+    /// <summary>The recording keeps room for ten minutes; every iteration is a fresh race's worth of it.</summary>
+    [IterationSetup]
+    public void FreshRecording() => GameController.multiplayerDataCar.Clear();
+
     [GlobalCleanup]
     public void Cleanup() => ride.Dispose();
 

@@ -14,6 +14,7 @@ namespace Lanesplit.Bench;
 /// <summary>
 /// Frames per second of the full host (render and UI pass of the end-to-end scene with 500 more boxes)
 /// next to a bare raylib loop that draws the same boxes with DrawCube, at 1280x720 without vsync.
+/// Then the frame rates of a dry ride and of a rainy online race with a ghost (<see cref="RideRenderBenchmark"/>).
 /// Options: --frames N (default 600), --boxes N (default 500), --screenshot FILE.PNG (the last frame).
 /// </summary>
 internal static class RenderBenchmark
@@ -63,6 +64,7 @@ internal static class RenderBenchmark
             $"  bare raylib DrawCube loop:    {bare,8:F1} fps  {1000.0 / bare,6:F2} ms/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio host / bare: {hostFps / bare:F2}"));
         UIPassHook.build = null;
+        RideRenderBenchmark.Run(backend, frames);
         return 0;
     }
 
