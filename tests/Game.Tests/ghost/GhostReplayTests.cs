@@ -13,10 +13,11 @@ public class GhostReplayTests
     private const float dt = RideHarness.frameTime;
 
     /// <summary>An online ride against a recording of these samples (time, x, z, steering, score) and events.</summary>
-    private static RuleRide duel(float[] samples, List<IngameData>? events = null)
+    private static RuleRide duel(float[] samples, List<IngameData>? events = null) => duel(MultiplayerData.EncodePositions(samples), events);
+
+    private static RuleRide duel(byte[] positions, List<IngameData>? events = null)
     {
         var r = new RuleRide(GameType.Multiplayer);
-        byte[] positions = MultiplayerData.EncodePositions(samples);
         byte[]? recorded = events is null ? null : MultiplayerData.EncodeEvents(events);
         MultiplayerConnection.GameData = new GameData
         {
@@ -53,6 +54,23 @@ public class GhostReplayTests
         stepAt(r, 3.05f + dt);
         Assert.Equal(80f, ghost.currentSpeed, 0);
         Assert.True(ghost.transform.forward.Z > 0.99f, "heading " + ghost.transform.forward);
+        Assert.Empty(r.r.errors);
+    }
+
+    [Fact]
+    public void A_wrap_of_the_road_moves_the_ghost_back_with_it_but_is_no_motion_of_its_own()
+    {
+        using RuleRide r = duel(RecordedRides.weavingDownTheLeftLane(60f));
+        r.StepSeconds(3f);
+        float z = ghost.transform.position.Z;
+        float speed = ghost.currentSpeed;
+        Assert.InRange(speed, 95f, 105f);
+        // What the player's bike does to the ghost when it wraps back by a level length.
+        ghost.totalDistance += 500f;
+        r.r.Step();
+        Assert.Equal(z - 500f + 50f * dt, ghost.transform.position.Z, 1);
+        Assert.InRange(ghost.currentSpeed, 95f, 105f);
+        Assert.True(ghost.transform.forward.Z > 0.9f, "heading " + ghost.transform.forward);
         Assert.Empty(r.r.errors);
     }
 

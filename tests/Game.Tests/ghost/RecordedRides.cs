@@ -22,9 +22,10 @@ public static class RecordedRides
         return MultiplayerData.EncodePositions(samples);
     }
 
-    /// <summary>An online race against that stream, the player on the right.</summary>
+    /// <summary>An online race against that stream, the player on the right; its game id keeps the ghost in the wrapped road.</summary>
     public static GameData duelAgainst(byte[] positions, string? opponentBike = null) => new()
     {
+        GameID = 1,
         IsPlayer1 = true,
         MultiplayerData = new MultiplayerData(positions, null),
         Opponent = new GameUserData { CarData = new MultiPlayerCarData { CarModel = opponentBike } },
