@@ -32,13 +32,15 @@ public sealed class WeatherWindowTests
         public int samples;
         public float opacityApart;
         public float opacityClose;
+        public float trainMoved;
+        public bool flaresLit;
     }
 
     [Fact]
     public void Rain_snow_lightning_and_a_see_through_ghost_in_the_window()
     {
         Outcome outcome = runInWindow();
-        foreach (string shot in new[] { "rainy_race", "snowy_winter", "lightning_flash", "ghost_alongside", "ghost_close" })
+        foreach (string shot in new[] { "rainy_race", "snowy_winter", "lightning_flash", "ghost_alongside", "ghost_close", "desert_train", "city_flares" })
         {
             string path = Path.Combine(shotFolder, shot + ".png");
             output.WriteLine(path);
@@ -51,6 +53,8 @@ public sealed class WeatherWindowTests
         Assert.True(outcome.samples > 50, "samples " + outcome.samples);
         Assert.Equal(1f, outcome.opacityApart, 2);
         Assert.InRange(outcome.opacityClose, 0.2f, 0.6f);
+        Assert.True(outcome.trainMoved > 10f, "the train moved " + outcome.trainMoved);
+        Assert.True(outcome.flaresLit);
     }
 
     private static Outcome runInWindow()
@@ -86,6 +90,8 @@ public sealed class WeatherWindowTests
         lightning(backend, outcome);
         byte[] recorded = recordDuel(backend, outcome);
         ghostDuel(backend, outcome, recorded);
+        desertTrain(backend, outcome);
+        cityFlares(backend, outcome);
         Debug.sink = Debug.DefaultSink;
     }
 
@@ -226,6 +232,39 @@ public sealed class WeatherWindowTests
         outcome.opacityClose = Shader.GetGlobalFloat(CarController.opponentOpacity, -1f);
         save(backend, "ghost_close");
         MultiplayerConnection.GameData = null;
+    }
+
+    /// <summary>The freight train running toward the rider, met a little way up the road.</summary>
+    private static void desertTrain(ScriptedWindow backend, Outcome outcome)
+    {
+        using Preferences profile = Preferences.OpenTemporary();
+        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Desert, WeatherType.Evening,
+            () => DataController.instance.cameraMode = CameraMode.TOP);
+        rideOff(step);
+        TrafficController.hideTraffic();
+        LocomotiveController train = Lanesplit.Engine.Object.FindObjectOfType<LocomotiveController>()!;
+        for (int i = 0; i < 300 && !train.move; i++) step(1);
+        // Met sooner than a ride of half a minute would: the train is put where it would be then.
+        var meet = new System.Numerics.Vector3(train.transform.position.X, 0f, GameController.carController!.transform.position.Z + 55f);
+        train.transform.position = meet;
+        backend.held.Add(KeyCode.UpArrow);
+        step(40);
+        outcome.trainMoved = meet.Z - train.transform.position.Z;
+        save(backend, "desert_train");
+    }
+
+    /// <summary>The city by night: road flares burning on their cones along the sidewalk.</summary>
+    private static void cityFlares(ScriptedWindow backend, Outcome outcome)
+    {
+        using Preferences profile = Preferences.OpenTemporary();
+        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.City, WeatherType.Night,
+            () => DataController.instance.cameraMode = CameraMode.TOP);
+        rideOff(step);
+        TrafficController.hideTraffic();
+        outcome.flaresLit = Lanesplit.Engine.Object.FindObjectOfType<GameFlareController>()?.isOn == true;
+        CarController bike = GameController.carController!;
+        for (int i = 0; i < 600 && bike.transform.position.Z < 52f; i++) step(1);
+        save(backend, "city_flares");
     }
 
     private static int particlesOf<T>() where T : Behaviour
