@@ -38,7 +38,9 @@ public static class GameScene
         view.clearFlags = CameraClearFlags.Skybox;
         var sky = new GameObject("skybox");
         sky.transform.SetParent(camera.transform, false);
-        camera.GetComponent<CameraController>()!.skyboxGO = sky;
+        CameraController follow = camera.GetComponent<CameraController>()!;
+        follow.skyboxGO = sky;
+        LensOverlays.Build(follow);
 
         var hud = new GameObject(nameof(InGameController), typeof(InGameController));
         hud.GetComponent<InGameController>()!.enabled = false;
