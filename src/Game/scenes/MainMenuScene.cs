@@ -340,7 +340,7 @@ public static class MainMenuScene
         yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
 
         dialog<SettingsController>(canvas, static () => SettingsController.instance?.hide());
-        dialog<StoreController>(canvas, static () => StoreController.instance?.hide(false));
+        StoreController.Build(canvas);
         dialog<PromotionController>(canvas, static () => PromotionController.instance?.hide());
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
         dialog<ProfileEditorController>(canvas, static () => ProfileEditorController.instance?.hide());
@@ -366,7 +366,6 @@ public static class MainMenuScene
         {
             case MenuScreen s: s.container = container; break;
             case SettingsController s: s.container = container; break;
-            case StoreController s: s.container = container; break;
         }
     }
 
