@@ -125,7 +125,11 @@ public sealed partial class StoreController : Behaviour
             StoreTypes.Coin => coinsToggle,
             _ => freeToggle,
         };
-        if (toggle is null) return;
+        if (toggle is null)
+        {
+            showTab(type is StoreTypes.Coin or StoreTypes.Ticket or StoreTypes.Vip ? type : StoreTypes.Free, false);
+            return;
+        }
         // A toggle already on does not report again, so its tab is shown by hand.
         if (toggle.isOn) showTab(tabOf(toggle), false);
         else toggle.isOn = true;

@@ -341,12 +341,12 @@ public static class MainMenuScene
 
         dialog<SettingsController>(canvas, static () => SettingsController.instance?.hide());
         StoreController.Build(canvas);
-        dialog<PromotionController>(canvas, static () => PromotionController.instance?.hide());
+        PromotionController.Build(canvas);
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
         dialog<ProfileEditorController>(canvas, static () => ProfileEditorController.instance?.hide());
         dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
-        dialog<StarterPackController>(canvas, static () => StarterPackController.instance?.hide());
+        StarterPackController.Build(canvas);
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
