@@ -26,7 +26,7 @@ public sealed class StoreWindowTests
     {
         public readonly List<string> errors = new();
         public readonly List<string> shots = new();
-        public bool dialogOpened, overlayWhileAsking, overlayAfter;
+        public bool starterPackOpen, dialogOpened, overlayWhileAsking, overlayAfter;
         public int coinsBefore, coinsAfter, vipAfter;
     }
 
@@ -47,6 +47,7 @@ public sealed class StoreWindowTests
         foreach (string shot in s.shots) output.WriteLine(shot);
 
         Assert.Empty(s.errors);
+        Assert.True(s.starterPackOpen, "the home icon opened the starter pack");
         Assert.True(s.dialogOpened, "the pack's buy button opened the test-purchase dialog");
         Assert.True(s.overlayWhileAsking, "the loading overlay is up while the store asks");
         Assert.False(s.overlayAfter, "the overlay is gone once the purchase is answered");
@@ -82,6 +83,19 @@ public sealed class StoreWindowTests
 
             for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
             step(40);
+            // The starter pack from its home icon, a day into its window.
+            ApplicationController.instance!.syncedData.starterPack ??= StoreCatalog.CreateStarterPack();
+            DataController.instance.installTimeStamp = (int)GameClock.SecondsSince1970(GameClock.utcNow) - 86400;
+            MenuController.instance!.displayStarterPackIcon();
+            step(2);
+            MenuController.instance.buttonStarterPackClicked();
+            step(10);
+            s.starterPackOpen = StarterPackController.isOpen;
+            shoot(window, s, "starter-pack");
+            StarterPackController.instance!.buttonCloseClicked();
+            step(2);
+            shoot(window, s, "home-icon");
+
             StoreController store = StoreController.instance!;
             (StoreTypes tab, string name)[] tabs = { (StoreTypes.Coin, "coins"), (StoreTypes.Ticket, "tickets"), (StoreTypes.Free, "free"), (StoreTypes.Vip, "vip") };
             foreach ((StoreTypes tab, string name) in tabs)

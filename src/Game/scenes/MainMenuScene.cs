@@ -347,6 +347,7 @@ public static class MainMenuScene
         dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
         StarterPackController.Build(canvas);
+        FreeCarPopupController.Build(canvas);
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
