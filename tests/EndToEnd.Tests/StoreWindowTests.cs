@@ -96,6 +96,7 @@ public sealed class StoreWindowTests
             step(2);
             shoot(window, s, "home-icon");
 
+            ApplicationController.instance.syncedData.freeOffers = StoreCatalog.CreateFreeOffers();
             StoreController store = StoreController.instance!;
             (StoreTypes tab, string name)[] tabs = { (StoreTypes.Coin, "coins"), (StoreTypes.Ticket, "tickets"), (StoreTypes.Free, "free"), (StoreTypes.Vip, "vip") };
             foreach ((StoreTypes tab, string name) in tabs)

@@ -50,7 +50,7 @@ public sealed partial class StoreController
         RectTransform content = MenuUI.Box("content", card, centre, new Vector2(0f, -8f), new Vector2(1120f, 440f));
         s.coinsTabGO = coinTab(s, content, store);
         s.ticketsTabGO = ticketTab(s, content, store);
-        s.freeTabGO = freeTab(content);
+        s.freeTabGO = freeTab(s, content);
         s.vipTabGO = vipTab(s, content);
 
         RectTransform comment = MenuUI.Box("vipComment", card, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(1060f, 40f));
@@ -132,10 +132,10 @@ public sealed partial class StoreController
         return page.gameObject;
     }
 
-    private static GameObject freeTab(RectTransform content)
+    private static GameObject freeTab(StoreController s, RectTransform content)
     {
         RectTransform page = tabPage(content, "freeTab");
-        RectTransform watch = packTile(page, "watchAndEarn", new Vector2(0f, 60f), new Vector2(700f, 200f));
+        RectTransform watch = packTile(page, "watchAndEarn", new Vector2(0f, 130f), new Vector2(700f, 170f));
         Text icon = MenuUI.Label(watch, "icon", "©", 90, TextAnchor.MiddleCenter, GameColors.coinColor);
         placeRow(icon.rectTransform, -40f, 120f, new Vector2(-250f, 0f), 140f);
         Text caption = MenuUI.Label(watch, "caption", ScriptLocalization.Get("watchandearn"), 36, TextAnchor.MiddleLeft, Color.white);
@@ -145,8 +145,11 @@ public sealed partial class StoreController
         Button play = MenuUI.Button(watch, "button", new Vector2(0.5f, 0f), new Vector2(90f, 42f), new Vector2(300f, 56f), Color.white,
             ScriptLocalization.Get("watchandearn").ToUpperInvariant(), 24, GameColors.popupButtonYellow, () => instance?.buttonWatchAndEarnClicked());
         play.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
-        RectTransform none = MenuUI.Box("noOffersLeft", page, centre, new Vector2(0f, -130f), new Vector2(900f, 60f));
+        RectTransform list = MenuUI.Box("freeOffers", page, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(1060f, 260f));
+        RectTransform none = MenuUI.Box("noOffersLeft", page, centre, new Vector2(0f, -100f), new Vector2(900f, 60f));
         MenuUI.Label(none, "label", ScriptLocalization.Get("nooffersleft"), 24, TextAnchor.MiddleCenter, MenuUI.soft, bold: false);
+        s.freeOffersContainer = list;
+        s.noOffersLeftGO = none.gameObject;
         return page.gameObject;
     }
 

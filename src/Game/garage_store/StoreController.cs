@@ -71,6 +71,7 @@ public sealed partial class StoreController : Behaviour
         EngineResets.Add(static () =>
         {
             _instance = null;
+            offerFacebookStarted = offerSigninStarted = offerRateStarted = offerMailStarted = offerTwitterStarted = false;
             ticketPurchased = null;
             premiumCasePurchased = null;
             customModePurchased = null;
@@ -93,6 +94,8 @@ public sealed partial class StoreController : Behaviour
     protected override void OnEnable()
     {
         ApplicationController.pricesChanged += updateAllPrices;
+        ApplicationController.profileChanged += signInReported;
+        SyncedData.offersChanged += updateOffers;
         BrinvaleManager.purchaseSucceededEvent += purchaseSucceeded;
         BrinvaleManager.purchaseFailedEvent += purchaseFailed;
     }
@@ -100,6 +103,8 @@ public sealed partial class StoreController : Behaviour
     protected override void OnDisable()
     {
         ApplicationController.pricesChanged -= updateAllPrices;
+        ApplicationController.profileChanged -= signInReported;
+        SyncedData.offersChanged -= updateOffers;
         BrinvaleManager.purchaseSucceededEvent -= purchaseSucceeded;
         BrinvaleManager.purchaseFailedEvent -= purchaseFailed;
     }
@@ -254,12 +259,6 @@ public sealed partial class StoreController : Behaviour
         }
         updateOffers();
         UpdateVipPanel();
-    }
-
-    /// <summary>Rebuilds the free-offer list.</summary>
-    public void updateOffers()
-    {
-        offersChanged?.Invoke();
     }
 
     public void UpdateVipPanel()
