@@ -135,14 +135,14 @@ public sealed partial class StoreController
     private static GameObject freeTab(StoreController s, RectTransform content)
     {
         RectTransform page = tabPage(content, "freeTab");
-        RectTransform watch = packTile(page, "watchAndEarn", new Vector2(0f, 130f), new Vector2(700f, 170f));
+        RectTransform watch = packTile(page, "watchAndEarn", new Vector2(0f, 148f), new Vector2(1000f, 130f));
         Text icon = MenuUI.Label(watch, "icon", "©", 90, TextAnchor.MiddleCenter, GameColors.coinColor);
-        placeRow(icon.rectTransform, -40f, 120f, new Vector2(-250f, 0f), 140f);
+        placeRow(icon.rectTransform, -10f, 110f, new Vector2(-420f, 0f), 120f);
         Text caption = MenuUI.Label(watch, "caption", ScriptLocalization.Get("watchandearn"), 36, TextAnchor.MiddleLeft, Color.white);
-        placeRow(caption.rectTransform, -30f, 50f, new Vector2(90f, 0f), 460f);
+        placeRow(caption.rectTransform, -22f, 50f, new Vector2(-90f, 0f), 500f);
         Text note = MenuUI.Label(watch, "comment", ScriptLocalization.Get("watchandearn_comment"), 22, TextAnchor.MiddleLeft, MenuUI.soft, bold: false);
-        placeRow(note.rectTransform, -80f, 36f, new Vector2(90f, 0f), 460f);
-        Button play = MenuUI.Button(watch, "button", new Vector2(0.5f, 0f), new Vector2(90f, 42f), new Vector2(300f, 56f), Color.white,
+        placeRow(note.rectTransform, -74f, 36f, new Vector2(-90f, 0f), 500f);
+        Button play = MenuUI.Button(watch, "button", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(250f, 60f), Color.white,
             ScriptLocalization.Get("watchandearn").ToUpperInvariant(), 24, GameColors.popupButtonYellow, () => instance?.buttonWatchAndEarnClicked());
         play.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         RectTransform list = MenuUI.Box("freeOffers", page, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(1060f, 260f));
