@@ -51,7 +51,7 @@ public sealed partial class StarterPackController
         // The home screen's icon carries the countdown too; it is built with the home screen.
         if (iconTimeLeftLabel is null && MenuController.instance?.starterPackIconGO is GameObject icon)
         {
-            RectTransform band = MenuUI.Box("iconTimeLeft", icon.transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(124f, 28f));
+            RectTransform band = MenuUI.Box("iconTimeLeft", icon.transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(124f, 28f));
             MenuUI.Panel(band, new Color(0f, 0f, 0f, 0.6f), 14f);
             iconTimeLeftLabel = MenuUI.Label(band, "iconTimeLeftLabel", "", 18, TextAnchor.MiddleCenter, MenuUI.accent);
         }
