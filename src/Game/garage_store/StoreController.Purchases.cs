@@ -87,7 +87,8 @@ public sealed partial class StoreController
             data.addVipPoint(app?.storedata.premiumCaseVipPoint ?? 0);
             premiumCasePurchased?.Invoke();
         }
-        else if (sku == StoreCatalog.StarterPackSku && app?.syncedData.starterPack is StarterPackData pack)
+        // A paid starter pack is honoured with the catalogue's pack when the settings no longer carry one.
+        else if (sku == StoreCatalog.StarterPackSku && (app?.syncedData.starterPack ?? StoreCatalog.CreateStarterPack()) is StarterPackData pack)
         {
             markGranted(order);
             data.addCoins(pack.coins, CoinTransactionType.STARTERPACK);
