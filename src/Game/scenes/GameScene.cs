@@ -59,6 +59,7 @@ public static class GameScene
         settingsScreen();
         // The same sound player, overlay and popup as the menus.
         _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
+        StoreController.Build();
         LoadingController.Build();
         PopupController.Build();
     }
