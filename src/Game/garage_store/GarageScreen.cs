@@ -76,10 +76,10 @@ internal static class GarageScreen
 
         var cameraGO = new GameObject("showroomCamera", typeof(Camera));
         cameraGO.transform.SetParent(room.transform, false);
-        cameraGO.transform.localPosition = new Vector3(0f, 1.55f, 5.6f);
-        cameraGO.transform.LookAt(showroomAt + new Vector3(0f, 0.35f, 0f));
+        cameraGO.transform.localPosition = new Vector3(0f, 2.1f, 7.6f);
+        cameraGO.transform.LookAt(showroomAt + new Vector3(0f, 1.05f, 0f));
         Camera camera = cameraGO.GetComponent<Camera>()!;
-        camera.fieldOfView = 38f;
+        camera.fieldOfView = 34f;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 80f;
         camera.clearFlags = CameraClearFlags.SolidColor;
@@ -183,14 +183,14 @@ internal static class GarageScreen
         (garage.barMaxSpeedValue, garage.barAccelerationValue, garage.barHandlingValue, garage.barBrakingValue, garage.barNitroValue) = (values[0], values[1], values[2], values[3], values[4]);
 
         // The rating and the extra-life mark sit on the panel's top edge.
-        RectTransform rating = MenuUI.Box("rating", panel, new Vector2(1f, 1f), new Vector2(-110f, 20f), new Vector2(200f, 40f));
+        RectTransform rating = MenuUI.Box("rating", panel, new Vector2(1f, 1f), new Vector2(-125f, 20f), new Vector2(230f, 40f));
         MenuUI.Panel(rating, MenuUI.accent, 20f);
         Text pr = MenuUI.Label(rating, "caption", ScriptLocalization.Get("garage_rating"), 18, TextAnchor.MiddleLeft, MenuUI.ink);
         pr.rectTransform.offsetMin = new Vector2(16f, 0f);
         garage.carPRValue = MenuUI.Label(rating, "carPRValue", "", 24, TextAnchor.MiddleRight, MenuUI.ink);
         garage.carPRValue.rectTransform.offsetMax = new Vector2(-16f, 0f);
 
-        RectTransform life = MenuUI.Box("extraLife", panel, new Vector2(1f, 1f), new Vector2(-240f, 20f), new Vector2(40f, 40f));
+        RectTransform life = MenuUI.Box("extraLife", panel, new Vector2(1f, 1f), new Vector2(-270f, 20f), new Vector2(40f, 40f));
         garage.extraLifeSprite = MenuUI.Panel(life, Color.white);
         garage.extraLifeSprite.sprite = Heart();
     }
