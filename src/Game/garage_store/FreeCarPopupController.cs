@@ -38,8 +38,8 @@ public sealed class FreeCarPopupController : Behaviour
         container?.SetActive(true);
         if (messageLabel is not null)
             messageLabel.text = ScriptLocalization.freecardescription.Replace("%1", duration.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal);
-        // The bike's picture comes from the card renderer of the online screens, once it is built.
-        Debug.Log("Free bike shown: " + model);
+        // The picture replaced is held nowhere else; the host frees its GPU side once no frame draws it.
+        if (carTexture is not null && MultiPlayerRenderCamera.instance is { } camera) carTexture.texture = camera.getCarTexture(model);
     }
 
     public static void hide()

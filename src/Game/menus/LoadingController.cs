@@ -104,6 +104,9 @@ public sealed class LoadingController : Behaviour
         CarData? chosen = ApplicationController.instance is { cars.Count: > 0 } ? ApplicationController.getCarWithModel(own?.CarModel ?? profile.lastSelectedCarModel) : null;
         setText(player.pr, (own?.CarPR ?? chosen?.currentPR ?? 0).ToString(CultureInfo.InvariantCulture));
         setText(player.carName, chosen?.model ?? "");
+        MultiPlayerCarData? pictured = own ?? (chosen is null ? null : MultiPlayerCarData.ForCar(chosen));
+        if (pictured is not null && MultiPlayerRenderCamera.instance is { } camera)
+            ApplicationController.playerCarPhoto = showPicture(playerCar, camera.getCarTexture(pictured));
 
         opponent.container?.SetActive(false);
         for (int i = 0; i < racers.Length; i++) racers[i].container?.SetActive(false);
@@ -144,6 +147,24 @@ public sealed class LoadingController : Behaviour
         if (opponent.stars is not null) opponent.stars.sprite = star;
         setText(opponent.pr, (other?.CarData?.CarPR ?? 0).ToString(CultureInfo.InvariantCulture));
         setText(opponent.carName, other?.CarData?.CarModel ?? "");
+        if (other?.CarData is { } bike && MultiPlayerRenderCamera.instance is { } camera)
+            MultiplayerConnection.OpponentCarPicture = showPicture(opponentCar, camera.getCarTexture(bike));
+    }
+
+    /// <summary>
+    /// Shows a new bike picture in place of the last one and returns it to keep. The one replaced is no longer
+    /// held anywhere: the host frees a texture's GPU side once no frame draws it.
+    /// </summary>
+    private static Texture2D showPicture(RawImage? raw, Texture2D picture)
+    {
+        if (raw is not null)
+        {
+            raw.texture = picture;
+            raw.color = Color.white;
+            // The band of the picture the bike stands in fits the card's strip.
+            raw.uvRect = new Rect(0f, 0.3f, 1f, 0.42f);
+        }
+        return picture;
     }
 
     private static void showAvatar(RacerLoadingUI ui, AvatarData? avatar)
