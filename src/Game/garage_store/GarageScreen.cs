@@ -219,9 +219,9 @@ internal static class GarageScreen
                 new Color(0.12f, 0.5f, 0.85f, 1f), "", 18, Color.white, () => GarageController.instance?.buttonUpgradeClicked(type));
             levels[i] = MenuUI.Label(b.transform, "level", "", 18, TextAnchor.MiddleLeft, Color.white);
             levels[i].rectTransform.offsetMin = new Vector2(12f, 0f);
-            RectTransform pill = MenuUI.Box("price", b.transform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(92f, 28f));
+            RectTransform pill = MenuUI.Box("price", b.transform, new Vector2(1f, 0.5f), new Vector2(-54f, 0f), new Vector2(102f, 28f));
             MenuUI.Panel(pill, new Color(0f, 0f, 0f, 0.45f), 14f);
-            prices[i] = MenuUI.Label(pill, "label", "", 17, TextAnchor.MiddleCenter, GameColors.coinColor);
+            prices[i] = MenuUI.Label(pill, "label", "", 16, TextAnchor.MiddleCenter, GameColors.coinColor);
             if (i == 4) garage.upgradeNitroGO = b.gameObject;
         }
         (garage.upgradeMaxSpeedPercent, garage.upgradeAccelerationPercent, garage.upgradeHandlingPercent, garage.upgradeBrakingPercent, garage.upgradeNitroPercent)
