@@ -22,6 +22,7 @@ public sealed class StoreController : Behaviour
     {
         EngineResets.Add(static () =>
         {
+            _instance = null;
             ticketPurchased = null;
             customModePurchased = null;
         });
