@@ -51,7 +51,7 @@ public sealed class FreeCarPopupController : Behaviour
             messageLabel.text = ScriptLocalization.freecardescription.Replace("%1", duration.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal);
         // A second reward replaces the first; the picture replaced is held nowhere else, and the host frees its
         // GPU side once no frame draws it.
-        if (carTexture is not null && MultiPlayerRenderCamera.instance is { } camera) carTexture.texture = camera.getCarTexture(model);
+        if (carTexture is not null) carTexture.texture = MultiPlayerRenderCamera.instance?.getCarTexture(model);
         if (carNameLabel is not null) carNameLabel.text = StarterPackController.bikeName(model);
         MenuSoundController.instance?.playFromPool(AudioType.UI_POPUP);
     }
