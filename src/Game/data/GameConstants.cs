@@ -15,4 +15,7 @@ public static class GameConstants
     public const string findGamePath = "/cmd/findgame";
     public const string saveGamePath = "/cmd/savegame";
     public const string remoteConfigPath = "/gameconfig/moto/config.php";
+
+    /// <summary>The game's page in the store, opened by the review and rate buttons.</summary>
+    public const string storePageUrl = "https://lanesplit.game/store";
 }

@@ -24,6 +24,9 @@ public sealed class GarageController : MenuScreen
         base.display();
     }
 
+    /// <summary>The garage's current bike becomes that model, the profile's chosen bike.</summary>
+    public void displayCarModel(string model) => DataController.instance.lastSelectedCarModel = model;
+
     /// <summary>Undoes a choice that was not saved; nothing is chosen here yet.</summary>
     public void buttonCancelClicked()
     {

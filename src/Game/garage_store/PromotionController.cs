@@ -16,5 +16,8 @@ public sealed class PromotionController : MenuScreen
 
     public static bool isOpen => instance is { shown: true };
 
+    /// <summary>A sale runs now; none before the sales arrive with the settings.</summary>
+    public static bool hasPromotion => false;
+
     protected override void Awake() => _instance = this;
 }

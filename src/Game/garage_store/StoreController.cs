@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -16,6 +17,9 @@ public sealed class StoreController : Behaviour
 
     /// <summary>The customizable mode was bought.</summary>
     public static event Action? customModePurchased;
+
+    /// <summary>The free-offer list was rebuilt.</summary>
+    public static event Action? offersChanged;
 #pragma warning restore CS0067, CS0414
 
     static StoreController()
@@ -24,6 +28,7 @@ public sealed class StoreController : Behaviour
         {
             ticketPurchased = null;
             customModePurchased = null;
+            offersChanged = null;
         });
     }
 
@@ -38,6 +43,21 @@ public sealed class StoreController : Behaviour
     {
         _instance = this;
     }
+
+    /// <summary>The free offer of that type from the settings, or none.</summary>
+    public FreeOfferData? getOfferWithType(FreeOfferType type)
+    {
+        List<FreeOfferData>? offers = ApplicationController.instance?.syncedData.freeOffers;
+        return offers?.Find(o => o.offerType == type);
+    }
+
+    /// <summary>Starts or completes a free offer; the offers' own flow is not built yet.</summary>
+    public void buttonOfferClicked(FreeOfferData offer)
+    {
+    }
+
+    /// <summary>Opens the game's page for the like offer.</summary>
+    public void displayFacebookPage() => Lanesplit.Engine.Application.OpenURL(GameConstants.storePageUrl);
 
     /// <summary>Opens the store on a tab. The caller sets the time scale itself.</summary>
     public void display(StoreTypes type)
