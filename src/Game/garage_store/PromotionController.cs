@@ -16,8 +16,8 @@ public sealed class PromotionController : MenuScreen
 
     public static bool isOpen => instance is { shown: true };
 
-    /// <summary>A sale runs now; none before the sales arrive with the settings.</summary>
-    public static bool hasPromotion => false;
+    /// <summary>A sale came with the settings; the choice among them and their timing come with the sale popup.</summary>
+    public static bool hasPromotion => ApplicationController.instance?.syncedData.promotions is { Count: > 0 };
 
     protected override void Awake() => _instance = this;
 }

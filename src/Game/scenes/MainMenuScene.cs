@@ -198,6 +198,7 @@ public static partial class MainMenuScene
             "•••", 20, Color.white, () => MenuController.instance?.buttonSettingsClicked());
         settings.GetComponent<Image>()!.cornerRadius = 28f;
         menu.settingsButtonGO = settings.gameObject;
+        decorateTopBar(bar, strip);
     }
 
     private static Text balance(RectTransform strip, string name, string glyph, Color color, Vector2 at)
