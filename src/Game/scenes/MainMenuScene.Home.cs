@@ -73,4 +73,30 @@ public static partial class MainMenuScene
         lockGO.SetActive(false);
         return button.gameObject;
     }
+
+    /// <summary>The offer icons' coin badges, the game offer's picture, and the icons' buttons.</summary>
+    private static void decorateOfferIcons(MenuController menu)
+    {
+        menu.rateIconCoinsLabel = coinBadge(menu.rateIconGO!, out menu.rateIconCoinsGO);
+        menu.likeIconCoinsLabel = coinBadge(menu.likeIconGO!, out menu.likeIconCoinsGO);
+        menu.gameOfferCoinsLabel = coinBadge(menu.gameOfferIconGO!, out _);
+        RectTransform picture = MenuUI.Box("picture", menu.gameOfferIconGO!.transform, centre, Vector2.Zero, new Vector2(70f, 70f));
+        menu.gameOfferImageGO = picture.gameObject.AddComponent<RawImage>();
+        menu.gameOfferImageGO.raycastTarget = false;
+        menu.rateIconGO!.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonRateUsClicked());
+        menu.likeIconGO!.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonLikeClicked());
+        menu.gameOfferIconGO.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonGameOfferClicked());
+        menu.watchAndEarnGO!.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonWatchAndEarnClicked());
+    }
+
+    /// <summary>A small coin count over an icon's corner; hidden until an offer pays coins.</summary>
+    private static Text coinBadge(GameObject icon, out GameObject badge)
+    {
+        RectTransform box = MenuUI.Box("coins", icon.transform, new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(86f, 28f));
+        MenuUI.Panel(box, MenuUI.ink, 14f);
+        Text label = MenuUI.Label(box, "Text", "", 18, TextAnchor.MiddleCenter, GameColors.coinColor);
+        badge = box.gameObject;
+        badge.SetActive(false);
+        return label;
+    }
 }

@@ -82,6 +82,7 @@ public static partial class MainMenuScene
         buildHome(home, menu);
         buildModeScreens(container, menu);
         buildIcons(canvas, menu);
+        decorateOfferIcons(menu);
 
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
         screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked(), ownBackdrop: true);
