@@ -58,7 +58,7 @@ public static partial class MainMenuScene
 
         // Shown while the mode is locked; its text names the level that opens it.
         RectTransform lockRect = MenuUI.Fill("Lock", button.transform);
-        MenuUI.Panel(lockRect, new Color(0.02f, 0.03f, 0.05f, 0.82f), 18f, blocks: true);
+        MenuUI.Panel(lockRect, new Color(0.03f, 0.04f, 0.07f, 0.94f), 18f, blocks: true);
         Button lockButton = lockRect.gameObject.AddComponent<Button>();
         GameObject lockGO = lockRect.gameObject;
         lockButton.onClick.AddListener(() => row.buttonLockClicked(lockGO));
@@ -98,5 +98,19 @@ public static partial class MainMenuScene
         badge = box.gameObject;
         badge.SetActive(false);
         return label;
+    }
+
+    /// <summary>The home logo's extras: the letters raised on a yellow edge, and a tagline under the lane line.</summary>
+    private static void decorateLogo(RectTransform logo)
+    {
+        Text letters = logo.Find("title")!.GetComponent<Text>()!;
+        Text edge = MenuUI.Label(logo, "edge", letters.text, letters.fontSize, letters.alignment, new Color(0.95f, 0.6f, 0.05f, 1f));
+        edge.rectTransform.offsetMin = letters.rectTransform.offsetMin + new Vector2(5f, -5f);
+        edge.rectTransform.offsetMax = letters.rectTransform.offsetMax + new Vector2(5f, -5f);
+        edge.transform.SetSiblingIndex(letters.transform.GetSiblingIndex());
+        MenuUI.Shade(edge, 4f);
+        RectTransform tag = MenuUI.Box("tagline", logo, new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(500f, 34f));
+        Text tagline = MenuUI.Label(tag, "Text", "STREET  TRAFFIC  RACING", 26, TextAnchor.MiddleCenter, MenuUI.accent);
+        MenuUI.Shade(tagline, 2f);
     }
 }

@@ -47,7 +47,8 @@ public static partial class MainMenuScene
         button.targetGraphic = face;
         button.onClick.AddListener(onClick);
         // The "+" at the pill's end says that it leads to the store.
-        RectTransform plus = MenuUI.Box("plus", pill, new Vector2(0f, 0.5f), new Vector2(-4f, 0f), new Vector2(30f, 30f));
+        RectTransform plus = MenuUI.Box("plus", pill, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(30f, 30f));
+        ((RectTransform)pill.Find(pill.name + "Label")!).offsetMax = new Vector2(-42f, 0f);
         MenuUI.Panel(plus, GameColors.valueIncreaseColor, 15f);
         MenuUI.Label(plus, "Text", "+", 24, TextAnchor.MiddleCenter, Color.white);
     }

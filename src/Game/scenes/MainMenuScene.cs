@@ -75,6 +75,7 @@ public static partial class MainMenuScene
         menu.logoGO = logo.gameObject;
         menu.logoRect = logo;
         menu.logoGroup = logo.gameObject.AddComponent<CanvasGroup>();
+        decorateLogo(logo);
 
         RectTransform container = MenuUI.Fill("MenuContainer", canvas);
         menu.containerGO = container.gameObject;
