@@ -33,14 +33,14 @@ public sealed partial class MenuController
 
     protected override void OnEnable()
     {
-        StoreController.offersChanged += displayNextOfferIcon;
-        DataController.ticketsChanged += showFreeTicket;
+        StoreController.offersChanged += offersChanged;
+        DataController.ticketsChanged += ticketsChanged;
     }
 
     protected override void OnDisable()
     {
-        StoreController.offersChanged -= displayNextOfferIcon;
-        DataController.ticketsChanged -= showFreeTicket;
+        StoreController.offersChanged -= offersChanged;
+        DataController.ticketsChanged -= ticketsChanged;
     }
 
     /// <summary>The home label shows the profile's player name, the one the profile editor writes.</summary>
@@ -118,6 +118,17 @@ public sealed partial class MenuController
     }
 
     private void showFreeTicket() => show(freeTicketGO, true);
+
+    // A host started afresh drops its scene without disabling it: only the loaded menu answers.
+    private void offersChanged()
+    {
+        if (_instance == this) displayNextOfferIcon();
+    }
+
+    private void ticketsChanged()
+    {
+        if (_instance == this) showFreeTicket();
+    }
 
     // ---- the logo ----
 

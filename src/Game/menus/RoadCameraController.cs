@@ -43,13 +43,13 @@ public sealed class RoadCameraController : Behaviour
 
     protected override void OnEnable()
     {
-        DataController.carChanged += ChangeCar;
+        DataController.carChanged += carChanged;
         backdropGO?.SetActive(false);
     }
 
     protected override void OnDisable()
     {
-        DataController.carChanged -= ChangeCar;
+        DataController.carChanged -= carChanged;
         backdropGO?.SetActive(true);
     }
 
@@ -58,6 +58,12 @@ public sealed class RoadCameraController : Behaviour
         // Our renderer builds its few shaders when the window opens: there is nothing to prepare here.
         ChangeCar(DataController.instance.lastSelectedCarModel);
         ShowMoto();
+    }
+
+    // A host started afresh drops its scene without disabling it: only the road of the loaded menu answers.
+    private void carChanged(string model)
+    {
+        if (MenuController.instance?.roadCameraController == this) ChangeCar(model);
     }
 
     /// <summary>Puts the bike of that model at the start of the road, its rider on it, and publishes it.</summary>

@@ -121,19 +121,22 @@ public sealed class SharedMenusController : Behaviour
 
     // ---- count-ups ----
 
+    // A host started afresh drops its scene without disabling it: only the bar of the loaded menu counts.
+    private bool isCurrent => isActiveAndEnabled && instance == this;
+
     private void coinsChanged()
     {
-        if (isActiveAndEnabled) StartCoroutine(countUp(coinsLabel, GameColors.coinColor, coinParticles, true));
+        if (isCurrent) StartCoroutine(countUp(coinsLabel, GameColors.coinColor, coinParticles, true));
     }
 
     private void ticketsChanged()
     {
-        if (isActiveAndEnabled) StartCoroutine(countUp(ticketsLabel, GameColors.ticketColor, ticketParticles, false));
+        if (isCurrent) StartCoroutine(countUp(ticketsLabel, GameColors.ticketColor, ticketParticles, false));
     }
 
     private void levelChanged()
     {
-        if (isActiveAndEnabled) StartCoroutine(levelCountUp());
+        if (isCurrent) StartCoroutine(levelCountUp());
     }
 
     /// <summary>A balance counting from the value shown to the new one, flashing green on a rise and red on a fall.</summary>
