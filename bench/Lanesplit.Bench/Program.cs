@@ -3,8 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Lanesplit.Bench;
 
 /// <summary>
-/// `smoke` runs the headless benchmarks once as a quick check; `render` runs the window benchmark (it needs a
-/// display and starts Xvfb when there is none); anything else goes to BenchmarkDotNet's switcher
+/// `smoke` runs the headless benchmarks once as a quick check; `render` and `ride` run the window benchmarks
+/// (they need a display and start Xvfb when there is none); anything else goes to BenchmarkDotNet's switcher
 /// (`-- --filter '*'`).
 /// </summary>
 internal static class Program
@@ -13,6 +13,7 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
         if (args.Length > 0 && args[0] == "render") return RenderBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "ride") return RideWindowBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -42,6 +42,10 @@ public class StoreBenchmarks
         for (int i = 0; i < writes; i++) prefs.obscured.GetInt("coins");
     }
 
+    public void ObscuredWriteOnce(int value) => prefs.obscured.SetInt("coins", value);
+
+    public void ObscuredReadOnce() => prefs.obscured.GetInt("coins");
+
     /// <summary>A quick timed run without the harness: 10,000 obscured writes and the cost of each.</summary>
     public static string RunTimed()
     {

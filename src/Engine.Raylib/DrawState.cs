@@ -23,6 +23,10 @@ internal sealed class DrawState
     public Texture? decalTex;
     /// <summary>Opaque, untextured, lit or unlit: small meshes with it merge into colour batches.</summary>
     public bool batchable;
+    /// <summary>Which mesh program draws it (an index into <see cref="ShaderSources.meshVariants"/>).</summary>
+    public int variant;
+    public const int unlitVariant = 0, glowVariant = 1, litVariant = 2, specVariant = 3, reflectVariant = 4, variantCount = 5;
+
     /// <summary>Equal for states that may share a batch (all but the colour alike).</summary>
     public int batchClass;
 
@@ -57,6 +61,12 @@ internal sealed class DrawState
         mainTex = PickTex(m, block, "_MainTex");
         decalTex = PickTex(m, block, "_DecalTex");
         batchable = !transparent && mainTex is null && decalTex is null && kind is (MaterialKind.Lit or MaterialKind.Unlit);
+        variant = kind switch
+        {
+            MaterialKind.Unlit or MaterialKind.Additive => unlitVariant,
+            MaterialKind.Glow => glowVariant,
+            _ => reflection > 0f ? reflectVariant : specPower > 0f ? specVariant : litVariant,
+        };
     }
 
     private static Color Pick(Material m, MaterialPropertyBlock? b, string name, Color fallback)

@@ -109,6 +109,29 @@ internal sealed unsafe class DynamicBatch : IDisposable
         count = 0;
     }
 
+    /// <summary>What has been added so far on buffers of its own (for a recorded frame).</summary>
+    public GpuMesh Snapshot()
+    {
+        var g = new GpuMesh { indexed = true, subStart = new int[1], subCount = new int[] { indexCount } };
+        g.vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(g.vao);
+        fixed (Vector3* p = pos) g.vbo[0] = Rlgl.LoadVertexBuffer(p, vertexCount * 12, false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        fixed (Vector2* p = uv) g.vbo[1] = Rlgl.LoadVertexBuffer(p, vertexCount * 8, false);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(1);
+        fixed (Vector3* p = nor) g.vbo[2] = Rlgl.LoadVertexBuffer(p, vertexCount * 12, false);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (uint* p = col) g.vbo[3] = Rlgl.LoadVertexBuffer(p, vertexCount * 4, false);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(3);
+        fixed (ushort* p = idx) g.ebo = Rlgl.LoadVertexBufferElement(p, indexCount * 2, false);
+        Rlgl.DisableVertexArray();
+        return g;
+    }
+
     public void Dispose()
     {
         for (int r = 0; r < ringSize; r++)

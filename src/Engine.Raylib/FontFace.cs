@@ -24,6 +24,11 @@ internal sealed unsafe class FontFace : IDisposable
     public readonly uint texture;
     public readonly float atlasWidth, atlasHeight;
     public readonly float padding;
+    /// <summary>
+    /// The middle of the white block raylib leaves in the atlas's bottom-right corner, for drawing solid
+    /// shapes from the atlas too (no texture change between them and the text); NaN when there is none.
+    /// </summary>
+    public readonly float whiteU = float.NaN, whiteV = float.NaN;
 
     public FontFace(byte[]? ttf, int pixelSize, int[] codepoints)
     {
@@ -35,6 +40,11 @@ internal sealed unsafe class FontFace : IDisposable
         atlasWidth = font.Texture.Width;
         atlasHeight = font.Texture.Height;
         padding = font.GlyphPadding;
+        if (ttf is not null && FindWhite(out float wu, out float wv))
+        {
+            whiteU = wu;
+            whiteV = wv;
+        }
         glyphs = new Glyph[font.GlyphCount];
         Array.Fill(latin, -1);
         for (int i = 0; i < font.GlyphCount; i++)
@@ -51,6 +61,27 @@ internal sealed unsafe class FontFace : IDisposable
             else others[gi.Value] = i;
         }
         ownsFont = ttf is not null;
+    }
+
+    private bool FindWhite(out float u, out float v)
+    {
+        Raylib_cs.Image img = RL.LoadImageFromTexture(font.Texture);
+        try
+        {
+            int x = img.Width - 2, y = img.Height - 2;
+            u = v = 0f;
+            if (x < 1 || y < 1) return false;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (RL.GetImageColor(img, x + dx, y + dy) is not { R: 255, G: 255, B: 255, A: 255 }) return false;
+            u = (x + 0.5f) / img.Width;
+            v = (y + 0.5f) / img.Height;
+            return true;
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
     }
 
     /// <summary>The glyph of a code point, or of '?' when the font lacks it.</summary>

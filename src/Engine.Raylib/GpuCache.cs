@@ -20,12 +20,32 @@ internal sealed unsafe class GpuCache : IDisposable
     private Vector2[] uvScratch = Array.Empty<Vector2>();
     private byte[] colourScratch = Array.Empty<byte>();
     private ushort[] indexScratch = Array.Empty<ushort>();
+    private Vector3[] unrolledPos = Array.Empty<Vector3>(), unrolledNor = Array.Empty<Vector3>();
+    private Vector2[] unrolledUv = Array.Empty<Vector2>();
+    private byte[] unrolledCol = Array.Empty<byte>();
+    // Freed records, taken again by the next mesh, so that tiles coming into view upload without garbage.
+    private readonly Stack<GpuMesh> spare = new();
+    private int[] chunkScratch = Array.Empty<int>(), chunkOfScratch = Array.Empty<int>();
+    /// <summary>Meshes of at least this many triangles in one part are chunked for culling.</summary>
+    private const int minChunkTriangles = 2048;
+    private const int zSlabs = 4, chunkCount = zSlabs * 2;
 
     public uint whiteTexture => Rlgl.GetTextureIdDefault();
+
+    public int frameNumber => frame;
 
     public void BeginFrame()
     {
         frame++;
+        // Targets drawn last frame into their back buffer show it from now on.
+        for (int i = 0; i < textures.Count; i++)
+        {
+            GpuTexture t = textures[i];
+            if (!t.swapPending) continue;
+            (t.target, t.back) = (t.back, t.target);
+            t.id = t.target.Texture.Id;
+            t.swapPending = false;
+        }
         List<RenderTexture> released = RenderTexture.released;
         for (int i = 0; i < released.Count; i++)
             if (released[i].hostCache is GpuTexture g) FreeTexture(g);
@@ -51,16 +71,38 @@ internal sealed unsafe class GpuCache : IDisposable
 
     // ---- meshes ----
 
+    /// <summary>
+    /// The mesh's record, made (not uploaded) when first met, so that a mesh that comes into view later
+    /// uploads without garbage.
+    /// </summary>
+    public void Reserve(Mesh mesh)
+    {
+        if (mesh.hostCache is GpuMesh) return;
+        GpuMesh g = spare.Count > 0 ? spare.Pop() : new GpuMesh();
+        g.owner = mesh;
+        g.version = -1;
+        g.lastUsedFrame = frame;
+        int subs = mesh.subMeshCount;
+        if (g.subStart.Length != subs)
+        {
+            g.subStart = new int[subs];
+            g.subCount = new int[subs];
+        }
+        mesh.hostCache = g;
+        meshes.Add(g);
+    }
+
+    /// <summary>Keeps an uploaded mesh from being evicted while something still holds it.</summary>
+    public void Touch(Mesh mesh)
+    {
+        if (mesh.hostCache is GpuMesh g) g.lastUsedFrame = frame;
+    }
+
     public GpuMesh? Mesh(Mesh mesh)
     {
         if (mesh.vertexCount == 0) return null;
-        var g = mesh.hostCache as GpuMesh;
-        if (g is null)
-        {
-            g = new GpuMesh { owner = mesh };
-            mesh.hostCache = g;
-            meshes.Add(g);
-        }
+        Reserve(mesh);
+        var g = (GpuMesh)mesh.hostCache!;
         if (g.version != mesh.version) Upload(g, mesh);
         g.lastUsedFrame = frame;
         return g.vao == 0 ? null : g;
@@ -72,8 +114,11 @@ internal sealed unsafe class GpuCache : IDisposable
         g.version = mesh.version;
         int n = mesh.vertexCount;
         int subs = mesh.subMeshCount;
-        g.subStart = new int[subs];
-        g.subCount = new int[subs];
+        if (g.subStart.Length != subs)
+        {
+            g.subStart = new int[subs];
+            g.subCount = new int[subs];
+        }
         g.indexed = n <= ushort.MaxValue + 1;
 
         Vector3[] pos = mesh.vertices;
@@ -100,23 +145,31 @@ internal sealed unsafe class GpuCache : IDisposable
             col[i * 4 + 3] = Color.ToByte(c.a);
         }
 
+        // The triangles of each part; a large one-part mesh's sorted into chunks of space.
+        int[] first = mesh.GetTriangles(0);
+        int firstCount = first.Length;
+        g.chunkBounds = null;
+        if (subs == 1 && first.Length >= minChunkTriangles * 3) first = SortIntoChunks(g, pos, n, first);
+
         if (!g.indexed)
         {
             // Too many vertices for 16-bit indices: unroll the triangles.
             int total = 0;
-            for (int s = 0; s < subs; s++) total += mesh.GetTriangles(s).Length;
-            var p2 = new Vector3[total];
-            var n2 = new Vector3[total];
-            var u2 = new Vector2[total];
-            var c2 = new byte[total * 4];
+            for (int s = 0; s < subs; s++) total += (s == 0 ? firstCount : mesh.GetTriangles(s).Length);
+            Vector3[] p2 = Grow(ref unrolledPos, total);
+            Vector3[] n2 = Grow(ref unrolledNor, total);
+            Vector2[] u2 = Grow(ref unrolledUv, total);
+            byte[] c2 = Grow(ref unrolledCol, total * 4);
             int at = 0;
             for (int s = 0; s < subs; s++)
             {
-                int[] tris = mesh.GetTriangles(s);
+                int[] tris = s == 0 ? first : mesh.GetTriangles(s);
+                int count = s == 0 ? firstCount : tris.Length;
                 g.subStart[s] = at;
-                g.subCount[s] = tris.Length;
-                foreach (int k in tris)
+                g.subCount[s] = count;
+                for (int t = 0; t < count; t++)
                 {
+                    int k = tris[t];
                     if ((uint)k >= (uint)n) { at++; continue; }
                     p2[at] = pos[k];
                     n2[at] = nor[k];
@@ -150,20 +203,103 @@ internal sealed unsafe class GpuCache : IDisposable
         if (g.indexed)
         {
             int total = 0;
-            for (int s = 0; s < subs; s++) total += mesh.GetTriangles(s).Length;
+            for (int s = 0; s < subs; s++) total += (s == 0 ? firstCount : mesh.GetTriangles(s).Length);
             ushort[] idx = Grow(ref indexScratch, total);
             int at = 0;
             for (int s = 0; s < subs; s++)
             {
-                int[] tris = mesh.GetTriangles(s);
+                int[] tris = s == 0 ? first : mesh.GetTriangles(s);
+                int count = s == 0 ? firstCount : tris.Length;
                 g.subStart[s] = at;
-                g.subCount[s] = tris.Length;
-                foreach (int k in tris) idx[at++] = (uint)k < (uint)n ? (ushort)k : (ushort)0;
+                g.subCount[s] = count;
+                for (int t = 0; t < count; t++)
+                {
+                    int k = tris[t];
+                    idx[at++] = (uint)k < (uint)n ? (ushort)k : (ushort)0;
+                }
             }
             if (total > 0)
                 fixed (ushort* p = idx) g.ebo = Rlgl.LoadVertexBufferElement(p, total * 2, false);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Sorts the triangles into chunks: four slabs from near to far along z, each cut into left and right at
+    /// the mesh's middle, by each triangle's centre. Returns the sorted list (scratch) and fills the chunks'
+    /// ranges (in indices) and bounds.
+    /// </summary>
+    private int[] SortIntoChunks(GpuMesh g, Vector3[] pos, int n, int[] tris)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            lo = Vector3.Min(lo, pos[i]);
+            hi = Vector3.Max(hi, pos[i]);
+        }
+        float midX = (lo.X + hi.X) * 0.5f, slab = MathF.Max((hi.Z - lo.Z) / zSlabs, 1e-3f);
+        int triangles = tris.Length / 3;
+        int[] chunkOf = Grow(ref chunkOfScratch, triangles);
+        Span<int> counts = stackalloc int[chunkCount];
+        counts.Clear();
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
+            Vector3 centre = (((uint)a < (uint)n ? pos[a] : lo) + ((uint)b < (uint)n ? pos[b] : lo) + ((uint)c < (uint)n ? pos[c] : lo)) / 3f;
+            int z = Math.Clamp((int)((centre.Z - lo.Z) / slab), 0, zSlabs - 1);
+            int chunk = z * 2 + (centre.X < midX ? 0 : 1);
+            chunkOf[t] = chunk;
+            counts[chunk]++;
+        }
+        if (g.chunkStart.Length != chunkCount)
+        {
+            g.chunkStart = new int[chunkCount];
+            g.chunkCount = new int[chunkCount];
+            g.chunkBounds = new Bounds[chunkCount];
+        }
+        g.chunkBounds ??= new Bounds[chunkCount];
+        Span<int> next = stackalloc int[chunkCount];
+        int start = 0;
+        for (int c = 0; c < chunkCount; c++)
+        {
+            g.chunkStart[c] = start;
+            g.chunkCount[c] = counts[c] * 3;
+            next[c] = start;
+            start += counts[c] * 3;
+        }
+        int[] sorted = Grow(ref chunkScratch, tris.Length);
+        Span<Vector3> cLo = stackalloc Vector3[chunkCount], cHi = stackalloc Vector3[chunkCount];
+        cLo.Fill(new Vector3(float.MaxValue));
+        cHi.Fill(new Vector3(float.MinValue));
+        for (int t = 0; t < triangles; t++)
+        {
+            int chunk = chunkOf[t];
+            int at = next[chunk];
+            next[chunk] = at + 3;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t * 3 + k];
+                sorted[at + k] = v;
+                if ((uint)v >= (uint)n) continue;
+                cLo[chunk] = Vector3.Min(cLo[chunk], pos[v]);
+                cHi[chunk] = Vector3.Max(cHi[chunk], pos[v]);
+            }
+        }
+        for (int c = 0; c < chunkCount; c++)
+        {
+            var b = new Bounds();
+            if (counts[c] > 0) b.SetMinMax(cLo[c], cHi[c]);
+            g.chunkBounds[c] = b;
+        }
+        return sorted;
+    }
+
+    /// <summary>A fresh upload of the mesh on buffers of the caller's own, outside the cache.</summary>
+    public GpuMesh Copy(Mesh mesh)
+    {
+        var g = new GpuMesh();
+        if (mesh.vertexCount > 0) Upload(g, mesh);
+        return g;
     }
 
     private static T[] Grow<T>(ref T[] scratch, int n)
@@ -172,7 +308,7 @@ internal sealed unsafe class GpuCache : IDisposable
         return scratch;
     }
 
-    private static void ReleaseBuffers(GpuMesh g)
+    internal static void ReleaseBuffers(GpuMesh g)
     {
         if (g.vao != 0) Rlgl.UnloadVertexArray(g.vao);
         for (int i = 0; i < g.vbo.Length; i++)
@@ -189,7 +325,9 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         ReleaseBuffers(g);
         if (g.owner is not null && g.owner.hostCache == g) g.owner.hostCache = null;
+        g.owner = null;
         meshes.Remove(g);
+        spare.Push(g);
     }
 
     // ---- textures ----
@@ -252,6 +390,21 @@ internal sealed unsafe class GpuCache : IDisposable
         return g;
     }
 
+    /// <summary>The framebuffer to draw a target into at intervals: its back buffer, made on first use, shown from the next frame.</summary>
+    public uint BackBuffer(GpuTexture g)
+    {
+        if (g.back.Id == 0)
+        {
+            g.back = Raylib_cs.Raylib.LoadRenderTexture(g.width, g.height);
+            int filter = (g.owner as RenderTexture)?.filterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(g.back.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+            Rlgl.TextureParameters(g.back.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        }
+        g.swapPending = true;
+        g.lastDrawnFrame = frame;
+        return g.back.Id;
+    }
+
     /// <summary>The framebuffer of a render texture, made on first use.</summary>
     public GpuTexture Target(RenderTexture rt)
     {
@@ -275,7 +428,12 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private void FreeTexture(GpuTexture g)
     {
-        if (g.isTarget) Raylib_cs.Raylib.UnloadRenderTexture(g.target);
+        if (g.isTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(g.target);
+            if (g.back.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(g.back);
+            g.back = default;
+        }
         else if (g.id != 0) Rlgl.UnloadTexture(g.id);
         g.id = 0;
         if (g.owner is not null && g.owner.hostCache == g) g.owner.hostCache = null;

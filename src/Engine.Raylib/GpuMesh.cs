@@ -1,8 +1,12 @@
+using Raylib_cs;
+
 namespace Lanesplit.Engine.Raylib;
 
 /// <summary>A mesh's vertex array on the GPU: four vertex buffers, an index buffer and where each sub-mesh starts.</summary>
-internal sealed class GpuMesh
+internal sealed unsafe class GpuMesh
 {
+    public const int allChunks = -1;
+
     public uint vao;
     public readonly uint[] vbo = new uint[4];
     public uint ebo;
@@ -13,4 +17,50 @@ internal sealed class GpuMesh
     public int version = -1;
     public int lastUsedFrame;
     public Mesh? owner;
+
+    /// <summary>
+    /// A large one-part mesh (a road tile's land and scenery) has its triangles sorted into chunks of space,
+    /// near to far along z and left and right, each with its bounds, so that culling can leave out what the
+    /// camera cannot see; null for other meshes.
+    /// </summary>
+    public Bounds[]? chunkBounds;
+    public int[] chunkStart = System.Array.Empty<int>();
+    public int[] chunkCount = System.Array.Empty<int>();
+
+    /// <summary>Draws a sub-mesh, or of a chunked mesh the chunks set in <paramref name="chunkMask"/>, neighbours in one call.</summary>
+    public int Draw(int sub, int chunkMask, ref int indices)
+    {
+        Rlgl.EnableVertexArray(vao);
+        if (chunkBounds is null || chunkMask == allChunks)
+        {
+            Range(subStart[sub], subCount[sub]);
+            indices += subCount[sub];
+            return 1;
+        }
+        int calls = 0;
+        int c = 0;
+        while (c < chunkBounds.Length)
+        {
+            if ((chunkMask & (1 << c)) == 0)
+            {
+                c++;
+                continue;
+            }
+            int start = chunkStart[c], count = 0;
+            while (c < chunkBounds.Length && (chunkMask & (1 << c)) != 0) count += chunkCount[c++];
+            if (count > 0)
+            {
+                Range(start, count);
+                indices += count;
+                calls++;
+            }
+        }
+        return calls;
+    }
+
+    private void Range(int start, int count)
+    {
+        if (indexed) Rlgl.DrawVertexArrayElements(start, count, null);
+        else Rlgl.DrawVertexArray(start, count);
+    }
 }

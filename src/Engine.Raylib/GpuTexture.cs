@@ -12,4 +12,8 @@ internal sealed class GpuTexture
     public Texture? owner;
     public global::Raylib_cs.RenderTexture2D target;
     public bool isTarget;
+    /// <summary>For a target drawn at intervals: the buffer drawn into, shown once <see cref="swapPending"/> swaps it in.</summary>
+    public global::Raylib_cs.RenderTexture2D back;
+    public bool swapPending;
+    public int lastDrawnFrame = int.MinValue / 2;
 }

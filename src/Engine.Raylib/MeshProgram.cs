@@ -3,16 +3,27 @@ using Raylib_cs;
 
 namespace Lanesplit.Engine.Raylib;
 
-/// <summary>The mesh program and its uniform slots.</summary>
+/// <summary>What every mesh program of a camera pass shares: camera, light, fog and sky.</summary>
+internal struct MeshGlobals
+{
+    public Matrix4x4 viewProj;
+    public Vector3 camPos, camFwd, lightDir, lightColor, ambient, fogColor, skyTop, skyBottom;
+    public Vector4 fog;
+}
+
+/// <summary>A mesh program (one variant) and its uniform slots.</summary>
 internal sealed unsafe class MeshProgram
 {
     public readonly Raylib_cs.Shader shader;
     public readonly int model, normalMat, viewProj, color, spec, parameters, decalColor, useTex,
         camPos, camFwd, lightDir, lightColor, ambient, fogColor, fog, skyTop, skyBottom, tex0, tex1;
 
-    public MeshProgram()
+    public readonly int variant;
+
+    public MeshProgram(int variant)
     {
-        shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        this.variant = variant;
+        shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex(variant), ShaderSources.MeshFragment(variant));
         model = Loc("uModel");
         normalMat = Loc("uNormalMat");
         viewProj = Loc("uViewProj");
@@ -32,6 +43,24 @@ internal sealed unsafe class MeshProgram
         skyBottom = Loc("uSkyBottom");
         tex0 = Loc("texture0");
         tex1 = Loc("texture1");
+    }
+
+    /// <summary>Binds the program and sets the pass's shared values on it.</summary>
+    public void SetGlobals(in MeshGlobals g)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Set(viewProj, g.viewProj);
+        Set(camPos, g.camPos);
+        Set(camFwd, g.camFwd);
+        Set(lightDir, g.lightDir);
+        Set(lightColor, g.lightColor);
+        Set(ambient, g.ambient);
+        Set(fogColor, g.fogColor);
+        Set(fog, g.fog);
+        Set(skyTop, g.skyTop);
+        Set(skyBottom, g.skyBottom);
+        Set(tex0, 0);
+        Set(tex1, 1);
     }
 
     private int Loc(string name) => RL.GetShaderLocation(shader, name);

@@ -35,7 +35,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     /// <summary>Meshes and lines, their draw calls, and UI commands of the last frame (for benchmarks).</summary>
     public int meshesDrawn => scene?.drawnLastFrame ?? 0;
     public int meshDrawCalls => scene?.drawCallsLastFrame ?? 0;
+    public int meshTriangles => scene?.trianglesLastFrame ?? 0;
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
+    public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
     /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>
     public void Open()
@@ -120,9 +122,35 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
+        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
         scene!.Render(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Records what the passes send to GL from now until <see cref="EndCapture"/> (one frame, for the benchmark).
+    /// Frames captured <paramref name="sharing"/> an earlier one share its copies of the meshes; dispose them first.
+    /// </summary>
+    public CapturedFrame BeginCapture(CapturedFrame? sharing = null)
+    {
+        if (!opened) Open();
+        var frame = new CapturedFrame(new FrameRecorder(scene!.meshPrograms, scene.skyShader, ui!.spotlightShader, ui.desaturateShader, sharing?.recorder.copies));
+        FrameRecorder.active = frame.recorder;
+        return frame;
+    }
+
+    public void EndCapture() => FrameRecorder.active = null;
+
+    /// <summary>Shows the frame drawn last, then draws the captured frame as it was, with nothing of the engine around it.</summary>
+    public void DrawCaptured(CapturedFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!opened) return;
+        EndFrame();
+        RL.BeginDrawing();
+        frameOpen = true;
+        frame.recorder.Replay();
     }
 
     /// <summary>Shows the frame drawn last and waits for the frame rate.</summary>

@@ -27,19 +27,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public float distance;
         public int queue;
+        /// <summary>Rough nearness: 0 within reach of the camera (the bike, the cockpit), 1 near, 2 far.</summary>
+        public int tier;
+        /// <summary>The chunks of a chunked mesh in view (<see cref="GpuMesh.allChunks"/> for all).</summary>
+        public int chunkMask;
     }
 
     // Cached delegates: sorting a span with them allocates nothing.
+    // Roughly front to back, then by material within each band: what covers much of the screen near the
+    // camera is drawn first, and the depth test spares the fragments of what lies behind it.
     private static readonly Comparison<Item> byMaterial = static (a, b) =>
-        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
+        a.tier != b.tier ? a.tier.CompareTo(b.tier)
+        : a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
 
     private static readonly Comparison<Item> backToFront = static (a, b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance);
 
     private const int cullFront = 0, cullBack = 1;
+    private const float nearTier = 4f, midTier = 40f;
 
     private readonly GpuCache gpu;
-    private readonly MeshProgram program = new();
+    private readonly MeshProgram[] programs = new MeshProgram[DrawState.variantCount];
+    /// <summary>The program bound for meshes now.</summary>
+    private MeshProgram program;
+    private MeshGlobals globals;
     private readonly Raylib_cs.Shader sky;
     private readonly int skyTopLoc, skyBottomLoc;
     private readonly uint dotTexture;
@@ -51,18 +62,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawState? currentState;
     private readonly DynamicBatch batch = new();
     private readonly Dictionary<(MaterialKind, Color, float, float, float), int> batchClasses = new();
-    private const int unbatchedGroups = 1 << 24;
+    private const int unbatchedGroups = 1 << 26;
 
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
+    internal MeshProgram[] meshPrograms => programs;
+    internal Raylib_cs.Shader skyShader => sky;
+
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
     public int drawCallsLastFrame { get; private set; }
+    /// <summary>Triangles of the meshes drawn on their own (merged batches aside) in the last frame.</summary>
+    public int trianglesLastFrame { get; private set; }
 
     public SceneRenderer(GpuCache gpu)
     {
         this.gpu = gpu;
+        for (int v = 0; v < programs.Length; v++) programs[v] = new MeshProgram(v);
+        program = programs[0];
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
         skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
@@ -92,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
+        trianglesLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -101,8 +120,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (rt is not null)
             {
                 GpuTexture target = gpu.Target(rt);
+                uint framebuffer = target.target.Id;
+                if (cam.targetFrameInterval > 1)
+                {
+                    if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
+                    framebuffer = gpu.BackBuffer(target);
+                }
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(target.target.Id);
+                Rlgl.EnableFramebuffer(framebuffer);
+                FrameRecorder.active?.Target(framebuffer);
                 w = rt.width;
                 h = rt.height;
             }
@@ -111,10 +137,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableFramebuffer();
+                FrameRecorder.active?.Target(0);
                 rt.MarkDrawn();
             }
         }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     private void RenderCamera(Camera cam, int fbWidth, int fbHeight)
@@ -125,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (vw <= 0 || vh <= 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
+        FrameRecorder.active?.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fbWidth, fbHeight);
 
         Transform ct = cam.transform;
@@ -136,9 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
         ExtractPlanes(viewProj);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         Collect(cam);
         DrawOpaque();
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawLines(cam);
         DrawTransparent();
         DrawParticles(cam);
@@ -149,6 +178,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(cullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.DepthMask(true);
+            rec.DepthTest(false);
+            rec.Cull(cullBack);
+            rec.Blend(BlendMode.Alpha);
+        }
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight)
@@ -167,17 +203,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Color s = RenderSettings.skyboxBottomColor;
                 Rlgl.ClearColor(Color.ToByte(s.r), Color.ToByte(s.g), Color.ToByte(s.b), 255);
                 Rlgl.ClearScreenBuffers();
+                FrameRecorder.active?.Clear(0, new Color(s.r, s.g, s.b, 1f), partial, x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 Color b = cam.backgroundColor;
                 Rlgl.ClearColor(Color.ToByte(b.r), Color.ToByte(b.g), Color.ToByte(b.b), Color.ToByte(b.a));
                 Rlgl.ClearScreenBuffers();
+                FrameRecorder.active?.Clear(0, b, partial, x, y, w, h);
                 break;
             default:
                 // Depth only: glClear leaves the colour alone while its writes are masked.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                FrameRecorder.active?.Clear(1, default, partial, x, y, w, h);
                 break;
         }
         if (partial) Rlgl.DisableScissorTest();
@@ -185,7 +224,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(Camera cam)
     {
-        Rlgl.DisableDepthTest();
+        // On the far plane behind what is drawn: the depth test (less or equal) keeps it to the uncovered pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(sky);
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
         RL.SetShaderValue(sky, skyTopLoc, new Vector3(top.r, top.g, top.b), ShaderUniformDataType.Vec3);
@@ -194,19 +237,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float a = cam.orthographic ? 0f : cam.aspect;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        SkyCorner(0f, 0f, t, a);
-        SkyCorner(1f, 0f, t, a);
-        SkyCorner(1f, 1f, t, a);
-        SkyCorner(0f, 1f, t, a);
+        Vector3 d0 = SkyCorner(0f, 0f, t, a), d1 = SkyCorner(1f, 0f, t, a), d2 = SkyCorner(1f, 1f, t, a), d3 = SkyCorner(0f, 1f, t, a);
         Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3);
     }
 
-    private void SkyCorner(float u, float v, float tanHalf, float aspect)
+    private Vector3 SkyCorner(float u, float v, float tanHalf, float aspect)
     {
         Vector3 dir = camFwd + camRight * ((u * 2f - 1f) * tanHalf * aspect) + camUp * ((v * 2f - 1f) * tanHalf);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(dir.X, dir.Y, dir.Z);
+        return dir;
     }
 
     // ---- collecting ----
@@ -252,9 +295,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null) continue;
             Matrix4x4 model = r.transform.localToWorldMatrix;
             Bounds wb = mesh.bounds.Transformed(model);
-            if (!Visible(wb)) continue;
+            if (!Visible(wb))
+            {
+                Prepare(r, mesh);
+                continue;
+            }
             // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
             GpuMesh? gm = null;
+            int chunks = GpuMesh.allChunks;
             Material?[] slots = r.materialSlots;
             for (int s = 0; s < slots.Length; s++)
             {
@@ -269,8 +317,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
-                    gm ??= gpu.Mesh(mesh);
-                    if (gm is null) break;
+                    if (gm is null)
+                    {
+                        gm = gpu.Mesh(mesh);
+                        if (gm is null) break;
+                        chunks = VisibleChunks(gm, model);
+                        if (chunks == 0) break;
+                    }
                     sub = Math.Min(s, gm.subCount.Length - 1);
                     if (gm.subCount[sub] == 0) continue;
                 }
@@ -278,13 +331,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     source = mesh,
                     batched = batched,
-                    group = batched ? st.batchClass : unbatchedGroups + st.key,
+                    // By program first, so that a band switches programs a handful of times.
+                    group = st.variant << 27 | (batched ? st.batchClass : unbatchedGroups + st.key),
                     mesh = gm,
                     sub = sub,
                     state = st,
                     model = model,
                     distance = Vector3.Dot(wb.center - camPos, camFwd),
                     queue = m.renderQueue,
+                    tier = Tier(wb),
+                    chunkMask = chunks,
                 };
                 if (st.transparent)
                 {
@@ -300,6 +356,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.AsSpan(0, opaqueCount).Sort(byMaterial);
         transparent.AsSpan(0, transparentCount).Sort(backToFront);
+    }
+
+    /// <summary>
+    /// Makes the draw records of a renderer out of view and uploads its mesh, so that nothing is allocated or
+    /// uploaded on the frame it comes into view (tiles and pooled vehicles are all there long before they are
+    /// seen); a mesh kept by a live renderer stays uploaded.
+    /// </summary>
+    private void Prepare(MeshRenderer r, Mesh mesh)
+    {
+        if (r.hostPrepared)
+        {
+            gpu.Touch(mesh);
+            return;
+        }
+        r.hostPrepared = true;
+        Material?[] slots = r.materialSlots;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            Material? m = slots[s];
+            if (m is null) continue;
+            DrawState st = StateFor(r, s, m);
+            if (!(st.batchable && DynamicBatch.Accepts(mesh))) gpu.Mesh(mesh);
+        }
+    }
+
+    private int VisibleChunks(GpuMesh g, in Matrix4x4 model)
+    {
+        Bounds[]? chunks = g.chunkBounds;
+        if (chunks is null) return GpuMesh.allChunks;
+        int mask = 0;
+        for (int c = 0; c < chunks.Length; c++)
+            if (chunks[c].extents != Vector3.Zero && Visible(chunks[c].Transformed(model))) mask |= 1 << c;
+        return mask == (1 << chunks.Length) - 1 ? GpuMesh.allChunks : mask;
+    }
+
+    private int Tier(in Bounds b)
+    {
+        float near = Vector3.Distance(b.center, camPos) - b.extents.Length();
+        return near < nearTier ? 0 : near < midTier ? 1 : 2;
     }
 
     private DrawState StateFor(Renderer r, int slot, Material m)
@@ -353,31 +448,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullFront);
-        Rlgl.EnableShader(program.shader.Id);
-        MeshProgram.Set(program.viewProj, viewProj);
-        MeshProgram.Set(program.camPos, camPos);
-        MeshProgram.Set(program.camFwd, camFwd);
         Light? light = Light.Directional();
-        Vector3 dir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
         Color lc = light is null ? Color.black : light.color * light.intensity;
-        MeshProgram.Set(program.lightDir, dir);
-        MeshProgram.Set(program.lightColor, new Vector3(lc.r, lc.g, lc.b));
         Color amb = RenderSettings.ambientLight;
-        MeshProgram.Set(program.ambient, new Vector3(amb.r, amb.g, amb.b));
         Color fc = RenderSettings.fogColor;
-        MeshProgram.Set(program.fogColor, new Vector3(fc.r, fc.g, fc.b));
         float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        MeshProgram.Set(program.fog, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
-        MeshProgram.Set(program.skyTop, new Vector3(top.r, top.g, top.b));
-        MeshProgram.Set(program.skyBottom, new Vector3(bottom.r, bottom.g, bottom.b));
-        MeshProgram.Set(program.tex0, 0);
-        MeshProgram.Set(program.tex1, 1);
+        globals = new MeshGlobals
+        {
+            viewProj = viewProj,
+            camPos = camPos,
+            camFwd = camFwd,
+            lightDir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction),
+            lightColor = new Vector3(lc.r, lc.g, lc.b),
+            ambient = new Vector3(amb.r, amb.g, amb.b),
+            fogColor = new Vector3(fc.r, fc.g, fc.b),
+            fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            skyTop = new Vector3(top.r, top.g, top.b),
+            skyBottom = new Vector3(bottom.r, bottom.g, bottom.b),
+        };
+        for (int v = programs.Length - 1; v >= 0; v--) programs[v].SetGlobals(globals);
+        program = programs[0];
+        FrameRecorder.active?.MeshGlobals(globals);
     }
 
     private void EndMeshes()
@@ -388,6 +485,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        FrameRecorder.active?.EndMeshes();
     }
 
     private void DrawOpaque()
@@ -396,6 +494,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginMeshes();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.BlendOff();
+        FrameRecorder.active?.DepthMask(true);
         currentState = null;
         DrawState? batchState = null;
         for (int i = 0; i < opaqueCount; i++)
@@ -420,6 +520,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.count > 0) FlushBatch(batchState!);
         EndMeshes();
         Rlgl.EnableColorBlend();
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
         drawnLastFrame += opaqueCount;
     }
 
@@ -430,6 +531,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         BlendMode blend = BlendMode.Alpha;
         Rlgl.SetBlendMode(blend);
+        FrameRecorder.active?.Blend(blend);
+        FrameRecorder.active?.Program(program.variant);
         for (int i = 0; i < transparentCount; i++)
         {
             ref Item it = ref transparent[i];
@@ -439,6 +542,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetBlendMode(want);
                 blend = want;
                 Rlgl.EnableShader(program.shader.Id);
+                FrameRecorder.active?.Blend(want);
+                FrameRecorder.active?.Program(program.variant);
             }
             SetMaterial(it.state);
             if (it.state.kind == MaterialKind.Ghost)
@@ -446,15 +551,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Depth first, so a see-through bike shows its outer surface only.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.EnableDepthMask();
+                FrameRecorder.active?.ColorMask(false);
+                FrameRecorder.active?.DepthMask(true);
                 DrawItem(ref it);
                 Rlgl.ColorMask(true, true, true, true);
+                FrameRecorder.active?.ColorMask(true);
             }
             Rlgl.DisableDepthMask();
+            FrameRecorder.active?.DepthMask(false);
             DrawItem(ref it);
         }
         EndMeshes();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        FrameRecorder.active?.DepthMask(true);
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
         drawnLastFrame += transparentCount;
     }
 
@@ -464,6 +575,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMaterial(st, true);
         MeshProgram.Set(program.model, Matrix4x4.Identity);
         MeshProgram.Set(program.normalMat, Matrix4x4.Identity);
+        FrameRecorder.active?.DrawBatch(batch.Snapshot());
         batch.Draw();
         drawCallsLastFrame++;
         // The next unbatched item sets its own material again.
@@ -472,22 +584,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(DrawState st, bool batched = false)
     {
-        Color c = batched ? Color.white : st.color;
-        var p = new Vector4(st.reflection, st.stopLight, 0f, 1f);
-        switch (st.kind)
+        if (program != programs[st.variant])
         {
-            case MaterialKind.Unlit:
-            case MaterialKind.Additive:
-                p.W = 0f;
-                break;
-            case MaterialKind.Glow:
-                p.W = 2f;
-                p.Z = st.glowGlobal is null ? 1f : Engine.Shader.GetGlobalFloat(st.glowGlobal, 1f);
-                break;
-            case MaterialKind.Ghost:
-                c.a *= Mathf.Clamp01(Engine.Shader.GetGlobalFloat("_OpponentOpacity", 1f));
-                break;
+            program = programs[st.variant];
+            Rlgl.EnableShader(program.shader.Id);
+            FrameRecorder.active?.Program(st.variant);
         }
+        Color c = batched ? Color.white : st.color;
+        // The kind of material is the program's; what varies within a kind goes in the uniforms.
+        var p = new Vector4(st.reflection, st.stopLight, 0f, 0f);
+        if (st.kind == MaterialKind.Glow) p.Z = st.glowGlobal is null ? 1f : Engine.Shader.GetGlobalFloat(st.glowGlobal, 1f);
+        else if (st.kind == MaterialKind.Ghost) c.a *= Mathf.Clamp01(Engine.Shader.GetGlobalFloat("_OpponentOpacity", 1f));
         MeshProgram.Set(program.color, new Vector4(c.r, c.g, c.b, c.a));
         MeshProgram.Set(program.spec, new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower));
         MeshProgram.Set(program.parameters, p);
@@ -497,6 +604,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(gpu.TextureId(st.decalTex));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(gpu.TextureId(st.mainTex));
+        FrameRecorder.active?.Material(new Vector4(c.r, c.g, c.b, c.a), new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower), p,
+            new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a),
+            new Vector2(st.mainTex is null ? 0f : 1f, st.decalTex is null ? 0f : 1f), gpu.TextureId(st.mainTex), gpu.TextureId(st.decalTex));
     }
 
     private void DrawItem(ref Item it)
@@ -504,11 +614,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.model, it.model);
         Matrix4x4 normal = Matrix4x4.Invert(it.model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : it.model;
         MeshProgram.Set(program.normalMat, normal);
-        GpuMesh g = it.mesh!;
-        drawCallsLastFrame++;
-        Rlgl.EnableVertexArray(g.vao);
-        if (g.indexed) Rlgl.DrawVertexArrayElements(g.subStart[it.sub], g.subCount[it.sub], null);
-        else Rlgl.DrawVertexArray(g.subStart[it.sub], g.subCount[it.sub]);
+        FrameRecorder.active?.Draw(it.source, it.sub, it.chunkMask, it.model, normal);
+        int indices = 0;
+        drawCallsLastFrame += it.mesh!.Draw(it.sub, it.chunkMask, ref indices);
+        trianglesLastFrame += indices / 3;
     }
 
     // ---- batched: lines and particles ----
@@ -522,6 +631,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.Matrices(Matrix4x4.Transpose(viewProj), Matrix4x4.Identity);
+            rec.Cull(-1);
+            rec.DepthTest(true);
+            rec.DepthMask(false);
+            rec.Blend(BlendMode.Alpha);
+        }
     }
 
     private static void Vertex(Vector3 p, float u, float v, in RlColor c)
@@ -529,6 +646,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        FrameRecorder.active?.Vertex(p, u, v, c);
     }
 
     private RlColor Fogged(Color c, Vector3 p, bool additive)
@@ -582,6 +700,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.DepthMask(true);
     }
 
     private void DrawParticles(Camera cam)
@@ -599,6 +718,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color tint = m is null ? Color.white : m.HasColor("_TintColor") ? m.GetColor("_TintColor") : m.color;
             Texture? tex = m?.mainTexture;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            FrameRecorder.active?.Blend(additive ? BlendMode.Additive : BlendMode.Alpha);
             uint texture = tex is null ? dotTexture : gpu.TextureId(tex);
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
@@ -621,12 +741,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        FrameRecorder.active?.Blend(BlendMode.Alpha);
+        FrameRecorder.active?.DepthMask(true);
     }
 
     public void Dispose()
     {
         batch.Dispose();
-        program.Unload();
+        for (int v = 0; v < programs.Length; v++) programs[v].Unload();
         RL.UnloadShader(sky);
         Rlgl.UnloadTexture(dotTexture);
     }

@@ -6,9 +6,24 @@ namespace Lanesplit.Engine.Raylib;
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: lit (one directional light, ambient, specular, fresnel toward the sky), unlit or glowing; fog.</summary>
-    public const string MeshVertex = """
-        #version 330
+    /// <summary>
+    /// Meshes, one program per kind of material (software GL shades every instruction of a fragment, taken
+    /// branches or not): UNLIT, GLOW, LIT (diffuse per vertex), SPEC (and a highlight per fragment), REFLECT
+    /// (and the sky's fresnel reflection). The fog distance is interpolated from the vertices, where it is exact.
+    /// </summary>
+    public static readonly string[] meshVariants = { "UNLIT", "GLOW", "LIT", "SPEC", "REFLECT" };
+
+    public static string MeshVertex(int variant) => "#version 330\n#define " + meshVariants[variant] + "\n" + MeshVertexBody;
+
+    public static string MeshFragment(int variant) => "#version 330\n#define " + meshVariants[variant] + "\n" + MeshFragmentBody;
+
+    private const string MeshVertexBody = """
+        #if defined(SPEC) || defined(REFLECT)
+        #define PER_FRAGMENT
+        #endif
+        #if defined(LIT) || defined(PER_FRAGMENT)
+        #define LIGHT
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -16,39 +31,67 @@ internal static class ShaderSources
         uniform mat4 uModel;
         uniform mat4 uNormalMat;
         uniform mat4 uViewProj;
-        out vec3 vPos;
-        out vec3 vNormal;
-        out vec2 vUv;
-        out vec4 vColor;
-        void main()
-        {
-            vec4 wp = vec4(vertexPosition, 1.0) * uModel;
-            vPos = wp.xyz;
-            vNormal = (vec4(vertexNormal, 0.0) * uNormalMat).xyz;
-            vUv = vertexTexCoord;
-            vColor = vertexColor;
-            gl_Position = wp * uViewProj;
-        }
-        """;
-
-    public const string MeshFragment = """
-        #version 330
-        in vec3 vPos;
-        in vec3 vNormal;
-        in vec2 vUv;
-        in vec4 vColor;
-        uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform vec4 uColor;
-        uniform vec4 uSpec;        // rgb colour, a exponent (0: none)
-        uniform vec4 uParams;      // x reflection, y stop light, z glow scale, w 0 unlit, 1 lit, 2 glowing
-        uniform vec4 uDecalColor;
-        uniform vec2 uUseTex;      // main texture, decal texture
         uniform vec3 uCamPos;
         uniform vec3 uCamFwd;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
+        out vec2 vUv;
+        out vec4 vColor;
+        out float vFogDist;
+        #ifdef LIGHT
+        out vec3 vLight;
+        #endif
+        #ifdef PER_FRAGMENT
+        out vec3 vPos;
+        out vec3 vNormal;
+        #endif
+        void main()
+        {
+            vec4 wp = vec4(vertexPosition, 1.0) * uModel;
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            // Unclamped, so that it interpolates exactly across a triangle that reaches behind the camera.
+            vFogDist = dot(wp.xyz - uCamPos, uCamFwd);
+        #ifdef LIGHT
+            vec3 n = normalize((vec4(vertexNormal, 0.0) * uNormalMat).xyz);
+            vLight = uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+        #endif
+        #ifdef PER_FRAGMENT
+            vPos = wp.xyz;
+            vNormal = n;
+        #endif
+            gl_Position = wp * uViewProj;
+        }
+        """;
+
+    private const string MeshFragmentBody = """
+        #if defined(SPEC) || defined(REFLECT)
+        #define PER_FRAGMENT
+        #endif
+        #if defined(LIT) || defined(PER_FRAGMENT)
+        #define LIGHT
+        #endif
+        in vec2 vUv;
+        in vec4 vColor;
+        in float vFogDist;
+        #ifdef LIGHT
+        in vec3 vLight;
+        #endif
+        #ifdef PER_FRAGMENT
+        in vec3 vPos;
+        in vec3 vNormal;
+        #endif
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 uColor;
+        uniform vec4 uSpec;        // rgb colour, a exponent (0: none)
+        uniform vec4 uParams;      // x reflection, y stop light, z glow scale
+        uniform vec4 uDecalColor;
+        uniform vec2 uUseTex;      // main texture, decal texture
+        uniform vec3 uCamPos;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
         uniform vec3 uFogColor;
         uniform vec4 uFog;         // x mode (0 off, 1 linear, 2 exp, 3 exp2), y start, z end, w density
         uniform vec3 uSkyTop;
@@ -64,35 +107,33 @@ internal static class ShaderSources
                 base.rgb = mix(base.rgb, d.rgb, d.a);
             }
             vec3 col = base.rgb;
-            if (uParams.w > 1.5)
+        #ifdef GLOW
+            col = base.rgb * uParams.z;
+        #endif
+        #ifdef LIGHT
+            col = base.rgb * vLight;
+        #endif
+        #ifdef PER_FRAGMENT
+            vec3 n = normalize(vNormal);
+            vec3 l = -uLightDir;
+            vec3 v = normalize(uCamPos - vPos);
+            if (uSpec.a > 0.0 && dot(n, l) > 0.0)
             {
-                col = base.rgb * uParams.z;
+                vec3 h = normalize(l + v);
+                col += uSpec.rgb * uLightColor * pow(max(dot(n, h), 0.0), uSpec.a);
             }
-            else if (uParams.w > 0.5)
-            {
-                vec3 n = normalize(vNormal);
-                vec3 l = -uLightDir;
-                float ndl = dot(n, l);
-                col = base.rgb * (uAmbient + uLightColor * max(ndl, 0.0));
-                vec3 v = normalize(uCamPos - vPos);
-                if (uSpec.a > 0.0 && ndl > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    col += uSpec.rgb * uLightColor * pow(max(dot(n, h), 0.0), uSpec.a);
-                }
-                if (uParams.x > 0.0)
-                {
-                    float fres = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-                    vec3 r = reflect(-v, n);
-                    vec3 sky = mix(uSkyBottom, uSkyTop, clamp(r.y, 0.0, 1.0));
-                    col = mix(col, sky, clamp(uParams.x * (0.2 + 0.8 * fres), 0.0, 1.0));
-                }
-            }
+        #endif
+        #ifdef REFLECT
+            float fres = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(uSkyBottom, uSkyTop, clamp(r.y, 0.0, 1.0));
+            col = mix(col, sky, clamp(uParams.x * (0.2 + 0.8 * fres), 0.0, 1.0));
+        #endif
             col += vec3(1.0, 0.06, 0.04) * uParams.y;
             float f = 1.0;
             if (uFog.x > 0.5)
             {
-                float d = max(dot(vPos - uCamPos, uCamFwd), 0.0);
+                float d = max(vFogDist, 0.0);
                 if (uFog.x < 1.5) f = (uFog.z - d) / max(uFog.z - uFog.y, 0.0001);
                 else if (uFog.x < 2.5) f = exp(-uFog.w * d);
                 else { float e = uFog.w * d; f = exp(-e * e); }
@@ -102,7 +143,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The gradient sky: each corner carries its world direction in vertexPosition and its place in vertexTexCoord.</summary>
+    /// <summary>
+    /// The gradient sky: each corner carries its world direction in vertexPosition and its place in vertexTexCoord.
+    /// It lies on the far plane and is drawn after the opaque meshes, so it shades only what they left uncovered.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -111,7 +155,7 @@ internal static class ShaderSources
         void main()
         {
             vDir = vertexPosition;
-            gl_Position = vec4(vertexTexCoord * 2.0 - 1.0, 0.999, 1.0);
+            gl_Position = vec4(vertexTexCoord * 2.0 - 1.0, 1.0, 1.0);
         }
         """;
 

@@ -127,9 +127,13 @@ internal sealed partial class UIRenderer
                 // The atlas image is stored top row first: its top is texture row 0.
                 float v0 = (g.y - pad) / face.atlasHeight, v1 = (g.y + g.h + pad) / face.atlasHeight;
                 RlColor col = Bytes(run.color);
-                Batch.Begin(DrawMode.Quads, face.texture);
+                UseAtlas(face);
+                // Triangles, as the quads and icons draw: the same mode and texture continue one draw call.
+                Batch.Begin(DrawMode.Triangles, face.texture);
                 Emit(new Vector2(x0, y0), u0, v0, col);
                 Emit(new Vector2(x0, y1), u0, v1, col);
+                Emit(new Vector2(x1, y1), u1, v1, col);
+                Emit(new Vector2(x0, y0), u0, v0, col);
                 Emit(new Vector2(x1, y1), u1, v1, col);
                 Emit(new Vector2(x1, y0), u1, v0, col);
                 Batch.End();
@@ -144,7 +148,7 @@ internal sealed partial class UIRenderer
         Color rim = isCoin ? new Color(0.72f, 0.48f, 0.05f, alpha) : new Color(0.52f, 0.16f, 0.66f, alpha);
         Color face = isCoin ? new Color(1f, 0.8f, 0.2f, alpha) : new Color(1f, 0.42f, 0.72f, alpha);
         Color shine = new(1f, 1f, 1f, alpha * 0.55f);
-        Batch.Begin(DrawMode.Triangles, gpu.whiteTexture);
+        Batch.Begin(DrawMode.Triangles, SolidTexture());
         Disc(centre, radius, Bytes(rim));
         Disc(centre, radius * 0.74f, Bytes(face));
         if (isCoin) Disc(centre, radius * 0.42f, Bytes(new Color(0.93f, 0.66f, 0.1f, alpha)));
@@ -166,9 +170,9 @@ internal sealed partial class UIRenderer
         {
             float a = MathF.Tau * i / n;
             Vector2 next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            Emit(c, 0.5f, 0.5f, col);
-            Emit(prev, 0.5f, 0.5f, col);
-            Emit(next, 0.5f, 0.5f, col);
+            Emit(c, solidU, solidV, col);
+            Emit(prev, solidU, solidV, col);
+            Emit(next, solidU, solidV, col);
             prev = next;
         }
     }

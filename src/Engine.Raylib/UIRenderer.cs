@@ -32,6 +32,13 @@ internal sealed unsafe partial class UIRenderer : IDisposable
 
     private int screenWidth, screenHeight;
 
+    // The last font atlas with a white block: solid shapes draw from it, so that a HUD of panels and labels
+    // in one font face is one draw call rather than one per change between them.
+    private uint atlas;
+    private float atlasU, atlasV;
+    private float solidU = 0.5f, solidV = 0.5f;
+    private bool solidQuad;
+
     public UIRenderer(GpuCache gpu, FontSet fonts)
     {
         this.gpu = gpu;
@@ -44,6 +51,10 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     }
 
     public int commandsLastFrame => commands.Count;
+    /// <summary>Draw calls of the last UI pass.</summary>
+    public int drawCallsLastFrame { get; private set; }
+    internal Raylib_cs.Shader spotlightShader => spotlight;
+    internal Raylib_cs.Shader desaturateShader => desaturate;
 
     public void Render(int width, int height)
     {
@@ -72,6 +83,15 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Batch.Restart(true);
+        if (FrameRecorder.active is { } rec)
+        {
+            rec.Viewport(0, 0, width, height);
+            rec.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, 0f, 1f)), Matrix4x4.Identity);
+            rec.DepthTest(false);
+            rec.Cull(-1);
+            rec.Blend(BlendMode.Alpha);
+        }
         clips.Clear();
 
         for (int i = 0; i < commands.Count; i++)
@@ -95,9 +115,15 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count > 0) Rlgl.DisableScissorTest();
+        if (clips.Count > 0)
+        {
+            Rlgl.DisableScissorTest();
+            FrameRecorder.active?.ScissorOff();
+        }
         clips.Clear();
         Rlgl.EnableBackfaceCulling();
+        FrameRecorder.active?.Cull(1);
+        drawCallsLastFrame = Batch.calls;
     }
 
     // ---- clipping ----
@@ -105,6 +131,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     private void PushClip(Rect r)
     {
         Rlgl.DrawRenderBatchActive();
+        Batch.Restart(false);
         if (clips.Count > 0) r = clips[^1].Intersect(r);
         clips.Add(r);
         ApplyScissor(r);
@@ -114,8 +141,13 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     {
         if (clips.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Batch.Restart(false);
         clips.RemoveAt(clips.Count - 1);
-        if (clips.Count == 0) Rlgl.DisableScissorTest();
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            FrameRecorder.active?.ScissorOff();
+        }
         else ApplyScissor(clips[^1]);
     }
 
@@ -125,6 +157,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         int x1 = (int)MathF.Round(r.xMax), y1 = (int)MathF.Round(r.yMax);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        FrameRecorder.active?.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     // ---- quads ----
@@ -149,6 +182,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        FrameRecorder.active?.Vertex(new Vector3(p.X, p.Y, 0f), u, v, col);
     }
 
     private static RlColor Bytes(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
@@ -166,14 +200,21 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         bool spot = m is not null && m.shader == "UI/Spotlight";
         bool grey = m is not null && m.shader == "UI/Desaturate";
         if (spot) BeginSpotlight(m!);
-        else if (grey) RL.BeginShaderMode(desaturate);
+        else if (grey)
+        {
+            RL.BeginShaderMode(desaturate);
+            Batch.Restart(false);
+            FrameRecorder.active?.Shader(2);
+        }
 
         SetRotation(in c);
         Vector4 uv = c.uv == default ? new Vector4(0f, 0f, 1f, 1f) : c.uv;
-        uint tex = c.texture is null ? gpu.whiteTexture : gpu.TextureId(c.texture);
+        bool solid = c.texture is null;
+        uint tex = solid ? SolidTexture() : gpu.TextureId(c.texture);
         RlColor col = Bytes(color);
 
         BuildOutline(r, c.cornerRadius);
+        solidQuad = solid;
         Batch.Begin(DrawMode.Triangles, tex);
         if (c.filled && c.fillAmount < 1f)
         {
@@ -193,12 +234,44 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         }
         Batch.End();
         rotating = false;
+        solidQuad = false;
 
-        if (spot || grey) RL.EndShaderMode();
+        if (spot || grey)
+        {
+            RL.EndShaderMode();
+            Batch.Restart(false);
+            FrameRecorder.active?.Shader(0);
+        }
+    }
+
+    private void UseAtlas(FontFace face)
+    {
+        if (float.IsNaN(face.whiteU)) return;
+        atlas = face.texture;
+        atlasU = face.whiteU;
+        atlasV = face.whiteV;
+    }
+
+    /// <summary>The texture for an untextured shape (the atlas in use, or white), its texel in <see cref="solidU"/>, <see cref="solidV"/>.</summary>
+    private uint SolidTexture()
+    {
+        if (atlas == 0)
+        {
+            solidU = solidV = 0.5f;
+            return gpu.whiteTexture;
+        }
+        solidU = atlasU;
+        solidV = atlasV;
+        return atlas;
     }
 
     private void EmitUv(Vector2 p, in Rect r, in Vector4 uv, in RlColor col)
     {
+        if (solidQuad)
+        {
+            Emit(p, solidU, solidV, col);
+            return;
+        }
         float u = uv.X + (uv.Z - uv.X) * (p.X - r.x) / r.width;
         float v = uv.Y + (uv.W - uv.Y) * (p.Y - r.y) / r.height;
         Emit(p, u, v, col);
@@ -216,9 +289,11 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         if (m.TryGetFloat("_CenterY", out float fy)) cy = fy;
         float radius = m.GetFloat("_Radius");
         RL.BeginShaderMode(spotlight);
+        Batch.Restart(false);
         RL.SetShaderValue(spotlight, spotCenterLoc, new Vector2(cx, cy), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(spotlight, spotRadiusLoc, radius, ShaderUniformDataType.Float);
         RL.SetShaderValue(spotlight, spotScreenLoc, new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
+        FrameRecorder.active?.Shader(1, new Vector2(cx, cy), radius, new Vector2(screenWidth, screenHeight));
     }
 
     /// <summary>The quad's outline counter-clockwise into <see cref="poly"/>: four corners, or arcs for rounded ones.</summary>
@@ -272,7 +347,9 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     /// <summary>Keeps the part of the outline where dot(n, p) ≥ d.</summary>
     private void ClipHalfPlane(Vector2 n, float d)
     {
-        if (scratch.Length < poly.Length * 2) scratch = new Vector2[poly.Length * 2];
+        // A convex outline cut by one line gains at most one corner. Both buffers stay at their high-water
+        // mark, so a bar filled every frame allocates nothing once it has been drawn.
+        if (scratch.Length < polyCount + 1) scratch = new Vector2[Math.Max(poly.Length, polyCount + 1)];
         int count = 0;
         for (int i = 0; i < polyCount; i++)
         {

@@ -105,6 +105,10 @@ public sealed class RideWindowTests
             data.lastSelectedCarModel = app.cars[^1].model;
             data.controlMode = ControlMode.JOYSTICK;
             data.shouldDisplayTutorialForControls = false;
+            // The first-ride tutorials would stop the ride under their panels.
+            data.shouldDisplayTutorialForHighSpeed = false;
+            data.shouldDisplayTutorialForFrontLift = false;
+            data.shouldDisplayTutorialForNitro = false;
             ApplicationController.currentGameType = GameType.FreeRide;
             ApplicationController.currentLevelType = level;
             ApplicationController.currentWeatherType = weather;

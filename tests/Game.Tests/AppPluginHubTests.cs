@@ -39,6 +39,24 @@ public class AppPluginHubTests : AppTest
     }
 
     [Fact]
+    public void Saved_game_messages_carry_their_bytes_metadata_and_error_code_as_sent()
+    {
+        var bytes = new List<byte[]?>();
+        var names = new List<string?>();
+        var codes = new List<string>();
+        BrinvaleManager.loadSnapshotSucceededEvent += s => bytes.Add(s.Data);
+        BrinvaleManager.snapshotListUserSelectedSnapshotEvent += m => names.Add(m.Name);
+        BrinvaleManager.loadSnapshotFailedEvent += codes.Add;
+        Plugin("loadSnapshotSucceeded", "{\"Metadata\":{\"Name\":\"save\"},\"Data\":\"QQBCAA==\"}");
+        Plugin("loadSnapshotSucceeded", "not json");
+        Plugin("snapshotListUserSelectedSnapshot", "{\"Name\":\"save\",\"Description\":\"d\"}");
+        Plugin("loadSnapshotFailed", "4");
+        Assert.Equal(new byte[] { 0x41, 0, 0x42, 0 }, Assert.Single(bytes));
+        Assert.Equal("save", Assert.Single(names));
+        Assert.Equal("4", Assert.Single(codes));
+    }
+
+    [Fact]
     public void A_message_without_subscribers_is_not_read_and_a_handler_added_twice_runs_twice()
     {
         BrinvaleManager.EnsureHub();

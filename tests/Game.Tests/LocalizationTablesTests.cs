@@ -34,7 +34,9 @@ public class LocalizationTablesTests
         "gameover", "missionCompleted", "missionFailed", "next", "mission", "findopponent",
         "result_eliminated", "result_nearpass", "result_highspeed", "result_frontlift", "result_wronglane", "result_racebonus",
         "result_total", "result_newhighscore", "result_bonus", "result_upgrade", "result_doublecoins", "result_home",
-        "result_garage", "result_restart",
+        "result_garage", "result_restart", "result_racewon", "result_racelost", "result_continue", "result_win", "result_lose",
+        "result_pr", "offer_nothanks",
+        "tutorialhighspeed", "tutorialfrontlift", "tutorialnitro", "tutorialtouchtocontinue",
     };
 
     // Every ISO 3166-1 alpha-2 code: a country's shown name is the term named by its code.

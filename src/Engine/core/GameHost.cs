@@ -3,7 +3,7 @@ using System;
 namespace Lanesplit.Engine;
 
 /// <summary>
-/// Runs the engine one frame at a time on a backend. One frame: input; pointer events; Start; Update;
+/// Runs the engine one frame at a time on a backend. One frame: input; work posted to the main thread; pointer events; Start; Update;
 /// routines; due named calls; LateUpdate; the game's contact checks; render and UI; end-of-frame routines;
 /// destroys; a pending scene load.
 /// </summary>
@@ -39,6 +39,7 @@ public sealed class GameHost
         Input.Reset();
         SceneManager.Reset();
         Resources.Reset();
+        MainThread.Reset();
         Application.Reset();
         QualitySettings.Reset();
         Screen.SetSize(1280, 720);
@@ -68,6 +69,7 @@ public sealed class GameHost
             World.BroadcastApplicationPause(!focused);
         }
         earlyPhase?.Invoke();
+        MainThread.Run();
         EventSystem.Process();
         World.StartPhase();
         World.UpdatePhase();

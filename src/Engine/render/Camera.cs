@@ -32,6 +32,11 @@ public sealed class Camera : Behaviour
     /// <summary>Draw order: lower depths draw first, higher ones on top.</summary>
     public float depth = -1f;
     public RenderTexture? targetTexture;
+    /// <summary>
+    /// Draws into <see cref="targetTexture"/> only every this many frames, into a second buffer that is shown from
+    /// the next frame on, so that nothing drawn this frame waits for it; 1 draws every frame straight into the target.
+    /// </summary>
+    public int targetFrameInterval = 1;
     /// <summary>Layers drawn: bit n set draws objects on layer n.</summary>
     public int cullingMask = -1;
     public bool orthographic;

@@ -44,6 +44,29 @@ public abstract class Graphic : Behaviour
         return c;
     }
 
-    /// <summary>Adds its draw commands in window pixels.</summary>
-    internal abstract void Emit(in UIPlacement place, float groupAlpha, List<UIDrawCommand> into);
+    /// <summary>The texture the default geometry is drawn with; null draws plain colour.</summary>
+    public virtual Texture? mainTexture => null;
+
+    /// <summary>
+    /// Adds its draw commands in window pixels. The default geometry is one rectangle over its layout box,
+    /// textured with <see cref="mainTexture"/> and tinted with its colour.
+    /// </summary>
+    internal virtual void Emit(in UIPlacement place, float groupAlpha, List<UIDrawCommand> into)
+    {
+        Color c = FinalColor(groupAlpha);
+        if (c.a <= 0f) return;
+        Vector4 uv = new(0f, 0f, 1f, 1f);
+        if (place.mirrored) uv = new Vector4(uv.X, uv.W, uv.Z, uv.Y);
+        into.Add(new UIDrawCommand
+        {
+            kind = UIDrawKind.Quad,
+            rect = place.ToPixels(rectTransform.rect),
+            rotation = place.rotation,
+            pivot = place.origin,
+            color = c,
+            texture = mainTexture,
+            uv = uv,
+            material = material,
+        });
+    }
 }

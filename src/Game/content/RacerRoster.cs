@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -46,36 +45,37 @@ public static class RacerRoster
     public static RacerData[] Create()
     {
         var list = new RacerData[aiRiderCount + 1];
+        Sprite playerPortrait = RacePictures.portrait(0, GameColors.racePlayerColor);
         list[0] = new RacerData
         {
             id = 0,
             label = RacerLabels.Player,
-            stars = RacePictures.named("stars1"),
+            stars = RacePictures.stars(1),
             // The profile editor writes the player's name and flag here.
-            avatar = new AvatarData { name = "Player", avatar = RacePictures.named("avatar0"), photo = RacePictures.named("avatar0"), color = Color.white },
+            avatar = new AvatarData { name = "Player", avatar = playerPortrait, photo = playerPortrait, color = Color.white },
         };
         for (int n = 1; n <= aiRiderCount; n++)
         {
             Entry e = riders[n - 1];
             var label = (RacerLabels)n;
-            string number = n.ToString(CultureInfo.InvariantCulture);
             Color.TryParseHtml(e.colour, out Color colour);
+            Sprite portrait = RacePictures.portrait(n, colour);
             list[n] = new RacerData
             {
                 id = n,
                 label = label,
-                stars = RacePictures.named("stars" + e.stars.ToString(CultureInfo.InvariantCulture)),
+                stars = RacePictures.stars(e.stars),
                 avatar = new AvatarData
                 {
                     name = e.name,
-                    avatar = RacePictures.named("avatar" + number),
-                    photo = RacePictures.named("avatar" + number),
-                    flag = RacePictures.named("flag_" + e.country),
+                    avatar = portrait,
+                    photo = portrait,
+                    flag = RacePictures.flag(e.country),
                     color = colour,
                 },
                 vehicleName = e.bike + vehicleNameSeparator + label,
                 vehiclePR = e.rating,
-                vehiclePhoto = RacePictures.named("bike_" + e.bike),
+                vehiclePhoto = RacePictures.bike(e.bike),
             };
         }
         return list;

@@ -33,6 +33,9 @@ public static class HttpSeam
 
     public static bool isOffline => serverBaseUrl is null;
 
+    /// <summary>The machine's network is down (the desktop plugin's switch): every request fails at once.</summary>
+    public static bool networkDown { get; set; }
+
     /// <summary>
     /// Sets the server address (null or empty: offline), and optionally the transport and the time-out.
     /// An address that is not absolute http or https is refused with a log line and leaves the game offline.
@@ -51,6 +54,7 @@ public static class HttpSeam
             }
         }
         serverBaseUrl = parsed;
+        networkDown = false;
         HttpClient old = client;
         requestTimeout = timeout ?? defaultTimeout;
         client = CreateClient(handler, requestTimeout);
@@ -103,6 +107,11 @@ public static class HttpSeam
         if (serverBaseUrl is null)
         {
             refused = HttpReply.Failed("offline: no server is set");
+            return false;
+        }
+        if (networkDown)
+        {
+            refused = HttpReply.Failed("offline: the network is down");
             return false;
         }
         if (Application.IsWebAddress(urlOrPath))

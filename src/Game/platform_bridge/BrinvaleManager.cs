@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Lanesplit.Engine;
@@ -10,33 +11,13 @@ namespace Lanesplit.Game;
 /// <summary>
 /// The plugin's event hub: the scene object "BrinvaleManager" receives the plugin's messages (a method
 /// name and one text) and raises one class-wide event per topic. A payload is read only when its event
-/// has a subscriber; one that does not convert drops the message.
+/// has a subscriber; one that does not convert drops the message. The hub keeps nothing else.
 /// </summary>
-public sealed class BrinvaleManager : Behaviour
+public sealed partial class BrinvaleManager : Behaviour
 {
     public const string objectName = "BrinvaleManager";
 
-    public delegate void pushNotificationReceivedEventDelegate(string jsonData);
-    public delegate void pushRegistrationCompleteEventDelegate(string token);
-    public delegate void connectivityChangedEventDelegate(bool connected);
-    public delegate void questClaimedRewardsForQuestMilestoneEventDelegate(QuestMilestone questMilestone);
-    public delegate void questCompletedEventDelegate(Quest quest);
-    public delegate void authenticationSucceededEventDelegate(string playerID);
-    public delegate void queryInventorySucceededEventDelegate(List<Purchase> purchases, List<SkuInfo> skuInfos);
-    public delegate void purchaseSucceededEventDelegate(Purchase purchase);
-    public delegate void purchaseFailedEventDelegate(string error, int errorcode);
-
     private static BrinvaleManager? hub;
-
-    private static pushNotificationReceivedEventDelegate? pushNotificationReceivedHandlers;
-    private static pushRegistrationCompleteEventDelegate? pushRegistrationCompleteHandlers;
-    private static connectivityChangedEventDelegate? connectivityChangedHandlers;
-    private static questClaimedRewardsForQuestMilestoneEventDelegate? questClaimedHandlers;
-    private static questCompletedEventDelegate? questCompletedHandlers;
-    private static authenticationSucceededEventDelegate? authenticationSucceededHandlers;
-    private static queryInventorySucceededEventDelegate? queryInventorySucceededHandlers;
-    private static purchaseSucceededEventDelegate? purchaseSucceededHandlers;
-    private static purchaseFailedEventDelegate? purchaseFailedHandlers;
 
     static BrinvaleManager()
     {
@@ -44,69 +25,30 @@ public sealed class BrinvaleManager : Behaviour
         EngineResets.Add(ResetClass);
     }
 
-    public static event pushNotificationReceivedEventDelegate pushNotificationReceivedEvent
-    {
-        add { EnsureHub(); pushNotificationReceivedHandlers += value; }
-        remove => pushNotificationReceivedHandlers -= value;
-    }
+    /// <summary>The names of the messages the hub takes.</summary>
+    public static IReadOnlyCollection<string> messageNames => operations.Keys;
 
-    public static event pushRegistrationCompleteEventDelegate pushRegistrationCompleteEvent
+    /// <summary>
+    /// The class set-up: the hub object of the loaded scenes, else a new one kept across scene loads.
+    /// Null only when the engine cannot make the object.
+    /// </summary>
+    public static BrinvaleManager? EnsureHub()
     {
-        add { EnsureHub(); pushRegistrationCompleteHandlers += value; }
-        remove => pushRegistrationCompleteHandlers -= value;
-    }
-
-    public static event connectivityChangedEventDelegate connectivityChangedEvent
-    {
-        add { EnsureHub(); connectivityChangedHandlers += value; }
-        remove => connectivityChangedHandlers -= value;
-    }
-
-    public static event questClaimedRewardsForQuestMilestoneEventDelegate questClaimedRewardsForQuestMilestoneEvent
-    {
-        add { EnsureHub(); questClaimedHandlers += value; }
-        remove => questClaimedHandlers -= value;
-    }
-
-    public static event questCompletedEventDelegate questCompletedEvent
-    {
-        add { EnsureHub(); questCompletedHandlers += value; }
-        remove => questCompletedHandlers -= value;
-    }
-
-    public static event authenticationSucceededEventDelegate authenticationSucceededEvent
-    {
-        add { EnsureHub(); authenticationSucceededHandlers += value; }
-        remove => authenticationSucceededHandlers -= value;
-    }
-
-    public static event queryInventorySucceededEventDelegate queryInventorySucceededEvent
-    {
-        add { EnsureHub(); queryInventorySucceededHandlers += value; }
-        remove => queryInventorySucceededHandlers -= value;
-    }
-
-    public static event purchaseSucceededEventDelegate purchaseSucceededEvent
-    {
-        add { EnsureHub(); purchaseSucceededHandlers += value; }
-        remove => purchaseSucceededHandlers -= value;
-    }
-
-    public static event purchaseFailedEventDelegate purchaseFailedEvent
-    {
-        add { EnsureHub(); purchaseFailedHandlers += value; }
-        remove => purchaseFailedHandlers -= value;
-    }
-
-    /// <summary>The hub object, created and kept across scene loads when the scene has none.</summary>
-    public static BrinvaleManager EnsureHub()
-    {
-        if (hub) return hub!;
-        hub = FindObjectOfType<BrinvaleManager>(true);
-        if (hub) return hub!;
-        var go = new GameObject(objectName);
-        hub = go.AddComponent<BrinvaleManager>();
-        DontDestroyOnLoad(go);
+        if (hub) return hub;
+        try
+        {
+            hub = FindObjectOfType<BrinvaleManager>(true);
+            if (hub) return hub;
+            var go = new GameObject(objectName);
+            hub = go.AddComponent<BrinvaleManager>();
+            DontDestroyOnLoad(go);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The engine refused the object (no world to hold it): the events still work, nothing is delivered.
+            Debug.LogError("This should not happen: " + e.Message);
+            hub = null;
+        }
         return hub;
     }
 
@@ -115,79 +57,61 @@ public sealed class BrinvaleManager : Behaviour
         if (!hub) hub = this;
     }
 
-    // ---- messages ----
-
-    public void pushNotificationReceived(string payload)
+    /// <summary>
+    /// Hands one message to the operation of its name, on the main thread. Names outside the table are
+    /// dropped with a log line: a message from outside reaches nothing but the hub's own operations.
+    /// </summary>
+    /// <returns>Whether the hub took the message.</returns>
+    public static bool Deliver(string methodName, string payload)
     {
-        pushNotificationReceivedEventDelegate? h = pushNotificationReceivedHandlers;
-        h?.Invoke(payload);
-    }
-
-    public void pushRegistrationComplete(string payload)
-    {
-        pushRegistrationCompleteEventDelegate? h = pushRegistrationCompleteHandlers;
-        h?.Invoke(payload);
-    }
-
-    public void connectivityChanged(string payload)
-    {
-        connectivityChangedEventDelegate? h = connectivityChangedHandlers;
-        h?.Invoke(payload == "1");
-    }
-
-    public void questListLauncherClaimedRewardsForQuestMilestone(string payload)
-    {
-        questClaimedRewardsForQuestMilestoneEventDelegate? h = questClaimedHandlers;
-        if (h is null) return;
-        if (Json.TryDeserialize(payload, out QuestMilestone? m)) h(m!);
-        else Dropped(nameof(questListLauncherClaimedRewardsForQuestMilestone));
-    }
-
-    public void questCompleted(string payload)
-    {
-        questCompletedEventDelegate? h = questCompletedHandlers;
-        if (h is null) return;
-        if (Json.TryDeserialize(payload, out Quest? q)) h(q!);
-        else Dropped(nameof(questCompleted));
-    }
-
-    public void authenticationSucceeded(string payload)
-    {
-        authenticationSucceededEventDelegate? h = authenticationSucceededHandlers;
-        h?.Invoke(payload);
-    }
-
-    public void queryInventorySucceeded(string payload)
-    {
-        queryInventorySucceededEventDelegate? h = queryInventorySucceededHandlers;
-        if (h is null) return;
-        Received(nameof(queryInventorySucceeded), payload);
-        if (Json.TryDeserialize(payload, out QueryInventoryResult? r))
-            h(r!.purchases ?? new List<Purchase>(), r.skus ?? new List<SkuInfo>());
-        else Dropped(nameof(queryInventorySucceeded));
-    }
-
-    public void purchaseSucceeded(string payload)
-    {
-        purchaseSucceededEventDelegate? h = purchaseSucceededHandlers;
-        if (h is null) return;
-        if (Json.TryDeserialize(payload, out Purchase? p)) h(p!);
-        else Dropped(nameof(purchaseSucceeded));
-    }
-
-    public void purchaseFailed(string payload)
-    {
-        purchaseFailedEventDelegate? h = purchaseFailedHandlers;
-        if (h is null) return;
-        if (!Json.TryDeserialize(payload, out JObject? o)
-            || TextOf(o!["result"]) is not string result
-            || TextOf(o["response"]) is not string response
-            || !int.TryParse(response, NumberStyles.Integer, CultureInfo.InvariantCulture, out int code))
+        if (!operations.TryGetValue(methodName ?? "", out Action<BrinvaleManager, string>? operation))
         {
-            Dropped(nameof(purchaseFailed));
-            return;
+            Debug.LogWarning("Plugin message " + PluginMessages.Shown(methodName) + " is not one the hub knows; dropped");
+            return false;
         }
-        h(result, code);
+        BrinvaleManager? target = hub ? hub : FindObjectOfType<BrinvaleManager>(true);
+        if (target is null)
+        {
+            Debug.LogWarning("Plugin message " + methodName + ": no object named " + objectName);
+            return false;
+        }
+        operation(target, payload ?? "");
+        return true;
+    }
+
+    // ---- conversions ----
+
+    private static bool TryReadCode(string payload, out int code)
+        => int.TryParse(payload, NumberStyles.Integer, CultureInfo.InvariantCulture, out code);
+
+    private static bool TryReadList(string payload, out List<GiftRequest>? list)
+    {
+        if (!Json.TryDeserialize(payload, out list)) return false;
+        // A null element would reach every subscriber as a record that is not there.
+        foreach (GiftRequest? g in list!)
+            if (g is null) return false;
+        return true;
+    }
+
+    private static bool TryReadInventory(string payload, out List<Purchase>? purchases, out List<SkuInfo>? skus)
+    {
+        purchases = null;
+        skus = null;
+        if (!Json.TryDeserialize(payload, out QueryInventoryResult? r)) return false;
+        purchases = r!.purchases ?? new List<Purchase>();
+        skus = r.skus ?? new List<SkuInfo>();
+        return !purchases.Contains(null!) && !skus.Contains(null!);
+    }
+
+    /// <summary>"result" as text, then "response" as a decimal code: a JSON number and a string of digits read alike.</summary>
+    private static bool TryReadFailure(string payload, out string? error, out int code)
+    {
+        code = 0;
+        error = null;
+        if (!Json.TryDeserialize(payload, out JObject? o)) return false;
+        error = TextOf(o!["result"]);
+        if (error is null) return false;
+        return TextOf(o["response"]) is string response && TryReadCode(response, out code);
     }
 
     private static string? TextOf(JToken? t)
@@ -196,23 +120,14 @@ public sealed class BrinvaleManager : Behaviour
         return t.Type == JTokenType.String ? (string?)t : t.ToString(Formatting.None);
     }
 
-    /// <summary>Purchases carry tokens and order ids: the log names the message and its size, never its text.</summary>
-    private static void Received(string message, string? payload)
-        => Debug.Log("Plugin message " + message + " (" + (payload?.Length ?? 0).ToString(CultureInfo.InvariantCulture) + " characters)");
+    private static string LengthOf(string? payload) => (payload?.Length ?? 0).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Payloads carry tokens and order ids: the log names the message, never its text.</summary>
     private static void Dropped(string message) => Debug.LogWarning("Plugin message " + message + " dropped: its payload does not read");
 
     private static void ResetClass()
     {
         hub = null;
-        pushNotificationReceivedHandlers = null;
-        pushRegistrationCompleteHandlers = null;
-        connectivityChangedHandlers = null;
-        questClaimedHandlers = null;
-        questCompletedHandlers = null;
-        authenticationSucceededHandlers = null;
-        queryInventorySucceededHandlers = null;
-        purchaseSucceededHandlers = null;
-        purchaseFailedHandlers = null;
+        ClearHandlers();
     }
 }

@@ -129,6 +129,7 @@ public sealed partial class InputController : Behaviour
         DataController.sensitivityChanged += sensitivitySettingChanged;
         InGameController.screenTimerBegan += countdownBegan;
         InGameController.screenTimerEnded += countdownEnded;
+        TutorialController.tutorialVisibilityChanged += tutorialVisibilityChanged;
     }
 
     protected override void OnDisable()
@@ -138,6 +139,7 @@ public sealed partial class InputController : Behaviour
         DataController.sensitivityChanged -= sensitivitySettingChanged;
         InGameController.screenTimerBegan -= countdownBegan;
         InGameController.screenTimerEnded -= countdownEnded;
+        TutorialController.tutorialVisibilityChanged -= tutorialVisibilityChanged;
     }
 
     protected override void Start()
@@ -266,6 +268,13 @@ public sealed partial class InputController : Behaviour
     private void countdownEnded()
     {
         if (ApplicationController.currentGameType != GameType.Multiplayer) pauseButtonGO?.SetActive(true);
+    }
+
+    /// <summary>No pausing under a tutorial panel; the panel's close (NONE) brings the button back.</summary>
+    private void tutorialVisibilityChanged(TutorialStep step)
+    {
+        if (ApplicationController.currentGameType != GameType.Multiplayer) pauseButtonGO?.SetActive(step == TutorialStep.NONE);
+        if (step != TutorialStep.FRONTLIFT) showFrontLiftButton(true);
     }
 
     /// <summary>Shows the layout of the current control and acceleration modes and releases both pedals.</summary>

@@ -68,13 +68,6 @@ public static class GameScene
         return hud;
     }
 
-    /// <summary>The settings screen the ride's settings button opens; it is open while its container shows.</summary>
-    private static void settingsScreen()
-    {
-        SettingsController settings = new GameObject(nameof(SettingsController), typeof(RectTransform)).AddComponent<SettingsController>();
-        var container = new GameObject("container", typeof(RectTransform));
-        container.transform.SetParent(settings.transform, false);
-        container.SetActive(false);
-        settings.container = container;
-    }
+    /// <summary>The menus' settings screen, over the pause screen and under the popup.</summary>
+    private static void settingsScreen() => SettingsLayout.Build(MenuUI.Canvas("SettingsCanvas", 35));
 }

@@ -22,6 +22,7 @@ public static class LoaderScene
             var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
             app.cars = BikeCatalog.Create();
             app.storedata = StoreCatalog.Create();
+            app.countries = CountryCatalog.Create();
         }
         _ = Object.Instantiate(RaceCatalogue.prefab);
         _ = new GameObject(nameof(MissionsManager), typeof(MissionsManager));

@@ -305,18 +305,18 @@ public static partial class MainMenuScene
             ScriptLocalization.Get("yes"), 28, GameColors.popupButtonYellow, Lanesplit.Engine.Application.Quit);
         yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
 
-        dialog<SettingsController>(canvas, static () => SettingsController.instance?.hide());
+        SettingsLayout.Build(canvas);
         dialog<StoreController>(canvas, static () => StoreController.instance?.hide(false));
         dialog<PromotionController>(canvas, static () => PromotionController.instance?.hide());
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
-        dialog<ProfileEditorController>(canvas, static () => ProfileEditorController.instance?.hide());
+        ProfileEditorLayout.Build(canvas);
         dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
         dialog<StarterPackController>(canvas, static () => StarterPackController.instance?.hide());
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
-        dialog<HighlightController>(canvas, static () => HighlightController.instance?.hide());
+        HighlightController.Build();
     }
 
     /// <summary>A dialog of its own object and component: a dimmed screen with a card and a close button.</summary>
@@ -331,7 +331,6 @@ public static partial class MainMenuScene
         switch (component)
         {
             case MenuScreen s: s.container = container; break;
-            case SettingsController s: s.container = container; break;
             case StoreController s: s.container = container; break;
         }
     }

@@ -8,7 +8,8 @@ namespace Lanesplit.Game;
 /// <summary>
 /// The ride's on-screen controls on their own canvas: one layout per pair of control and acceleration modes
 /// (pedals, steer buttons, the steering wheel), nitro with its gauge and the front lift, and the pause, camera
-/// and online exit buttons. The keyboard and pad mode needs no layout of its own.
+/// and online exit buttons. The keyboard and pad mode needs no layout of its own. They hang under
+/// "UI" / "Canvas" / "INGAME" / "controls", where the tutorials find the controls they put a spotlight on.
 /// </summary>
 internal static class RideControlsBuilder
 {
@@ -20,8 +21,12 @@ internal static class RideControlsBuilder
 
     public static InputController Build()
     {
-        var root = new GameObject(nameof(InputController), typeof(RectTransform), typeof(Canvas));
-        root.GetComponent<Canvas>()!.sortingOrder = 10;
+        var ui = new GameObject("UI");
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        canvas.transform.SetParent(ui.transform, false);
+        canvas.GetComponent<Canvas>()!.sortingOrder = 10;
+        GameObject ingame = fill(canvas, "INGAME");
+        GameObject root = fill(ingame, "controls");
         InputController input = root.AddComponent<InputController>();
 
         var rows = new List<ControlModeMapping>();
@@ -73,11 +78,7 @@ internal static class RideControlsBuilder
     private static ControlModeMapping layout(GameObject root, InputController input, ControlMode mode, AccelerationMode acceleration,
         bool manual, Action<GameObject, InputController>? steer)
     {
-        GameObject layoutRoot = rect(root, "layout_" + mode + "_" + acceleration, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        RectTransform rt = (RectTransform)layoutRoot.transform;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
+        GameObject layoutRoot = fill(root, "layout_" + mode + "_" + acceleration);
         steer?.Invoke(layoutRoot, input);
         var row = new ControlModeMapping { id = mode + " " + acceleration, controlMode = mode, accelerationMode = acceleration, rootGO = layoutRoot };
 
@@ -170,6 +171,16 @@ internal static class RideControlsBuilder
         t.alignment = TextAnchor.MiddleCenter;
         t.color = Color.white;
         t.raycastTarget = false;
+    }
+
+    /// <summary>A node that covers its parent.</summary>
+    private static GameObject fill(GameObject parent, string name)
+    {
+        GameObject go = rect(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        return go;
     }
 
     private static GameObject rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

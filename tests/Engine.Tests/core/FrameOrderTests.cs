@@ -176,6 +176,27 @@ public class FrameOrderTests : EngineTest
         Assert.Null(Object.FindObjectOfType<Probe>());
     }
 
+    [Fact]
+    public void Work_posted_from_another_thread_runs_at_the_next_frame_before_start_and_update()
+    {
+        new GameObject("a").AddComponent<Probe>();
+        Probe.log.Clear();
+        var thread = new System.Threading.Thread(() => MainThread.Post(() => Probe.log.Add("posted")));
+        thread.Start();
+        thread.Join();
+        Assert.Empty(Probe.log);
+        Step();
+        Assert.Equal(new[] { "posted", "a.Start", "a.Update", "a.LateUpdate" }, Probe.log);
+
+        // Work posted while the queue runs waits for the next frame.
+        Probe.log.Clear();
+        MainThread.Post(() => MainThread.Post(() => Probe.log.Add("answer")));
+        Step();
+        Assert.DoesNotContain("answer", Probe.log);
+        Step();
+        Assert.Equal("answer", Probe.log[2]);
+    }
+
     private sealed class DerivedProbe : Probe
     {
     }

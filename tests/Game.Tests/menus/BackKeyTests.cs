@@ -147,7 +147,7 @@ public sealed class BackKeyTests : GameSessionTest
     [Fact]
     public void A_spotlight_closed_by_back_makes_no_sound_where_a_dialog_does()
     {
-        HighlightController.instance!.display();
+        HighlightController.instance!.container!.SetActive(true);
         PressBackHeld();
         Assert.False(HighlightController.isOpen);
         Assert.False(PlayedLastFrame(AudioType.UI_BACK));

@@ -80,9 +80,12 @@ public abstract class GameSessionTest : IDisposable
     /// Clicks the middle of the object at a path of names from a scene root ("MenuCanvas/MenuContainer/...")
     /// as a player would: it must be shown and be what the pointer hits there.
     /// </summary>
-    protected void Click(string path)
+    protected void Click(string path) => Click(Find(path), path);
+
+    /// <summary>Clicks the middle of an object as a player would: it must be shown and be what the pointer hits there.</summary>
+    protected void Click(GameObject target, string? path = null)
     {
-        GameObject target = Find(path);
+        path ??= target.name;
         Assert.True(target.activeInHierarchy, path + " is not shown");
         Vector2 at = ((RectTransform)target.transform).GetScreenRect().center;
         var hits = new List<GameObject>();

@@ -90,7 +90,8 @@ public sealed class LoadingOverlayTests : GameSessionTest
     public void An_online_card_shows_the_opponent_and_a_flag_only_for_a_known_country(string country, bool flagShown)
     {
         var flag = Sprite.Create(new Texture2D(4, 3, "flag_DE"), "flag_DE");
-        ApplicationController.instance!.countries.Add(new CountryData { code = "DE", name = "Germany", flag = flag });
+        // In front of the catalogue's own entry, which the look-up would find first.
+        ApplicationController.instance!.countries.Insert(0, new CountryData { code = "DE", name = "Germany", flag = flag });
         MultiplayerConnection.GameData = new GameData
         {
             Opponent = new GameUserData { Name = "Zed", Country = country, Level = 7, CarData = new MultiPlayerCarData { CarModel = "Talon600", CarPR = 512 } },

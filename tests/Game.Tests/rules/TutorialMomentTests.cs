@@ -5,8 +5,10 @@ namespace Lanesplit.Game.Tests.Rules;
 
 public class TutorialMomentTests
 {
-    [Fact]
-    public void At_100_kmh_a_first_ride_freezes_for_the_high_speed_panel_and_counts_down_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_100_kmh_a_first_ride_freezes_for_the_high_speed_panel_and_counts_down_again(bool byBack)
     {
         using var r = new RuleRide(profile: p => p.shouldDisplayTutorialForHighSpeed = true);
         r.RideOff();
@@ -15,12 +17,24 @@ public class TutorialMomentTests
         r.bike.currentSpeed = 101f;
         r.r.Step();
         Assert.False(GameController.willDisplayTutorialForHighSpeed);
-        Assert.False(DataController.instance.shouldDisplayTutorialForHighSpeed);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(new[] { "timerBegan" }, r.events);
+        Assert.True(TutorialController.isOpen);
+        Assert.False(InputController.instance!.pauseButtonGO!.activeSelf);
+
+        // The ride stays frozen under the panel until the player closes it.
+        r.r.Step(120);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Empty(r.events);
+        if (byBack) r.r.Tap(KeyCode.Escape);
+        else Lanesplit.Game.Tests.Screens.ScreenClicks.Tap(r.r, TutorialController.instance!.highSpeedGO!.transform.Find("card/closeButton")!.gameObject);
+        Assert.False(TutorialController.isOpen);
+        Assert.Contains("timerBegan", r.events);
         r.r.StepUntil("countdown ended", () => Time.timeScale == 1f, 120);
         Assert.Contains("timerEnded", r.events);
         Assert.Equal(GameStatus.INGAME, GameController.gameStatus);
+        Assert.False(DataController.instance.shouldDisplayTutorialForHighSpeed);
+        Assert.True(InputController.instance!.pauseButtonGO!.activeSelf);
+        Assert.Empty(r.r.errors);
     }
 
     [Theory]

@@ -16,6 +16,9 @@ internal static class ThemeBuilder
     /// <summary>How far the ground reaches to each side; the fog has swallowed everything before it ends.</summary>
     public const float groundHalfWidth = 500f;
 
+    /// <summary>The layer of a tile's fine scenery detail, which the rear-view mirror leaves out.</summary>
+    public const int detailLayer = 9;
+
     /// <summary>The x of the lane marks between the four lanes.</summary>
     public static readonly float[] laneMarks = { -2.975f, 0f, 2.975f };
 
@@ -81,7 +84,11 @@ internal static class ThemeBuilder
         tile.template = template;
         tile.tileGround = meshObject(go, "ground", meshes.ground, ThemeMaterials.road(plan.name)).GetComponent<MeshFilter>();
         if (meshes.scenery is not null) meshObject(go, "scenery", meshes.scenery, ThemeMaterials.scenery);
-        if (meshes.detail is not null) tile.forHighQuality = meshObject(go, "detail", meshes.detail, ThemeMaterials.scenery);
+        if (meshes.detail is not null)
+        {
+            tile.forHighQuality = meshObject(go, "detail", meshes.detail, ThemeMaterials.scenery);
+            tile.forHighQuality.layer = detailLayer;
+        }
         if (meshes.glow is not null) meshObject(go, "lamp_glow", meshes.glow, ThemeMaterials.glow);
         return go;
     }

@@ -1,0 +1,198 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Threading;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// In the real window: a six-rider race from its countdown to its results, shot mid-race with the racer list,
+/// the bar and the markers, and on the results; then a map race lost for the second time, shot on its skip offer.
+/// </summary>
+public sealed class RaceHudWindowTests
+{
+    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-racehud-shots");
+
+    private readonly ITestOutputHelper output;
+
+    public RaceHudWindowTests(ITestOutputHelper output) => this.output = output;
+
+    private sealed class Outcome
+    {
+        public readonly List<string> errors = new();
+        public int racers;
+        public bool resultsOpen;
+        public int resultRows;
+        public bool offerOpen;
+        public string ticketPrice = "";
+        public bool ticketButtonShown;
+    }
+
+    [Fact]
+    public void A_six_rider_race_runs_to_its_results_and_a_second_loss_offers_the_skip()
+    {
+        Outcome outcome = runInWindow();
+        foreach (string shot in new[] { "race_countdown", "race_midway", "race_results", "skip_offer" })
+        {
+            string path = Path.Combine(shotFolder, shot + ".png");
+            output.WriteLine(path);
+            Assert.True(File.Exists(path), shot);
+        }
+        Assert.Empty(outcome.errors);
+        Assert.Equal(6, outcome.racers);
+        Assert.True(outcome.resultsOpen);
+        Assert.Equal(6, outcome.resultRows);
+        Assert.True(outcome.offerOpen);
+        Assert.True(outcome.ticketButtonShown);
+        Assert.Equal("5®", outcome.ticketPrice);
+    }
+
+    private static Outcome runInWindow()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
+        var outcome = new Outcome();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                session(outcome);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
+        thread.Start();
+        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The window races did not finish in 300 s");
+        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        return outcome;
+    }
+
+    private static void session(Outcome outcome)
+    {
+        Directory.CreateDirectory(shotFolder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        window.Open();
+        var backend = new ScriptedWindow(window);
+        race(backend, outcome);
+        skipOffer(backend, outcome);
+        Debug.sink = Debug.DefaultSink;
+    }
+
+    /// <summary>A fresh host with the game's race catalogue and the ride's choice written as the map leaves it.</summary>
+    private static Action<int> start(ScriptedWindow backend, Outcome outcome, LevelType level, WeatherType weather, Action<RacingController> choose)
+    {
+        var host = new GameHost(backend);
+        Debug.sink = (kind, line) =>
+        {
+            if (kind is LogType.Error or LogType.Exception) outcome.errors.Add(line);
+        };
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        GameScene.Register();
+        SceneManager.Register("mainmenu", 2, static () => { });
+        RacingController catalogue = Lanesplit.Engine.Object.Instantiate(RaceCatalogue.prefab).GetComponent<RacingController>()!;
+        choose(catalogue);
+        DataController data = DataController.instance;
+        data.selectedGameType = GameType.Racing;
+        data.selectedLevel = level;
+        data.setSelectedWeatherForLevel(level, weather);
+        data.selectedLaneType = LaneType.Oneway;
+        // The starting bike, which the riders can keep up with.
+        data.lastSelectedCarModel = app.cars[0].model;
+        // From behind the bike, where the markers over the rivals show.
+        data.cameraMode = CameraMode.TOP;
+        data.controlMode = ControlMode.JOYSTICK;
+        data.shouldDisplayTutorialForControls = false;
+        data.shouldDisplayTutorialForHighSpeed = false;
+        data.shouldDisplayTutorialForFrontLift = false;
+        data.shouldDisplayTutorialForNitro = false;
+        ApplicationController.currentGameType = GameType.Racing;
+        ApplicationController.currentLevelType = level;
+        ApplicationController.currentWeatherType = weather;
+        ApplicationController.currentLaneType = LaneType.Oneway;
+        SceneManager.LoadScene(GameScene.sceneName);
+        backend.held.Clear();
+        return frames =>
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(1f / 60f);
+                Lanesplit.Engine.Application.targetFrameRate = -1;
+            }
+        };
+    }
+
+    private static void save(ScriptedWindow backend, string name)
+        => ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, name + ".png"));
+
+    private static void race(ScriptedWindow backend, Outcome outcome)
+    {
+        using Preferences profile = Preferences.OpenTemporary();
+        Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Day, static catalogue =>
+        {
+            catalogue.currentRacingType = RacingType.Customized;
+            catalogue.customizedRace = new RaceData
+            {
+                id = 2,
+                racingType = RacingType.Customized,
+                raceMode = RaceMode.Normal,
+                distance = 1400f,
+                difficulty = 0.9f,
+                trafficRate = 0.2f,
+                racers = new[] { RacerLabels.Racer1, RacerLabels.Racer2, RacerLabels.Racer3, RacerLabels.Racer4, RacerLabels.Racer5 },
+                bonusType = RaceBonusType.WhenFinishInTime,
+                bonusTime = 60f,
+            };
+        });
+        step(1);
+        for (int i = 0; i < 300 && !(InGameController.instance?.timerLabel?.enabled ?? false); i++) step(1);
+        step(40);
+        save(backend, "race_countdown");
+        for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+        outcome.racers = RacingUIController.instance?.racerCursors.Length ?? 0;
+        backend.held.Add(KeyCode.UpArrow);
+        CarController bike = GameController.carController!;
+        for (int i = 0; i < 60 * 60 && bike.getDistance() < 0.3f; i++) step(1);
+        save(backend, "race_midway");
+        for (int i = 0; i < 60 * 60 && GameController.gameStatus != GameStatus.GAMEOVER; i++) step(1);
+        backend.held.Clear();
+        step(90);
+        outcome.resultsOpen = RacingUIController.isOpen;
+        foreach (GameObject row in RacingUIController.instance!.raceResults)
+            if (row.activeSelf) outcome.resultRows++;
+        save(backend, "race_results");
+    }
+
+    private static void skipOffer(ScriptedWindow backend, Outcome outcome)
+    {
+        using Preferences profile = Preferences.OpenTemporary();
+        Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Evening, static catalogue =>
+        {
+            catalogue.currentRacingType = RacingType.NormalRacing;
+            catalogue.setCurrentMap(0);
+            // Race 1 against the clock, lost once already.
+            RaceData race = catalogue.currentRace!;
+            race.raceMode = RaceMode.Timed;
+            race.time = 4f;
+            DataController.instance.addLoseRaceForRace(LevelType.Village, race.id);
+        });
+        step(1);
+        for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+        backend.held.Add(KeyCode.UpArrow);
+        for (int i = 0; i < 60 * 10 && !ExtraLifeUIController.isOpen; i++) step(1);
+        backend.held.Clear();
+        step(50);
+        ExtraLifeUIController offer = ExtraLifeUIController.instance!;
+        outcome.offerOpen = ExtraLifeUIController.isOpen;
+        outcome.ticketButtonShown = offer.skipWithTicketButton?.activeSelf ?? false;
+        outcome.ticketPrice = offer.ticketLabel?.text ?? "";
+        save(backend, "skip_offer");
+    }
+}
