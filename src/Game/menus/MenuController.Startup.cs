@@ -49,8 +49,8 @@ public sealed partial class MenuController
     {
         DataController.instance.featureUsageQuests = Utilities.currentTimestamp;
         // Its closing starts no queue step: the rest waits for the next home screen.
-        // Hook: becomes HighlightController.show(questsIcon, questsSpotlightRadius, featureQuestsTitle, featureQuestsDescription) with the spotlight.
-        HighlightController.instance?.display();
+        if (questsIcon is not null)
+            HighlightController.show(questsIcon, questsSpotlightRadius, ScriptLocalization.Get("featureQuestsTitle"), ScriptLocalization.Get("featureQuestsDescription"));
     }
 
     /// <summary>Queues the review request on its launches, once a process, until the player has rated.</summary>

@@ -87,6 +87,12 @@ public static partial class MainMenuScene
         menu.likeIconGO!.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonLikeClicked());
         menu.gameOfferIconGO.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonGameOfferClicked());
         menu.watchAndEarnGO!.GetComponent<Button>()!.onClick.AddListener(() => MenuController.instance?.buttonWatchAndEarnClicked());
+
+        // The quests live in the Play Games panel: its icon is the one the quests spotlight circles.
+        GameObject quests = icon(menu.containerGO!.transform.Find("mainMenu")!, "playCenterIcon", ScriptLocalization.Get("featureQuestsTitle"),
+            new Vector2(1f, 0.5f), new Vector2(-84f, -70f), new Color(0.55f, 0.35f, 0.85f, 1f), () => MenuController.instance?.buttonPlayCenterClicked());
+        MenuUI.Label(MenuUI.Box("mark", quests.transform, centre, Vector2.Zero, new Vector2(92f, 92f)), "Text", "!", 48, TextAnchor.MiddleCenter, Color.white);
+        menu.questsIcon = quests.GetComponent<Image>();
     }
 
     /// <summary>A small coin count over an icon's corner; hidden until an offer pays coins.</summary>
