@@ -26,6 +26,7 @@ public sealed class StoreController : Behaviour
     {
         EngineResets.Add(static () =>
         {
+            _instance = null;
             ticketPurchased = null;
             customModePurchased = null;
             offersChanged = null;
