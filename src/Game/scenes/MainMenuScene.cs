@@ -83,7 +83,7 @@ public static class MainMenuScene
         buildIcons(canvas, menu);
 
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
-        screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked(), ownBackdrop: true);
+        MapLayout.Build(canvas);
 
         buildTopBar(canvas, menu, home.gameObject);
         buildDialogs();
