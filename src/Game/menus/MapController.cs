@@ -196,6 +196,8 @@ public sealed partial class MapController : MenuScreen
             if (mine) currentMapId = i;
         }
         RacingController.instance?.setCurrentMap(currentMapId);
+        // The picture follows the map shown, whichever way it was chosen.
+        if (mapImage is not null && (uint)currentMapId < (uint)levels.Length) mapImage.sprite = levels[currentMapId].mapSprite;
         if (mapStrip?.transform.Find(name)?.GetComponent<Toggle>() is { isOn: false } mapButton) mapButton.SetIsOnWithoutNotify(true);
         if (mapTitle is not null) mapTitle.text = ScriptLocalization.Get(name.ToLowerInvariant());
         paintPoints();
@@ -320,6 +322,8 @@ public sealed partial class MapController : MenuScreen
             PopupController.display(ScriptLocalization.Get("warning"),
                 ScriptLocalization.Get("reachtounlockmap").Replace("{0}", unlockLevelOf(map).ToString(CultureInfo.InvariantCulture)));
             PopupController.addButton(ScriptLocalization.Get("ok"), null, PopupButtonColor.YELLOW);
+            // The strip goes back to the map still shown.
+            if (mapStrip?.transform.Find(currentMap.ToString())?.GetComponent<Toggle>() is { } shown) shown.isOn = true;
             return;
         }
         currentMap = map;

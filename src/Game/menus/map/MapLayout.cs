@@ -166,7 +166,7 @@ internal static class MapLayout
             RectTransform icon = MenuUI.Box("icon", point, centre, Vector2.Zero, new Vector2(40f, 40f));
             MenuUI.Panel(icon, Color.white);
         }
-        RectTransform number = MenuUI.Box("number", point, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(60f, 28f));
+        RectTransform number = MenuUI.Box("number", point, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(44f, 26f));
         MenuUI.Panel(number, new Color(0f, 0f, 0f, 0.55f), 14f);
         MenuUI.Label(number, "Text", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, TextAnchor.MiddleCenter, Color.white);
     }
@@ -191,15 +191,15 @@ internal static class MapLayout
         RectTransform column = MenuUI.Node("modes", container);
         column.anchorMin = column.anchorMax = new Vector2(0f, 0.5f);
         column.pivot = new Vector2(0f, 0.5f);
-        column.anchoredPosition = new Vector2(16f, 0f);
-        column.sizeDelta = new Vector2(230f, 6 * 70f + 20f);
+        column.anchoredPosition = new Vector2(16f, -4f);
+        column.sizeDelta = new Vector2(250f, 6 * 70f + 20f);
         MenuUI.Panel(column, new Color(0.05f, 0.07f, 0.11f, 0.78f), 22f);
         ToggleGroup group = column.gameObject.AddComponent<ToggleGroup>();
         var toggles = new Toggle[modes.Length];
         for (int i = 0; i < modes.Length; i++)
         {
             (string name, string term) = modes[i];
-            RectTransform rt = MenuUI.Box(name, column, top, new Vector2(0f, -45f - i * 70f), new Vector2(210f, 60f));
+            RectTransform rt = MenuUI.Box(name, column, top, new Vector2(0f, -45f - i * 70f), new Vector2(230f, 60f));
             Image face = MenuUI.Panel(rt, MenuUI.slate, 16f, blocks: true);
             Toggle toggle = rt.gameObject.AddComponent<Toggle>();
             toggle.group = group;
@@ -208,12 +208,13 @@ internal static class MapLayout
             onFace.sprite = MenuUI.YellowFace();
             toggle.graphic = onFace;
             toggle.targetGraphic = face;
-            Text label = Caption(rt, "label", term, 22, TextAnchor.MiddleLeft, Color.white);
-            label.rectTransform.offsetMin = new Vector2(18f, 0f);
+            Text label = Caption(rt, "label", term, 20, TextAnchor.MiddleLeft, Color.white);
+            label.rectTransform.offsetMin = new Vector2(16f, 0f);
+            label.rectTransform.offsetMax = new Vector2(-58f, 0f);
             MenuUI.Shade(label, 2f);
             RectTransform arrow = MenuUI.Box("arrow", rt, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(24f, 40f));
             MenuUI.Label(arrow, "Text", ">", 26, TextAnchor.MiddleCenter, Color.white);
-            Button lockButton = MenuUI.Button(rt, "Lock", new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(58f, 44f), new Color(0f, 0f, 0f, 0.55f),
+            Button lockButton = MenuUI.Button(rt, "Lock", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(52f, 40f), new Color(0f, 0f, 0f, 0.55f),
                 "", 20, Color.white, null);
             GameObject lockGO = lockButton.gameObject;
             lockButton.onClick.AddListener(() => MapController.instance?.buttonModeLockClicked(lockGO));
