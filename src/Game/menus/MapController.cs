@@ -323,7 +323,7 @@ public sealed partial class MapController : MenuScreen
                 ScriptLocalization.Get("reachtounlockmap").Replace("{0}", unlockLevelOf(map).ToString(CultureInfo.InvariantCulture)));
             PopupController.addButton(ScriptLocalization.Get("ok"), null, PopupButtonColor.YELLOW);
             // The strip goes back to the map still shown.
-            if (mapStrip?.transform.Find(currentMap.ToString())?.GetComponent<Toggle>() is { } shown) shown.isOn = true;
+            if (mapStrip?.transform.Find(currentMap.ToString())?.GetComponent<Toggle>() is { } shown) shown.SetIsOnWithoutNotify(true);
             return;
         }
         currentMap = map;

@@ -275,4 +275,53 @@ public sealed class MapScreenTests : GameSessionTest
         Step();
         Assert.Contains(GameScene.sceneName, scenes);
     }
+
+    [Fact]
+    public void Village_race_1_picked_on_the_map_ridden_and_won_opens_race_2()
+    {
+        boot();
+        data.shouldDisplayTutorialForControls = false;
+        openMap(true);
+        // Race 1 shortened, ridden alone and cleared of traffic so that full gas wins it within seconds.
+        RaceData first = catalogue.currentMap!.races[0];
+        first.distance = 800f;
+        first.racers = Array.Empty<RacerLabels>();
+        first.trafficRate = 0f;
+        first.policeRate = 0f;
+        // The fastest bike of the garage, so that full gas outruns the crew.
+        CarData fastest = ApplicationController.instance!.cars[0];
+        foreach (CarData car in ApplicationController.instance.cars)
+            if (car.maxSpeed > fastest.maxSpeed) fastest = car;
+        data.lastSelectedCarModel = fastest.model;
+        ApplicationController.playerCar = fastest.model;
+        Click(map.levels[0].racePoints!.transform.Find("0")!.gameObject);
+        Assert.Equal("1. ", map.raceMode!.text[..3]);
+        Click(map.raceButton!);
+        StepUntil("the ride's bike", () => SceneManager.GetActiveScene().name == GameScene.sceneName && GameController.carController is not null, 600);
+        backend.input.SetKey(KeyCode.UpArrow, true);
+        StepUntil("the race under way", () => GameController.gameStatus == GameStatus.INGAME, 60 * 20);
+        StepUntil("the race won", () => GameController.gameStatus == GameStatus.GAMEOVER, 60 * 60);
+        backend.input.SetKey(KeyCode.UpArrow, false);
+        Assert.True(RacingUIController.isWin, "won at " + GameController.carController!.getDistance() + " km");
+        // The results, left with the Back key for the end screen.
+        StepUntil("the results", () => RacingUIController.instance!.raceEndContainer is { activeInHierarchy: true }, 60 * 10);
+        Step(30);
+        PressBack();
+        StepUntil("the end screen", () => GameOverController.isOpen && GameOverController.instance!.nextButton!.activeInHierarchy, 60 * 20);
+        Click(GameOverController.instance!.nextButton!);
+        Assert.True(ApplicationController.shouldForwardToRaces);
+        StepUntil("the main menu", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 600);
+        Step();
+
+        // The menus forward to the race list as the end screen asked.
+        if (!MapController.isOpen) openMap(true);
+        Maps village = catalogue.currentMap!;
+        Assert.Equal(LevelType.Village, village.levelType);
+        Assert.Equal(1, village.lastRaceId);
+        Assert.Equal(1, village.currentRaceId);
+        Assert.True(map.raceButton!.activeSelf);
+        Assert.StartsWith("2. ", map.raceMode!.text);
+        Assert.Equal(GameColors.racePointLine, map.levels[0].racePoints!.transform.Find("1")!.Find("line")!.GetComponent<Image>()!.color);
+        Assert.Equal(GameColors.racePointDone, map.levels[0].racePoints!.transform.Find("0")!.Find("line")!.GetComponent<Image>()!.color);
+    }
 }
