@@ -130,7 +130,7 @@ public sealed class MapWindowTests
                 throw new InvalidOperationException("no main menu");
             step(40);
             DataController data = DataController.instance;
-            data.level = 9.5f;
+            data.level = 13.5f;
             data.addCoins(12000, CoinTransactionType.LEVELPURCHASE);
             Maps village = RacingController.instance!.getMapFromLevelType(LevelType.Village)!;
             data.setCurrentRaceIdForLevel(LevelType.Village, 3);

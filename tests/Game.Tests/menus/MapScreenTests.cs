@@ -277,6 +277,48 @@ public sealed class MapScreenTests : GameSessionTest
     }
 
     [Fact]
+    public void The_scroll_aims_at_a_point_inside_the_picture_and_a_drag_stops_it()
+    {
+        boot();
+        openMap(false);
+        var point = new GameObject("probe", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        point.anchoredPosition = new System.Numerics.Vector2(300f, 0f);
+        map.scrollToPoint(point);
+        Assert.Equal(0f, map.mapScrollPos);
+        float w = map.mapImage!.rectTransform.sizeDelta.X;
+        point.anchoredPosition = new System.Numerics.Vector2(w, 0f);
+        map.scrollToPoint(point);
+        Assert.Equal(1f, map.mapScrollPos);
+        Step(200);
+        Assert.Equal(-1f, map.mapScrollPos);
+        Assert.InRange(map.mapScroll!.horizontalNormalizedPosition, 0.99f, 1.01f);
+        map.scrollToPoint(point);
+        map.scrollBeginDrag();
+        Assert.Equal(-1f, map.mapScrollPos);
+    }
+
+    [Fact]
+    public void Elimination_shows_its_time_and_the_custom_mode_opens_its_screen_instead_of_riding()
+    {
+        boot();
+        setProgress(LevelType.Village, 11);
+        openMap(false);
+        Maps village = catalogue.currentMap!;
+        int elimination = Array.FindIndex(village.races, r => r.raceMode == RaceMode.Elimination);
+        map.levels[0].racePoints!.transform.Find(elimination.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<Toggle>()!.isOn = true;
+        Assert.Equal("Time", map.distanceLabel!.text);
+        Assert.Equal(village.races[elimination].time.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec", map.distance!.text);
+
+        map.customizableToggle!.isOn = true;
+        Step();
+        ApplicationController.currentGameType = GameType.Customizable;
+        map.gotoGame();
+        Step();
+        Assert.DoesNotContain(GameScene.sceneName, scenes);
+        Assert.True(MapController.isOpen);
+    }
+
+    [Fact]
     public void Village_race_1_picked_on_the_map_ridden_and_won_opens_race_2()
     {
         boot();
