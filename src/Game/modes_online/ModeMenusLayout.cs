@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
 
@@ -98,6 +99,185 @@ internal static class ModeMenusLayout
         label.rectTransform.offsetMin = new Vector2(0f, y);
         label.rectTransform.offsetMax = new Vector2(0f, y);
         return label;
+    }
+
+    // ---- the missions map ----
+
+    /// <summary>The map's height: room for a hundred points along the road.</summary>
+    private const float missionsMapHeight = 6000f;
+    private const float missionsMapWidth = 1280f;
+    private const float firstPointY = 150f;
+
+    private static Sprite? missionsMap, ringSprite, checkSprite;
+
+    static ModeMenusLayout()
+    {
+        EngineResets.Add(static () => missionsMap = ringSprite = checkSprite = null);
+    }
+
+    /// <summary>Where the road runs at height y of the map, from its middle; it keeps left of the information panel.</summary>
+    private static float roadX(float y) => -170f + 260f * MathF.Sin(y / 560f) + 60f * MathF.Sin(y / 210f + 1f);
+
+    private static float pointY(int id, int count) => firstPointY + (id - 1) * (missionsMapHeight - 2f * firstPointY) / Math.Max(1, count - 1);
+
+    public static void Missions(MissionsController screen)
+    {
+        Transform container = screen.container!.transform;
+        container.Find("content")!.gameObject.SetActive(false);
+        const int count = 100;
+        screen.mapBackgroundHeigth = missionsMapHeight;
+
+        RectTransform view = MenuUI.Fill("mapScroll", container);
+        view.SetAsFirstSibling();
+        MenuUI.Panel(view, MenuUI.ink, blocks: true);
+        view.gameObject.AddComponent<RectMask2D>();
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.onBeginDrag.AddListener(() => MissionsController.instance?.scrollBeginDrag());
+        RectTransform map = MenuUI.Box("map", view, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(missionsMapWidth, missionsMapHeight));
+        map.pivot = new Vector2(0.5f, 0f);
+        Image picture = MenuUI.Panel(map, Color.white);
+        picture.sprite = MissionsMapPicture();
+        scroll.content = map;
+        screen.mapScroll = scroll;
+        screen.mapImage = picture;
+
+        RectTransform points = MenuUI.Fill("racePoints", map);
+        screen.racePoints = points.gameObject;
+        RectTransform ring = MenuUI.Box("mapRing", points, new Vector2(0.5f, 0f), new Vector2(0f, 1000f), new Vector2(96f, 96f));
+        MenuUI.Panel(ring, MenuUI.accent).sprite = Ring();
+        screen.mapRing = ring;
+        ToggleGroup group = points.gameObject.AddComponent<ToggleGroup>();
+        for (int id = 1; id <= count; id++)
+        {
+            float y = pointY(id, count);
+            RectTransform point = MenuUI.Box(id.ToString(CultureInfo.InvariantCulture), points, new Vector2(0.5f, 0f), new Vector2(roadX(y), y), new Vector2(64f, 64f));
+            point.gameObject.tag = MissionsController.raceTag;
+            Image selected = MenuUI.Panel(MenuUI.Fill("selected", point), Color.white, 32f);
+            selected.rectTransform.sizeDelta = new Vector2(14f, 14f);
+            RectTransform bg = MenuUI.Box("bg", point, centre, Vector2.Zero, new Vector2(50f, 50f));
+            Image face = MenuUI.Panel(bg, Color.white, 25f, blocks: true);
+            MenuUI.Shade(face, 3f);
+            RectTransform line = MenuUI.Box("line", point, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(26f, 5f));
+            MenuUI.Panel(line, Color.white, 2.5f);
+            MenuUI.Label(bg, "number", id.ToString(CultureInfo.InvariantCulture), 22, TextAnchor.MiddleCenter, Color.white);
+            Toggle toggle = point.gameObject.AddComponent<Toggle>();
+            toggle.targetGraphic = face;
+            toggle.graphic = selected;
+            toggle.group = group;
+            GameObject go = point.gameObject;
+            toggle.onValueChanged.AddListener(_ => MissionsController.instance?.buttonRaceClicked(go));
+        }
+        ring.SetAsFirstSibling();
+        missionInfo(screen, container);
+        container.Find("title")!.SetAsLastSibling();
+        container.Find("backButton")!.SetAsLastSibling();
+    }
+
+    private static void missionInfo(MissionsController screen, Transform container)
+    {
+        RectTransform info = MenuUI.Box("missionInfo", container, new Vector2(1f, 0.5f), new Vector2(-210f, -40f), new Vector2(360f, 380f));
+        MenuUI.Panel(info, MenuUI.panel, 24f, blocks: true);
+        screen.infoMissionTitle = row(info, "title", "", 40, Color.white, 140f);
+        screen.infoMissionMap = row(info, "map", "", 24, MenuUI.accent, 96f);
+        Text description = row(info, "description", "", 26, MenuUI.soft, 20f);
+        description.wrap = true;
+        description.rectTransform.offsetMin = new Vector2(24f, 0f);
+        description.rectTransform.offsetMax = new Vector2(-24f, 40f);
+        screen.infoMissionDescription = description;
+        RectTransform prize = MenuUI.Box("prizeBox", info, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(220f, 46f));
+        MenuUI.Panel(prize, new Color(0f, 0f, 0f, 0.4f), 23f);
+        MenuUI.Label(prize, "coin", "©", 28, TextAnchor.MiddleLeft, GameColors.coinColor).rectTransform.offsetMin = new Vector2(18f, 0f);
+        Text value = MenuUI.Label(prize, "prize", "", 28, TextAnchor.MiddleRight, Color.white);
+        value.rectTransform.offsetMax = new Vector2(-20f, 0f);
+        screen.infoMissionPrize = value;
+
+        Button race = MenuUI.Button(info, "buttonRace", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(220f, 68f), Color.white,
+            ScriptLocalization.Get("go"), 34, MenuUI.ink, () => MissionsController.instance?.OnButtonStartMission());
+        race.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
+        screen.buttonRace = race.gameObject;
+        RectTransform locked = MenuUI.Box("buttonLock", info, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(220f, 68f));
+        MenuUI.Panel(locked, MenuUI.slate, 18f);
+        lockSign(locked, new Vector2(0f, -4f)).localScale = new System.Numerics.Vector3(1.4f, 1.4f, 1f);
+        screen.buttonLock = locked.gameObject;
+        RectTransform done = MenuUI.Box("buttonDone", info, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f));
+        MenuUI.Panel(done, GameColors.racePointLine, 26f);
+        MenuUI.Panel(MenuUI.Box("check", done, centre, Vector2.Zero, new Vector2(32f, 32f)), Color.white).sprite = Check();
+        screen.buttonDone = done.gameObject;
+        info.gameObject.SetActive(false);
+        screen.missionInfoContainer = info.gameObject;
+    }
+
+    /// <summary>The missions map: fields and hills at night with the winding road the points sit on.</summary>
+    private static Sprite MissionsMapPicture()
+    {
+        if (missionsMap is not null) return missionsMap;
+        const int w = 256, h = 2048;
+        var tex = new Texture2D(w, h, "missions_map");
+        var low = new Color(0.06f, 0.16f, 0.12f, 1f);
+        var high = new Color(0.09f, 0.13f, 0.22f, 1f);
+        var road = new Color(0.17f, 0.19f, 0.23f, 1f);
+        var edge = new Color(0.32f, 0.35f, 0.4f, 1f);
+        float ux = missionsMapWidth / w, uy = missionsMapHeight / h;
+        for (int y = 0; y < h; y++)
+        {
+            float my = (y + 0.5f) * uy;
+            float centreX = roadX(my);
+            Color ground = Color.Lerp(low, high, my / missionsMapHeight);
+            for (int x = 0; x < w; x++)
+            {
+                float mx = (x + 0.5f) * ux - missionsMapWidth / 2f;
+                float d = MathF.Abs(mx - centreX);
+                float fields = 0.5f + 0.5f * MathF.Sin(mx / 90f + MathF.Sin(my / 130f) * 2f) * MathF.Sin(my / 170f);
+                Color c = Color.Lerp(ground, ground * 1.35f, fields);
+                c.a = 1f;
+                if (d < 34f) c = road;
+                else if (d < 40f) c = edge;
+                if (d < 3f && (int)(my / 30f) % 2 == 0) c = MenuUI.accent;
+                tex.SetPixel(x, y, c);
+            }
+        }
+        tex.Apply();
+        return missionsMap = Sprite.Create(tex, "missions_map");
+    }
+
+    /// <summary>A white ring, tinted by its image.</summary>
+    private static Sprite Ring() => ringSprite ??= Stamp("map_ring", 64, (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        return r > 0.8f && r < 0.97f;
+    });
+
+    /// <summary>A white check mark, tinted by its image.</summary>
+    private static Sprite Check() => checkSprite ??= Stamp("check", 32, (x, y) =>
+    {
+        // Two strokes: down from the left, then up to the right.
+        float a = distanceToSegment(x, y, -0.6f, 0f, -0.15f, -0.5f);
+        float b = distanceToSegment(x, y, -0.15f, -0.5f, 0.65f, 0.5f);
+        return MathF.Min(a, b) < 0.14f;
+    });
+
+    private static Sprite Stamp(string name, int size, Func<float, float, bool> inside)
+    {
+        var tex = new Texture2D(size, size, name);
+        var clear = new Color(1f, 1f, 1f, 0f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                tex.SetPixel(x, y, inside(u, v) ? Color.white : clear);
+            }
+        tex.Apply();
+        return Sprite.Create(tex, name);
+    }
+
+    private static float distanceToSegment(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp(((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        float ex = px - ax - t * dx, ey = py - ay - t * dy;
+        return MathF.Sqrt(ex * ex + ey * ey);
     }
 
     /// <summary>A small padlock: a body under a shackle.</summary>

@@ -255,7 +255,7 @@ public static class MainMenuScene
         PoliceController police = screen<PoliceController>(container, "modepolicetitle", () => PoliceController.instance?.OnButtonBackClicked());
         ModeMenusLayout.Police(police);
         screen<OnlineRacesController>(container, "multiplayer", () => OnlineRacesController.instance?.OnButtonBackClicked());
-        screen<MissionsController>(container, "modemissionstitle", () => MissionsController.instance?.OnButtonBackClicked());
+        ModeMenusLayout.Missions(screen<MissionsController>(container, "modemissionstitle", () => MissionsController.instance?.OnButtonBackClicked()));
 
         RectTransform online = MenuUI.Box("onlinePanel", container, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 70f));
         MenuUI.Panel(online, MenuUI.panel, 20f);
