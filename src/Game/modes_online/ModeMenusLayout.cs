@@ -101,6 +101,89 @@ internal static class ModeMenusLayout
         return label;
     }
 
+    // ---- the gang series ----
+
+    /// <summary>The gang cards in unlock order, named like their maps.</summary>
+    private static readonly LevelType[] gangMaps =
+        { LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City, LevelType.Winter2, LevelType.City2, LevelType.Desert2 };
+
+    private const float pageStep = 330f;
+
+    public static void Gangs(GangsController screen)
+    {
+        Transform container = screen.container!.transform;
+        container.Find("content")!.gameObject.SetActive(false);
+        RectTransform view = MenuUI.Box("pager", container, centre, new Vector2(0f, -20f), new Vector2(0f, 440f));
+        view.anchorMin = new Vector2(0f, 0.5f);
+        view.anchorMax = new Vector2(1f, 0.5f);
+        view.SetSiblingIndex(1);
+        MenuUI.Panel(view, new Color(0f, 0f, 0f, 0f), blocks: true);
+        view.gameObject.AddComponent<RectMask2D>();
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        float viewWidth = 720f * Screen.width / Screen.height;
+        RectTransform pages = MenuUI.Node("pages", view);
+        pages.anchorMin = pages.anchorMax = new Vector2(0f, 0.5f);
+        pages.pivot = new Vector2(0f, 0.5f);
+        pages.sizeDelta = new Vector2(viewWidth + (gangMaps.Length - 1) * pageStep, 440f);
+        scroll.content = pages;
+
+        var buttons = new GameObject[gangMaps.Length];
+        for (int i = 0; i < gangMaps.Length; i++)
+            buttons[i] = gangCard(pages, gangMaps[i], new Vector2(viewWidth / 2f + i * pageStep, 0f));
+        screen.mapButtons = buttons;
+
+        RectTransform dots = MenuUI.Box("pagination", container, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(gangMaps.Length * 30f, 20f));
+        for (int i = 0; i < gangMaps.Length; i++)
+        {
+            RectTransform dot = MenuUI.Box("page" + i.ToString(CultureInfo.InvariantCulture), dots, new Vector2(0f, 0.5f), new Vector2(15f + i * 30f, 0f), new Vector2(14f, 14f));
+            Image back = MenuUI.Panel(dot, new Color(1f, 1f, 1f, 0.3f), 7f);
+            Image on = MenuUI.Panel(MenuUI.Fill("on", dot), MenuUI.accent, 7f);
+            Toggle toggle = dot.gameObject.AddComponent<Toggle>();
+            toggle.targetGraphic = back;
+            toggle.graphic = on;
+            toggle.interactable = false;
+        }
+
+        ScrollSnap snap = view.gameObject.AddComponent<ScrollSnap>();
+        snap.snapInV = false;
+        snap.activeElementScale = 1f;
+        snap.inactiveElementScale = 0.84f;
+        snap.pagination = dots.gameObject;
+    }
+
+    private static GameObject gangCard(RectTransform pages, LevelType map, Vector2 at)
+    {
+        string name = map.ToString();
+        GameObject go = null!;
+        Button card = MenuUI.Button(pages, name, new Vector2(0f, 0.5f), at, new Vector2(300f, 400f), MenuUI.slate, "", 20, Color.white,
+            () => GangsController.instance?.OnButtonMapClicked(go));
+        go = card.gameObject;
+        card.GetComponent<Image>()!.cornerRadius = 24f;
+        go.AddComponent<ScrollElement>().levelType = map;
+        Color colour = mapColors[(int)map];
+        MenuUI.Panel(MenuUI.Box("half_transparent", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(260f, 260f)),
+            new Color(colour.r, colour.g, colour.b, 0.35f), 130f);
+        Image grey = MenuUI.Panel(MenuUI.Box("half_transparent_bw", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(260f, 260f)),
+            new Color(0.5f, 0.5f, 0.5f, 0.25f), 130f);
+        grey.gameObject.SetActive(false);
+        RectTransform top = bar(card.transform, "titleBack", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(240f, 10f));
+        top.GetComponent<Image>()!.color = colour;
+        RectTransform leader = MenuUI.Box("leader", card.transform, centre, new Vector2(0f, 24f), new Vector2(64f, 64f));
+        MenuUI.Panel(leader, new Color(1f, 1f, 1f, 0.2f));
+        leader.localScale = new System.Numerics.Vector3(3f, 3f, 1f);
+        RectTransform percent = MenuUI.Box("percentBack", card.transform, new Vector2(1f, 1f), new Vector2(-54f, -50f), new Vector2(84f, 40f));
+        MenuUI.Panel(percent, strip, 20f);
+        MenuUI.Label(percent, "percent", "%0", 24, TextAnchor.MiddleCenter, MenuUI.accent);
+        RectTransform foot = bar(card.transform, "bottomBar", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(270f, 72f));
+        MenuUI.Label(foot, "title", ScriptLocalization.Get(name.ToLowerInvariant()), 32, TextAnchor.MiddleCenter, Color.white);
+        lockSign(foot, new Vector2(-60f, 0f)).gameObject.SetActive(false);
+        Text lockTitle = MenuUI.Label(foot, "lockTitle", "", 28, TextAnchor.MiddleCenter, Color.white);
+        lockTitle.rectTransform.offsetMin = new Vector2(40f, 0f);
+        lockTitle.gameObject.SetActive(false);
+        return go;
+    }
+
     // ---- the missions map ----
 
     /// <summary>The map's height: room for a hundred points along the road.</summary>

@@ -249,7 +249,7 @@ public static class MainMenuScene
 
     private static void buildModeScreens(RectTransform container, MenuController menu)
     {
-        screen<GangsController>(container, "moderacestitle", () => GangsController.instance?.OnButtonBackClicked());
+        ModeMenusLayout.Gangs(screen<GangsController>(container, "moderacestitle", () => GangsController.instance?.OnButtonBackClicked()));
         FreeRideController freeRide = screen<FreeRideController>(container, "race_opt_free", () => FreeRideController.instance?.OnButtonBackClicked());
         ModeMenusLayout.FreeRide(freeRide);
         PoliceController police = screen<PoliceController>(container, "modepolicetitle", () => PoliceController.instance?.OnButtonBackClicked());
