@@ -199,7 +199,7 @@ internal static class ModeMenusLayout
     }
 
     /// <summary>Where the road runs at height y of the map, from its middle; it keeps left of the information panel.</summary>
-    private static float roadX(float y) => -170f + 260f * MathF.Sin(y / 560f) + 60f * MathF.Sin(y / 210f + 1f);
+    private static float roadX(float y) => -170f + 270f * MathF.Sin(y / 240f) + 40f * MathF.Sin(y / 97f + 1f);
 
     private static float pointY(int id, int count) => firstPointY + (id - 1) * (missionsMapHeight - 2f * firstPointY) / Math.Max(1, count - 1);
 
@@ -254,6 +254,8 @@ internal static class ModeMenusLayout
         }
         ring.SetAsFirstSibling();
         missionInfo(screen, container);
+        RectTransform shade = MenuUI.Box("titleShade", container, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(400f, 80f));
+        MenuUI.Panel(shade, new Color(0.05f, 0.07f, 0.11f, 0.8f), 40f);
         container.Find("title")!.SetAsLastSibling();
         container.Find("backButton")!.SetAsLastSibling();
     }

@@ -45,6 +45,7 @@ public sealed class GangsMenuTests : GameSessionTest
     {
         Open();
         Assert.Equal("%0", GetChild.Text(Card(LevelType.Desert), "percentBack", "percent")!.text);
+        int silhouettes = 0;
         foreach (GameObject card in screen.mapButtons)
         {
             Maps map = Map(System.Enum.Parse<LevelType>(card.name));
@@ -55,7 +56,9 @@ public sealed class GangsMenuTests : GameSessionTest
             Assert.Same(face, leader.sprite);
             bool hidden = face.name == GangsController.hiddenBossAvatar && map.lastRaceId < map.races.Length - 1;
             Assert.Equal(hidden ? Color.black : Color.white, leader.color);
+            if (hidden) silhouettes++;
         }
+        Assert.True(silhouettes > 0, "a hidden boss on a fresh profile");
         Maps city = Map(LevelType.City);
         city.lastRaceId = city.races.Length - 1;
         screen.display();
