@@ -105,7 +105,7 @@ public sealed class GangsController : MenuScreen
         DataController.instance.selectedLevel = map;
         hide();
         MenuController.menuState = MenuState.MODESELECT;
-        // The map screen takes the chosen map once it can (its setCurrentMapId).
+        // Hook: MapController.instance?.setCurrentMapId((int)map) goes here once the map screen has it.
         isGangSelected = true;
         MenuController.instance?.displayActiveScreen();
     }
