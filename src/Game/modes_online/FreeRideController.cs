@@ -1,15 +1,22 @@
 using System;
+using System.Collections.Generic;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
-/// <summary>The free-ride map screen: one button per map starts a ride there.</summary>
+/// <summary>The free-ride map screen: one button per map with its best distance starts a ride there.</summary>
 public sealed class FreeRideController : MenuScreen
 {
     private static FreeRideController? _instance;
+    private static readonly string[] openOnly = { "title" };
+    private static readonly List<string> greyed = new() { "titleBack", "bottomBar" };
 
-    /// <summary>One button per map, each named exactly like its map ("Village", "Desert" ...).</summary>
+    /// <summary>One button per map in unlock order Village, Desert, Winter, City, each named exactly like its map.</summary>
     public GameObject[] mapButtons = Array.Empty<GameObject>();
+
+    public int dessertUnlockLevel = 8;
+    public int winterUnlockLevel = 13;
+    public int cityUnlockLevel = 17;
 
     static FreeRideController()
     {
@@ -20,13 +27,26 @@ public sealed class FreeRideController : MenuScreen
 
     public static bool isOpen => instance is { shown: true };
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        if (ModeButtons.locksWaived) dessertUnlockLevel = winterUnlockLevel = cityUnlockLevel = 0;
+    }
 
     public override void display()
     {
         MenuController.menuState = MenuState.FREERIDE_MENU;
         base.display();
         DataController profile = DataController.instance;
+        for (int i = 0; i < mapButtons.Length; i++)
+        {
+            GameObject button = mapButtons[i];
+            if (!Enum.TryParse(button.name, false, out LevelType map)) continue;
+            GetChild.Text(button, "titleBack", "title")!.text = ModeButtons.km(profile.getCustomRaceMaxDistance(map));
+        }
+        if (mapButtons.Length > 1) SetMenuButtonState(mapButtons[1], ModeButtons.reached(dessertUnlockLevel), dessertUnlockLevel);
+        if (mapButtons.Length > 2) SetMenuButtonState(mapButtons[2], ModeButtons.reached(winterUnlockLevel), winterUnlockLevel);
+        if (mapButtons.Length > 3) SetMenuButtonState(mapButtons[3], ModeButtons.reached(cityUnlockLevel), cityUnlockLevel);
         if (profile.shouldDisplayTrainerForFreeMode) profile.shouldDisplayTrainerForFreeMode = false;
     }
 
@@ -38,6 +58,9 @@ public sealed class FreeRideController : MenuScreen
         ModeStart.begin(GameType.FreeRide, buttonMap.name);
         Invoke(nameof(loadSceneDelayed), ModeStart.loadDelay);
     }
+
+    public void SetMenuButtonState(GameObject button, bool state, int lockLevel)
+        => ModeButtons.SetState(button, state, lockLevel, "titleBack", openOnly, greyed);
 
     public void loadSceneDelayed() => SceneManager.LoadScene(ModeStart.rideScene);
 }

@@ -27,9 +27,6 @@ public static partial class MainMenuScene
         ("BtnOnlineRaces", "multiplayer"),
     };
 
-    /// <summary>The maps of the free-ride and police screens, in unlock order, named like their level types.</summary>
-    private static readonly LevelType[] screenMaps = { LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City };
-
     private static readonly Color[] modeColors =
     {
         new(0.93f, 0.36f, 0.2f, 1f),
@@ -219,13 +216,13 @@ public static partial class MainMenuScene
 
     private static void buildModeScreens(RectTransform container, MenuController menu)
     {
-        screen<GangsController>(container, "moderacestitle", () => GangsController.instance?.OnButtonBackClicked());
+        ModeMenusLayout.Gangs(screen<GangsController>(container, "moderacestitle", () => GangsController.instance?.OnButtonBackClicked()));
         FreeRideController freeRide = screen<FreeRideController>(container, "race_opt_free", () => FreeRideController.instance?.OnButtonBackClicked());
-        freeRide.mapButtons = mapButtons(freeRide, b => FreeRideController.instance?.OnButtonStartRace(b));
+        ModeMenusLayout.FreeRide(freeRide);
         PoliceController police = screen<PoliceController>(container, "modepolicetitle", () => PoliceController.instance?.OnButtonBackClicked());
-        police.mapButtons = mapButtons(police, b => PoliceController.instance?.OnButtonStartRace(b));
+        ModeMenusLayout.Police(police);
         screen<OnlineRacesController>(container, "multiplayer", () => OnlineRacesController.instance?.OnButtonBackClicked());
-        screen<MissionsController>(container, "modemissionstitle", () => MissionsController.instance?.OnButtonBackClicked());
+        ModeMenusLayout.Missions(screen<MissionsController>(container, "modemissionstitle", () => MissionsController.instance?.OnButtonBackClicked()));
 
         RectTransform online = MenuUI.Box("onlinePanel", container, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 70f));
         MenuUI.Panel(online, MenuUI.panel, 20f);
@@ -266,28 +263,6 @@ public static partial class MainMenuScene
         container.gameObject.SetActive(false);
         component.container = container.gameObject;
         return component;
-    }
-
-    /// <summary>The map buttons of a map screen, named like their maps, each starting a ride there.</summary>
-    private static GameObject[] mapButtons(MenuScreen owner, Action<GameObject> start)
-    {
-        Transform area = owner.container!.transform.Find("content")!;
-        area.Find("comingSoon")!.gameObject.SetActive(false);
-        var buttons = new GameObject[screenMaps.Length];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            string name = screenMaps[i].ToString();
-            var at = new Vector2((i - 1.5f) * 236f, 0f);
-            GameObject go = null!;
-            Button b = MenuUI.Button(area, name, centre, at, new Vector2(216f, 300f), MenuUI.slate, ScriptLocalization.Get(name.ToLowerInvariant()),
-                30, Color.white, () => start(go));
-            go = b.gameObject;
-            b.GetComponent<Image>()!.cornerRadius = 22f;
-            RectTransform stripe = MenuUI.Box("accent", b.transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(150f, 8f));
-            MenuUI.Panel(stripe, modeColors[i], 4f);
-            buttons[i] = go;
-        }
-        return buttons;
     }
 
     // ---- dialogs over the screens ----

@@ -78,6 +78,8 @@ public sealed class StartupTests : GameSessionTest
     public void A_free_ride_starts_from_the_home_screen_and_hides_the_overlay_once_the_bike_is_ready()
     {
         BootToMenu();
+        // Desert opens at level 8 for a profile started on this build.
+        data.level = 8f;
         StartRide(GameType.FreeRide, LevelType.Desert);
         Assert.Equal(GameType.FreeRide, ApplicationController.currentGameType);
         Assert.Equal(LevelType.Desert, ApplicationController.currentLevelType);
