@@ -154,7 +154,8 @@ public abstract class GameSessionTest : IDisposable
             GameType.Police => ("BtnPolice", nameof(PoliceController)),
             _ => throw new ArgumentException("The menus start rides of free ride and police from a map button", nameof(mode)),
         };
-        if (data.level < MainMenuController.freeModeUnlockLevel) ReachLevel(MainMenuController.freeModeUnlockLevel);
+        // The home screen's locks are laid when it shows: show it again at a level that opens the mode.
+        ReachLevel(System.Math.Max(data.level, MainMenuController.freeModeUnlockLevel));
         Click("MenuCanvas/MenuContainer/mainMenu/" + button);
         Click("MenuCanvas/MenuContainer/" + screen + "/container/content/" + map.ToString());
         StepUntil("the ride's bike", () => SceneManager.GetActiveScene().name == GameScene.sceneName && GameController.carController is not null, 600);
