@@ -101,6 +101,8 @@ public sealed class GarageWindowTests
         {
             using Preferences profile = Preferences.OpenTemporary();
             DataController.shouldDisplayScenarioVideo = false;
+            // A returning player with a name, so the profile editor does not open over the menu.
+            DataController.instance.playerName = "Rider";
             GameSetup.Register(null);
             host.Boot(LoaderScene.buildIndex);
 

@@ -131,6 +131,8 @@ public sealed class ModeMenusWindowTests
         {
             using Preferences profile = Preferences.OpenTemporary();
             DataController.shouldDisplayScenarioVideo = false;
+            // A returning player with a name, so the profile editor does not open over the menu.
+            DataController.instance.playerName = "Rider";
             GameSetup.Register(null);
             host.Boot(LoaderScene.buildIndex);
             if (!stepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 400))
