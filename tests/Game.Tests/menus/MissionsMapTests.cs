@@ -11,6 +11,7 @@ public sealed class MissionsMapTests : GameSessionTest
     private void Open(int currentMissionId)
     {
         data.currentMissionId = currentMissionId;
+        ReachLevel(System.Math.Max(data.level, MainMenuController.missionsModeUnlockLevel));
         Click("MenuCanvas/MenuContainer/mainMenu/BtnMissions");
         Assert.True(MissionsController.isOpen);
     }

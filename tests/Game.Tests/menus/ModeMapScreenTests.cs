@@ -7,7 +7,6 @@ namespace Lanesplit.Game.Tests.Menus;
 /// <summary>The free-ride and police map screens: best results, locks by level, and what a start writes.</summary>
 public sealed class ModeMapScreenTests : GameSessionTest
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
 
     /// <summary>The profile as given, the menu scene built again over it, the screen opened by its home button.</summary>
     private GameObject[] Open(bool police, string firstLaunchVersion, float level)
@@ -17,7 +16,10 @@ public sealed class ModeMapScreenTests : GameSessionTest
         data.level = level;
         SceneManager.LoadScene(MainMenuScene.sceneName);
         Step(2);
-        Click(home + (police ? "BtnPolice" : "BtnFreeRide"));
+        // The home screen's own mode locks are another screen's rule: the mode button's action is run directly.
+        if (police) MenuController.instance!.OnButtonPoliceClicked();
+        else MenuController.instance!.OnButtonFreeRideClicked();
+        Step();
         return police ? PoliceController.instance!.mapButtons : FreeRideController.instance!.mapButtons;
     }
 
@@ -65,7 +67,8 @@ public sealed class ModeMapScreenTests : GameSessionTest
         Assert.Equal("12.4 KM", GetChild.Text(free[1], "titleBack", "title")!.text);
 
         PressBack();
-        Click(home + "BtnPolice");
+        MenuController.instance!.OnButtonPoliceClicked();
+        Step();
         GameObject[] police = PoliceController.instance!.mapButtons;
         Assert.Equal(("0.0 KM", "0"), (GetChild.Text(police[0], "bottomBar", "distance")!.text, GetChild.Text(police[0], "bottomBar", "police")!.text));
         Assert.Equal(("3.0 KM", "7"), (GetChild.Text(police[2], "bottomBar", "distance")!.text, GetChild.Text(police[2], "bottomBar", "police")!.text));
