@@ -140,6 +140,10 @@ public sealed class ModeMenusWindowTests
             step(40);
             DataController data = DataController.instance;
             data.level = 14f;
+            // The home screen lays its mode locks when it shows: show it again at the new level.
+            SharedMenusController.instance!.HideMainMenu();
+            SharedMenusController.instance.DisplayMainMenu();
+            step(2);
             data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
             data.shouldDisplayTutorialForControls = false;
             ObscuredPrefs.SetFloat("customMaxDist_Village", 7.25f);
