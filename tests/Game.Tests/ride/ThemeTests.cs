@@ -74,8 +74,9 @@ public class ThemeTests
             Assert.Equal(look.fogDensity, RenderSettings.fogDensity);
             return;
         }
-        // The fog starts thin under the snow or rain; by day the winter fog then drifts from there.
-        Assert.InRange(RenderSettings.fogDensity, 0.007f, 0.0072f);
+        // The fog starts thin under the snow or rain; by day the winter fog then drifts from there, up or down,
+        // by at most 0.005 a second, so the first frame may already have moved it a little.
+        Assert.InRange(RenderSettings.fogDensity, 0.007f - 0.005f / 60f, 0.0072f);
         if (weather != WeatherType.Day) return;
         float first = RenderSettings.fogDensity;
         // The drift is scheduled 3 to 10 s ahead, so 11 s see at least one step.
