@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Lanesplit.Engine;
 
 namespace Lanesplit.Engine.Tests.Core;
 

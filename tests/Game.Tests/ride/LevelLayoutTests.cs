@@ -2,15 +2,19 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Ride;
 
 public class LevelLayoutTests : IDisposable
 {
-    private readonly GameHost host = new(new HeadlessBackend());
-    private readonly Preferences profile = Preferences.OpenTemporary();
+    private readonly Preferences profile;
+
+    public LevelLayoutTests()
+    {
+        _ = new GameHost(new HeadlessBackend());
+        profile = Preferences.OpenTemporary();
+    }
 
     public void Dispose()
     {

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 
 namespace Lanesplit.Game.Tests.Ride;
 
