@@ -74,6 +74,12 @@ internal static class Program
             Console.Error.WriteLine("No scenes are registered yet");
             return 2;
         }
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine("lanesplit: " + noDisplay);
+            return 1;
+        }
         backend.Open();
         host.Boot(0);
         backend.Run(host);

@@ -42,6 +42,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         if (opened) return;
         ObjectDisposedException.ThrowIf(disposed, this);
+        DisplayCheck.Ensure();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (options.resizable) flags |= ConfigFlags.ResizableWindow;

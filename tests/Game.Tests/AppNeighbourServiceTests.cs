@@ -47,6 +47,7 @@ public class AppNeighbourServiceTests : AppTest
         Assert.Same(text, GetChild.Text(root, "label", "value"));
         Assert.Same(text, GetChild.Text(root, "label/value"));
         Assert.Null(GetChild.Image(root, "label", "value"));
+        ExpectLoggedError("GetChild: no 'missing' under row");
         Assert.Null(GetChild.Text(root, "missing"));
         Assert.Single(errors);
     }

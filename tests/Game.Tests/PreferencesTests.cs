@@ -151,6 +151,7 @@ public sealed class PreferencesTests : ProfileTestBase
         }
         byte[] damaged = File.ReadAllBytes(path);
 
+        ExpectLoggedError("could not be read");
         prefs = Preferences.Open(folder);
         data = NewDataController();
 
@@ -174,6 +175,7 @@ public sealed class PreferencesTests : ProfileTestBase
         // A value sealed for one key and copied onto another does not decode.
         Tamper(prefs.path, "UPDATE prefs SET value = (SELECT p.value FROM prefs p WHERE p.scope = 1 AND p.key <> prefs.key LIMIT 1) WHERE scope = 1");
 
+        ExpectLoggedError("does not decode");
         Assert.Equal(25000, NewDataController().coins);
         string line = Assert.Single(log);
         Assert.Contains("does not decode", line, StringComparison.Ordinal);

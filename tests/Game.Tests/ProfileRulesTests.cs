@@ -207,6 +207,7 @@ public sealed class ProfileRulesTests : ProfileTestBase
         Assert.Equal(4, data.tickets);
 
         // A file replaced after damage drops them too.
+        ExpectLoggedError("could not be read");
         Tamper(prefs.path, "UPDATE prefs SET value = 'AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA' WHERE scope = 1");
         Assert.Equal(0, ObscuredPrefs.GetInt("ticketCount"));
         Assert.Equal(25001, data.addCoins(1, CoinTransactionType.PURCHASE));
@@ -229,6 +230,7 @@ public sealed class ProfileRulesTests : ProfileTestBase
         Assert.Equal(password, NewDataController().pass);
         data.ClearCaches();
         // Damage makes the store log; the line names the file, not what was in it.
+        ExpectLoggedError("could not be read");
         Tamper(prefs.path, "UPDATE prefs SET value = 'AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA' WHERE scope = 1");
         Assert.Equal("", data.pass);
         Assert.NotEmpty(log);

@@ -24,6 +24,27 @@ public class HarnessTests
         return r.traceHash();
     }
 
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("a ride behaviour broken on purpose");
+    }
+
+    [Fact]
+    public void A_ride_whose_behaviour_throws_fails_on_dispose_unless_the_test_expects_it()
+    {
+        var r = new RideHarness(new RideSetup { recordTrace = false });
+        r.RideOff();
+        _ = new GameObject("thrower").AddComponent<Thrower>();
+        r.Step(2);
+        Assert.Throws<Lanesplit.Testing.LoggedErrorException>(r.Dispose);
+
+        using var expecting = new RideHarness(new RideSetup { recordTrace = false });
+        expecting.ExpectLoggedError("broken on purpose");
+        expecting.RideOff();
+        _ = new GameObject("thrower").AddComponent<Thrower>();
+        expecting.Step(2);
+    }
+
     [Fact]
     public void The_same_seed_and_script_give_the_same_trace()
         => Assert.Equal(scriptedRide(7), scriptedRide(7));

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests.Ride;
 
@@ -44,8 +45,14 @@ public sealed class RideHarness : IDisposable
     public readonly GameHost host;
     public readonly RideSetup setup;
 
+    /// <summary>The engine's log during the ride; an error the test did not declare fails it on Dispose.</summary>
+    public readonly LogWatch logWatch = new();
+
     /// <summary>Errors and exceptions the engine logged during the ride.</summary>
-    public readonly List<string> errors = new();
+    public List<string> errors => logWatch.errors;
+
+    /// <summary>Declares that the ride logs an error containing <paramref name="fragment"/>.</summary>
+    public void ExpectLoggedError(string fragment) => logWatch.ExpectLoggedError(fragment);
 
     private readonly List<RideFrame> trace;
     private bool trafficHidden;
@@ -56,10 +63,6 @@ public sealed class RideHarness : IDisposable
         this.setup = setup;
         trace = new List<RideFrame>(setup.recordTrace ? setup.traceCapacity : 0);
         host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) errors.Add(line);
-        };
         profile = Preferences.OpenTemporary();
         installCatalogue(setup.extraBikes);
         GameScene.Register();
@@ -184,7 +187,7 @@ public sealed class RideHarness : IDisposable
 
     public void Dispose()
     {
-        Debug.sink = Debug.DefaultSink;
         profile.Dispose();
+        logWatch.Dispose();
     }
 }
