@@ -5,6 +5,7 @@ using System.Numerics;
 using Lanesplit.EndToEnd.Tests;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 using Raylib_cs;
 using Color = Lanesplit.Engine.Color;
 using RlColor = Raylib_cs.Color;
@@ -30,7 +31,7 @@ internal static class RenderBenchmark
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false });
+        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         var host = new GameHost(backend);
         backend.Open();
         Application.targetFrameRate = -1;

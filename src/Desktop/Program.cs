@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.IO;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 
 namespace Lanesplit.Desktop;
 
@@ -64,6 +65,8 @@ internal static class Program
             width = options.width,
             height = options.height,
             fullscreen = options.fullscreen,
+            regularFont = GameFonts.regular,
+            boldFont = GameFonts.bold,
         });
         var host = new GameHost(backend);
         Application.persistentDataPath = options.dataDirectory;

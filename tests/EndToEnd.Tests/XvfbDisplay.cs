@@ -3,12 +3,13 @@ using System.Diagnostics;
 using System.IO;
 using System.Runtime.InteropServices;
 using System.Threading;
+using Lanesplit.Engine.Raylib;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// A display for the window: the one in DISPLAY, or a private Xvfb started on a free display number.
-/// Without either the tests fail with what to install.
+/// A DISPLAY that is set but dead, or neither, fails with a clear reason and what to install.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
@@ -23,12 +24,21 @@ public sealed partial class XvfbDisplay : IDisposable
         this.server = server;
     }
 
+    /// <summary>What to install, as the README's list says.</summary>
+    private const string install = "install the README's list (\"Run the tests\"): apt-get install -y " + DisplayCheck.packages;
+
     public static XvfbDisplay Ensure()
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current)) return new XvfbDisplay(current, null);
+        if (!string.IsNullOrEmpty(current))
+        {
+            // A display that is set but dead would take the process down at the first window call.
+            string? problem = DisplayCheck.Problem();
+            if (problem is not null) throw new InvalidOperationException(problem + "; or " + install);
+            return new XvfbDisplay(current, null);
+        }
         if (!File.Exists(xvfbPath))
-            throw new InvalidOperationException("No DISPLAY and no " + xvfbPath + ": install it with 'apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0'");
+            throw new InvalidOperationException("DISPLAY is not set and there is no " + xvfbPath + " to start one: " + install);
         for (int n = 90; n < 200; n++)
         {
             if (!Free(n)) continue;

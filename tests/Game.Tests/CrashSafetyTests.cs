@@ -61,7 +61,7 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.False(prefs.inMemory);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

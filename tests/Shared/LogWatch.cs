@@ -8,16 +8,22 @@ namespace Lanesplit.Testing;
 /// Takes the engine log for the length of a test. The engine logs an exception thrown by a callback and
 /// goes on, so a test would pass over a broken behaviour; <see cref="Dispose"/> fails the test instead when
 /// an error or exception was logged that the test did not declare with <see cref="ExpectLoggedError"/>, or
-/// when a declared error never came.
+/// when a declared error never came. Watches nest: a ride harness inside a window session takes the log
+/// for its own length and gives it back.
 /// </summary>
 public sealed class LogWatch : IDisposable
 {
     private readonly object gate = new();
     private readonly List<(LogType type, string line)> taken = new();
     private readonly List<string> expected = new();
+    private readonly Action<LogType, string> previous;
     private bool disposed;
 
-    public LogWatch() => Debug.sink = Take;
+    public LogWatch()
+    {
+        previous = Debug.sink;
+        Debug.sink = Take;
+    }
 
     /// <summary>Called when a line comes in, after it is kept (the window tests echo lines to their output).</summary>
     public Action<LogType, string>? echo;
@@ -85,12 +91,12 @@ public sealed class LogWatch : IDisposable
         return null;
     }
 
-    /// <summary>Gives the log back to standard error and fails on what <see cref="Verdict"/> finds.</summary>
+    /// <summary>Gives the log back to whoever had it and fails on what <see cref="Verdict"/> finds.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (Debug.sink == Take) Debug.sink = Debug.DefaultSink;
+        if (Debug.sink == Take) Debug.sink = previous;
         string? verdict = Verdict();
         if (verdict is not null) throw new LoggedErrorException(verdict);
     }

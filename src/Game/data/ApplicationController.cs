@@ -95,6 +95,7 @@ public sealed partial class ApplicationController : Behaviour
         shouldForwardToMap = shouldForwardToRaces = shouldForwardToMultiplayer = false;
         profileChanged = null;
         pricesChanged = null;
+        rewardAnnounced = null;
     }
 
     protected override void Awake()

@@ -35,6 +35,20 @@ public sealed class PopupController : Behaviour
     protected override void Awake()
     {
         _instance = this;
+        ApplicationController.rewardAnnounced -= announceReward;
+        ApplicationController.rewardAnnounced += announceReward;
+    }
+
+    /// <summary>A reward the profile announced: an OK button, or No and Yes to the bonus game.</summary>
+    private static void announceReward(string title, string message, bool offerBonusGame)
+    {
+        display(title, message);
+        if (offerBonusGame)
+        {
+            addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
+            addButton(ScriptLocalization.yes, static () => MenuController.instance?.buttonBonusGameClicked(), PopupButtonColor.YELLOW);
+        }
+        else addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }
 
     /// <summary>Clears the popup at once and shows it with the texts at the end of the frame.</summary>

@@ -30,13 +30,14 @@ public sealed class LogWatchTests
     [Fact]
     public void A_throwing_behaviour_fails_the_test_that_did_not_expect_it()
     {
+        Action<LogType, string> before = Debug.sink;
         var s = new Session(expect: null);
         s.RunThrower(2);
         LoggedErrorException e = Assert.Throws<LoggedErrorException>(s.Dispose);
         Assert.Contains("broken on purpose", e.Message, StringComparison.Ordinal);
         Assert.Contains("ExpectLoggedError", e.Message, StringComparison.Ordinal);
-        // The log goes back to standard error either way.
-        Assert.Equal((Action<LogType, string>)Debug.DefaultSink, Debug.sink);
+        // The log goes back to whoever had it, failing or not.
+        Assert.Equal(before, Debug.sink);
     }
 
     [Theory]
