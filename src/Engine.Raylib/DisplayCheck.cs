@@ -22,7 +22,10 @@ public static partial class DisplayCheck
         IntPtr handle;
         try
         {
-            handle = XOpenDisplay(null);
+            // Xlib must hear that it is threaded before any other call, as the window library tells it later;
+            // once told late, it takes the process down at the next window.
+            _ = XInitThreads();
+            handle = XOpenDisplay(display);
         }
         catch (DllNotFoundException)
         {
@@ -41,9 +44,11 @@ public static partial class DisplayCheck
         if (problem is not null) throw new InvalidOperationException(problem);
     }
 
-    // Null asks Xlib to read DISPLAY from the process environment, as the window library will.
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -8,7 +8,7 @@ using Lanesplit.Testing;
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// One window session: a checked display (Xvfb when there is none), the body on a thread of its own (the GL
+/// One window session: a checked display (one Xvfb for the run when there is none), the body on a thread of its own (the GL
 /// context's) with a large stack, a time limit, and the engine log watched, so that an error the session did
 /// not declare fails it. Screenshots go to a folder under the test results.
 /// </summary>
@@ -19,7 +19,7 @@ public static class WindowSession
     /// <param name="body">The session; a ride harness inside it watches the log for its own length.</param>
     public static void Run(string what, int seconds, Action<LogWatch> body)
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         Exception? failure = null;
         var thread = new Thread(() =>
         {
@@ -62,17 +62,19 @@ public static class WindowSession
     /// </summary>
     public static string OutputFolder(string area)
     {
-        string root = AppContext.BaseDirectory;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Lanesplit.slnx")))
-            {
-                root = dir.FullName;
-                break;
-            }
-        }
-        string folder = Path.Combine(root, "TestResults", "window", area);
+        string folder = Path.Combine(repositoryRoot ?? AppContext.BaseDirectory, "TestResults", "window", area);
         Directory.CreateDirectory(folder);
         return folder;
+    }
+
+    /// <summary>The folder that holds Lanesplit.slnx above the test assembly, or null outside a checkout.</summary>
+    public static string? repositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Lanesplit.slnx"))) return dir.FullName;
+            return null;
+        }
     }
 }

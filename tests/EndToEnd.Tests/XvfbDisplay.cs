@@ -2,13 +2,12 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Runtime.InteropServices;
-using System.Threading;
 using Lanesplit.Engine.Raylib;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// A display for the window: the one in DISPLAY, or a private Xvfb started on a free display number.
+/// A display for the window: the one in DISPLAY, or a private Xvfb on a display number of its choosing.
 /// A DISPLAY that is set but dead, or neither, fails with a clear reason and what to install.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
@@ -27,6 +26,27 @@ public sealed partial class XvfbDisplay : IDisposable
     /// <summary>What to install, as the README's list says.</summary>
     private const string install = "install the README's list (\"Run the tests\"): apt-get install -y " + DisplayCheck.packages;
 
+    private static XvfbDisplay? shared;
+    private static readonly object sharedGate = new();
+
+    /// <summary>
+    /// One display for every window session of the run, stopped when the process ends: an X server stopped
+    /// and started again under a process that keeps the GL driver loaded is asking for trouble.
+    /// </summary>
+    public static XvfbDisplay Shared()
+    {
+        lock (sharedGate)
+        {
+            if (shared is null)
+            {
+                shared = Ensure();
+                XvfbDisplay d = shared;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => d.Dispose();
+            }
+            return shared;
+        }
+    }
+
     public static XvfbDisplay Ensure()
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
@@ -39,51 +59,29 @@ public sealed partial class XvfbDisplay : IDisposable
         }
         if (!File.Exists(xvfbPath))
             throw new InvalidOperationException("DISPLAY is not set and there is no " + xvfbPath + " to start one: " + install);
-        for (int n = 90; n < 200; n++)
+        // Xvfb picks a free display number itself and writes it once it accepts connections: several test
+        // runs on one machine never race for the same number.
+        var start = new ProcessStartInfo(xvfbPath)
         {
-            if (!Free(n)) continue;
-            var start = new ProcessStartInfo(xvfbPath)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (string a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            Process p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            string socket = "/tmp/.X11-unix/X" + n;
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(50);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                string d = ":" + n;
-                Environment.SetEnvironmentVariable("DISPLAY", d);
-                // The native window library reads the process environment, not .NET's copy of it.
-                _ = setenv("DISPLAY", d, 1);
-                return new XvfbDisplay(d, p);
-            }
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        Process p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        p.BeginErrorReadLine();
+        System.Threading.Tasks.Task<string?> read = p.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(read.Result, out int n) || p.HasExited)
+        {
             if (!p.HasExited) p.Kill();
             p.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
         }
-        throw new InvalidOperationException("Xvfb could not start on any display from :90 to :199");
-    }
-
-    /// <summary>
-    /// True when display n is unused: no lock, or a lock left by a server that is gone (whose files are
-    /// then cleared).
-    /// </summary>
-    private static bool Free(int n)
-    {
-        string lockFile = "/tmp/.X" + n + "-lock", socket = "/tmp/.X11-unix/X" + n;
-        if (File.Exists(lockFile))
-        {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0) return false;
-            File.Delete(lockFile);
-            if (File.Exists(socket)) File.Delete(socket);
-            return true;
-        }
-        return !File.Exists(socket);
+        string d = ":" + n;
+        Environment.SetEnvironmentVariable("DISPLAY", d);
+        // The native window library reads the process environment, not .NET's copy of it.
+        _ = setenv("DISPLAY", d, 1);
+        return new XvfbDisplay(d, p);
     }
 
     [LibraryImport("libc")]
