@@ -47,6 +47,17 @@ public sealed partial class XvfbDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts Xvfb ($1) and stops it when process $2 is gone or the shell is told to stop. Without -noreset
+    /// the server resets whenever its last client leaves (the display check's greeting, a closed window),
+    /// and a window opened during the reset fails or takes the process down.
+    /// </summary>
+    private const string watch =
+        "\"$1\" -displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp & x=$!\n" +
+        "trap 'kill $x 2>/dev/null; exit 0' INT TERM\n" +
+        "while kill -0 \"$2\" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done\n" +
+        "kill $x 2>/dev/null\n";
+
     public static XvfbDisplay Ensure()
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
@@ -61,13 +72,15 @@ public sealed partial class XvfbDisplay : IDisposable
             throw new InvalidOperationException("DISPLAY is not set and there is no " + xvfbPath + " to start one: " + install);
         // Xvfb picks a free display number itself and writes it once it accepts connections: several test
         // runs on one machine never race for the same number.
-        var start = new ProcessStartInfo(xvfbPath)
+        // A small shell keeps watch: the server goes when this process goes, even when it crashes.
+        var start = new ProcessStartInfo("/bin/sh")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { "-c", watch, "xvfb-watch", xvfbPath, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
         Process p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         p.BeginErrorReadLine();
         System.Threading.Tasks.Task<string?> read = p.StandardOutput.ReadLineAsync();
@@ -100,9 +113,9 @@ public sealed partial class XvfbDisplay : IDisposable
         _ = unsetenv("DISPLAY");
         if (!server.HasExited)
         {
-            // SIGTERM lets Xvfb remove its lock and socket; SIGKILL only if it will not go.
+            // SIGTERM lets the watch stop Xvfb, which removes its lock and socket; a kill only if it will not go.
             _ = kill(server.Id, 15);
-            if (!server.WaitForExit(5000)) server.Kill();
+            if (!server.WaitForExit(5000)) server.Kill(entireProcessTree: true);
             server.WaitForExit(5000);
         }
         server.Dispose();
