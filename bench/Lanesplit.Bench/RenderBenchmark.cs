@@ -13,6 +13,7 @@ namespace Lanesplit.Bench;
 /// a bare loop drawing one captured frame of it again with the engine's own programs (equal work: the same
 /// meshes, merged batches, sky, particles and UI, nothing of the engine around it), interleaved in blocks,
 /// at 1280x720 without vsync.
+/// Then the frame rates of a dry ride and of a rainy online race with a ghost (<see cref="RideRenderBenchmark"/>).
 /// Options: --frames N (default 600), --boxes N (default 500), --screenshot FILE.PNG (the last frame).
 /// </summary>
 internal static class RenderBenchmark
@@ -79,6 +80,7 @@ internal static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  host / bare (time a frame): {bare / hostFps:F2}"));
         frame.Dispose();
         UIPassHook.build = UIRenderer.Build;
+        RideRenderBenchmark.Run(backend, frames);
         return 0;
     }
 }

@@ -1,7 +1,7 @@
 
 namespace Lanesplit.Game;
 
-/// <summary>The templates a ride is built from: the traffic, the level themes, the finish line, the crash particle, the tutorial overlay and the bikes.</summary>
+/// <summary>The templates a ride is built from: the traffic, the level themes, the finish line, the crash particle, the tutorial overlay, the weather effects and the bikes.</summary>
 public static class RideContent
 {
     public const string trafficControllerPath = "General/TrafficController";
@@ -16,5 +16,6 @@ public static class RideContent
         FinishLineContent.Register();
         CrashParticleContent.Register();
         TutorialLayout.Register();
+        WeatherEffectsContent.Register();
     }
 }

@@ -117,6 +117,8 @@ public sealed partial class ApplicationController
 
     public void trackSucceededPurchase(Purchase purchase)
     {
+        // A cancelled or refunded order bought nothing.
+        if (purchase.purchaseState != PurchaseState.Purchased) return;
         string? sku = purchase.productId;
         if (string.IsNullOrEmpty(sku))
         {

@@ -8,6 +8,10 @@ public static class GameConstants
 
     public const string versionName = "1.4.11";
 
+    /// <summary>The game's page (like and follow offers) and its store page (rate offers and the rate button).</summary>
+    public const string gamePageUrl = "https://lanesplit.game/";
+    public const string storePageUrl = "https://lanesplit.game/download";
+
     /// <summary>Protocol version of the online races.</summary>
     public const int multiplayerVersion = 3;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -13,7 +14,17 @@ public sealed class FreeCarPopupController : Behaviour
     public RawImage? carTexture;
     public GameObject? container;
 
+    /// <summary>The bike's name, shown where its picture goes until the card pictures exist.</summary>
+    public Text? carNameLabel;
+
+    static FreeCarPopupController()
+    {
+        EngineResets.Add(static () => _instance = null);
+    }
+
     public static FreeCarPopupController? instance => FindInstance(ref _instance);
+
+    public static bool isOpen => instance is { } p && p.container is { } c && c.activeSelf;
 
     protected override void Awake()
     {
@@ -38,8 +49,14 @@ public sealed class FreeCarPopupController : Behaviour
         container?.SetActive(true);
         if (messageLabel is not null)
             messageLabel.text = ScriptLocalization.freecardescription.Replace("%1", duration.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal);
-        // The bike's picture comes from the card renderer of the online screens, once it is built.
-        Debug.Log("Free bike shown: " + model);
+        // A second reward replaces the first: the earlier picture is let go before the next is shown.
+        if (carTexture is not null && carTexture.texture is Texture2D old)
+        {
+            carTexture.texture = null;
+            Destroy(old);
+        }
+        if (carNameLabel is not null) carNameLabel.text = StarterPackController.bikeName(model);
+        MenuSoundController.instance?.playFromPool(AudioType.UI_POPUP);
     }
 
     public static void hide()
@@ -47,5 +64,34 @@ public sealed class FreeCarPopupController : Behaviour
         instance?.container?.SetActive(false);
     }
 
-    public void buttonCloseClicked() => hide();
+    public void buttonCloseClicked()
+    {
+        MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
+        hide();
+    }
+
+    /// <summary>The popup of the menu scene: a card with the bike, the loan's text and an OK button.</summary>
+    public static FreeCarPopupController Build(Transform parent)
+    {
+        RectTransform root = MenuUI.Fill(nameof(FreeCarPopupController), parent);
+        FreeCarPopupController p = root.gameObject.AddComponent<FreeCarPopupController>();
+        RectTransform card = SalePopupUI.Card(root, new Vector2(760f, 500f), out RectTransform container);
+        p.container = container.gameObject;
+        Text title = MenuUI.Label(card, "title", ScriptLocalization.freecar.ToUpperInvariant(), 42, TextAnchor.UpperCenter, Color.white);
+        title.rectTransform.offsetMax = new Vector2(0f, -28f);
+        MenuUI.Shade(title);
+        RectTransform bike = MenuUI.Box("bike", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(420f, 180f));
+        MenuUI.Panel(bike, new Color(0.14f, 0.18f, 0.26f, 1f), 22f);
+        p.carTexture = MenuUI.Fill("carTexture", bike).gameObject.AddComponent<RawImage>();
+        p.carTexture.color = new Color(1f, 1f, 1f, 0f);
+        p.carNameLabel = MenuUI.Label(bike, "carName", "", 40, TextAnchor.MiddleCenter, MenuUI.accent);
+        MenuUI.Shade(p.carNameLabel);
+        RectTransform message = MenuUI.Box("message", card, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(640f, 80f));
+        p.messageLabel = MenuUI.Label(message, "messageLabel", "", 26, TextAnchor.MiddleCenter, MenuUI.soft, bold: false);
+        p.messageLabel.wrap = true;
+        Button ok = MenuUI.Button(card, "okButton", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(240f, 64f), Color.white,
+            ScriptLocalization.ok, 30, GameColors.popupButtonYellow, () => instance?.buttonCloseClicked());
+        ok.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
+        return p;
+    }
 }

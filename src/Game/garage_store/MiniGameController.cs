@@ -9,12 +9,24 @@ public sealed class MiniGameController : MenuScreen
 
     static MiniGameController()
     {
-        EngineResets.Add(static () => _instance = null);
+        EngineResets.Add(static () =>
+        {
+            _instance = null;
+            isSpining = false;
+        });
     }
 
     public static MiniGameController? instance => FindInstance(ref _instance);
 
     public static bool isOpen => instance is { shown: true };
+
+    /// <summary>A spin is under way; the store backs the mini-game out before it opens.</summary>
+    public static bool isSpining;
+
+    /// <summary>The spin is drawing its prize and cannot be left.</summary>
+    public bool isBusy { get; set; }
+
+    public void buttonBackClicked() => hide();
 
     protected override void Awake() => _instance = this;
 }

@@ -18,7 +18,7 @@ public sealed partial class MenuController
     private const float logoRestX = -52f;
     private const float logoOutX = 20f;
     private const int queueStepFrameEnds = 3;
-    private const float starterPackRearmFactor = 5f;
+    private const int starterPackRearmFactor = 5;
 
     private static readonly WaitForEndOfFrame frameEnd = new();
 
@@ -87,7 +87,8 @@ public sealed partial class MenuController
             return;
         }
         show(starterPackIconGO, false);
-        if (t >= 2) profile.installTimeStamp = (int)(now + starterPackRearmFactor * pack.duration);
+        // Re-armed once, when a window has run out; a window still ahead stays where it is. Whole seconds: a float drifts by a minute here.
+        if (t >= 2 && now >= t + pack.duration) profile.installTimeStamp = (int)(now + starterPackRearmFactor * (long)pack.duration);
     }
 
     /// <summary>One step of the start-up queue: three frame ends later the first queued dialog opens.</summary>

@@ -30,10 +30,15 @@ public sealed partial class CarController
     private const int opponentOpacityID = 1;
 
     /// <summary>The ghost of an online race, dressed in the opponent's paint, decal and tires.</summary>
-    public static CarController InstantiateOpponent(string model, int colorID, int decalID, int tireID)
+    /// <remarks>
+    /// The model comes from the opponent's record: it is looked up in the catalogue (an unknown one rides the
+    /// first catalogue bike), so no template path is ever made of the server's text.
+    /// </remarks>
+    public static CarController InstantiateOpponent(string? model, int colorID, int decalID, int tireID)
     {
-        Prefab template = Resources.Load("Cars/" + model)
-            ?? throw new System.InvalidOperationException("No bike template 'Cars/" + model + "'");
+        string known = (ApplicationController.findCarWithModel(model) ?? ApplicationController.getCarWithModel(null)).model;
+        Prefab template = Resources.Load("Cars/" + known)
+            ?? throw new System.InvalidOperationException("No bike template 'Cars/" + known + "'");
         GameObject go = Instantiate(template);
         go.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
         CarController car = go.GetComponent<CarController>()

@@ -34,6 +34,7 @@ public sealed partial class CarController
             transform.position += new Vector3(0f, 0f, v * speedFactor * dt);
             if (v > 0f) v = Mathf.Max(v - crashBraking * dt, 0f);
             currentSpeed = v;
+            recordData();
             return;
         }
 
@@ -99,6 +100,7 @@ public sealed partial class CarController
                 soundController.setWindSoundVolume(Mathf.Clamp(v / 150f - 0.5f, 0f, 0.5f));
             }
             setDrivingValues();
+            recordData();
         }
     }
 
@@ -207,10 +209,18 @@ public sealed partial class CarController
         Vector3 p = transform.position;
         var next = new Vector3(p.X + steeringAngle * currentStrafeSpeed * 0.08f * dt, 0f, p.Z + v * speedFactor * dt);
         transform.position = next;
-        Vector3 motion = new(next.X - p.X, 0f, next.Z - p.Z);
+        faceMotion(new Vector3(next.X - p.X, 0f, next.Z - p.Z), dt);
+    }
+
+    /// <summary>Eases the heading toward half the angle of this frame's motion.</summary>
+    private void faceMotion(Vector3 motion, float dt)
+    {
         // Standing still gives no direction to look along: keep the last heading.
         if (motion.LengthSquared() < 1e-12f) return;
-        Quaternion look = Quaternion.LookRotation(Vector3.Normalize(motion) + Vector3.UnitZ);
+        // Straight back (a ghost's recording may hold anything) halves to nothing: keep the heading too.
+        Vector3 half = Vector3.Normalize(motion) + Vector3.UnitZ;
+        if (half.LengthSquared() < 1e-6f) return;
+        Quaternion look = Quaternion.LookRotation(half);
         transform.rotation = Quaternion.Slerp(transform.rotation, look, Mathf.Clamp01(5f * dt));
     }
 
@@ -220,8 +230,9 @@ public sealed partial class CarController
         float v = currentSpeed;
         float spin = v * speedFactor * Time.deltaTime / originalTireHeight * 20f;
         for (int i = 0; i < tires.Count; i++) tires[i].Rotate(spin, 0f, 0f);
-        updateBlink();
+        // The ghost blinks at the start of its own frame.
         if (carType != CarType.PLAYER) return;
+        updateBlink();
 
         Vector3 p = transform.position;
         float[] lanes = TrafficController.lanePositions;

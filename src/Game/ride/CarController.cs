@@ -139,9 +139,6 @@ public sealed partial class CarController : Behaviour
         else UpdateOpponent();
     }
 
-    /// <summary>The ghost's replay step; until replays exist the ghost only turns its wheels.</summary>
-    private void UpdateOpponent() => setDrivingDinamics();
-
     /// <summary>The distance ridden in km.</summary>
     public float getDistance() => (totalDistance + transform.position.Z) / 1000f;
 

@@ -6,6 +6,9 @@ namespace Lanesplit.Game;
 
 public sealed partial class GameController
 {
+    /// <summary>Floats of ten minutes of position samples at about 8.5 a second.</summary>
+    private const int recordingCapacity = 5 * 9 * 600;
+
     /// <summary>The weather effect a ride gets.</summary>
     private enum WeatherEffect { None, Rain, Snow }
 
@@ -15,7 +18,8 @@ public sealed partial class GameController
         crashParticleGO = instantiateRequired(RideContent.crashParticlePath);
         crashParticle = crashParticleGO.GetComponent<ParticleSystem>();
         isRecording = true;
-        multiplayerDataCar = new List<float>();
+        // Room for ten minutes of samples, so that recording never grows the list mid-ride.
+        multiplayerDataCar = new List<float>(recordingCapacity);
         multiplayerDataEvents = new List<IngameData>();
 
         DataController profile = DataController.instance;
@@ -123,6 +127,12 @@ public sealed partial class GameController
         if (ApplicationController.currentGameType == GameType.Multiplayer)
         {
             if (MultiplayerConnection.SelectedRoomType is { TargetDistance: > 0 }) makeFinishLine();
+            // A ghost set up before the build (by a ride harness) is kept.
+            if (!opponentController)
+            {
+                MultiPlayerCarData? rival = MultiplayerConnection.OpponentCarData;
+                opponentController = CarController.InstantiateOpponent(rival?.CarModel, rival?.ColorID ?? 0, rival?.DecalID ?? 0, rival?.TireID ?? 0);
+            }
             // Player 1 starts on the right, the ghost on the other side.
             bool isPlayer1 = MultiplayerConnection.GameData?.IsPlayer1 ?? true;
             bike.transform.position = new Vector3(isPlayer1 ? 1.75f : -1.75f, 0f, 0f);

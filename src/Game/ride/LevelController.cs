@@ -60,6 +60,9 @@ public sealed partial class LevelController : Behaviour
         Shader.SetGlobalFloat("_Lights", lightsOn ? 1f : 0f);
         Shader.SetGlobalFloat("_TrafficLights", lightsOn ? 1f : 0f);
 
+        // The trains run in the world, not with the theme.
+        foreach (LocomotiveController train in GetComponentsInChildren<LocomotiveController>(true))
+            train.transform.SetParent(null, true);
         prepareTiles();
         // After the layout, so that the copies of the tiles burn or stay dark with their originals.
         showNightLights(transform, lightsOn);

@@ -39,7 +39,9 @@ public static class GameScene
         view.clearFlags = CameraClearFlags.Skybox;
         var sky = new GameObject("skybox");
         sky.transform.SetParent(camera.transform, false);
-        camera.GetComponent<CameraController>()!.skyboxGO = sky;
+        CameraController follow = camera.GetComponent<CameraController>()!;
+        follow.skyboxGO = sky;
+        LensOverlays.Build(follow);
 
         var hud = new GameObject(nameof(InGameController), typeof(InGameController));
         hud.GetComponent<InGameController>()!.enabled = false;
@@ -58,6 +60,7 @@ public static class GameScene
         settingsScreen();
         // The same sound player, overlay and popup as the menus.
         _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
+        StoreController.Build();
         LoadingController.Build();
         PopupController.Build();
     }

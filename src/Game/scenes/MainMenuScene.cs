@@ -343,13 +343,14 @@ public static class MainMenuScene
         yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
 
         SettingsLayout.Build(canvas);
-        dialog<StoreController>(canvas, static () => StoreController.instance?.hide(false));
-        dialog<PromotionController>(canvas, static () => PromotionController.instance?.hide());
+        StoreController.Build(canvas);
+        PromotionController.Build(canvas);
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
         ProfileEditorLayout.Build(canvas);
         dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
-        dialog<StarterPackController>(canvas, static () => StarterPackController.instance?.hide());
+        StarterPackController.Build(canvas);
+        FreeCarPopupController.Build(canvas);
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
@@ -368,7 +369,6 @@ public static class MainMenuScene
         switch (component)
         {
             case MenuScreen s: s.container = container; break;
-            case StoreController s: s.container = container; break;
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class BackKeyTests : GameSessionTest
     [Fact]
     public void Back_closes_the_popup_before_the_store_and_then_asks_before_leaving()
     {
+        // A recent visit of the free tab, so that closing the coin tab does not ask about free coins first.
+        data.lastFreeStoreVisitTime = Utilities.currentTimestamp;
         StoreController.instance!.display(StoreTypes.Coin);
         PopupController.display("Title", "Message");
         PopupController.addButton("OK", null, PopupButtonColor.YELLOW);

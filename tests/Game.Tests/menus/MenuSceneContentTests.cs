@@ -12,7 +12,7 @@ public sealed class MenuSceneContentTests : GameSessionTest
         typeof(GarageController), typeof(MapController), typeof(GangsController), typeof(FreeRideController), typeof(PoliceController),
         typeof(OnlineRacesController), typeof(MissionsController), typeof(ExitController), typeof(PromotionController),
         typeof(PlayCenterController), typeof(ProfileEditorController), typeof(CustomizeUIController), typeof(DailyRacesController),
-        typeof(StarterPackController), typeof(HighlightController), typeof(MiniGameController), typeof(DailyLoginBonusController),
+        typeof(StarterPackController), typeof(MiniGameController), typeof(DailyLoginBonusController),
         typeof(ShareController),
     };
 

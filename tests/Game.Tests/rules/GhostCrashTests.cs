@@ -49,8 +49,11 @@ public class GhostCrashTests
         r.RideOff();
         Assert.Equal(CarStatus.NORMAL, ghost.carStatus);
         Assert.True(ghost.enabled);
-        Vector3 at = ghost.transform.position;
+        // Without samples the ghost keeps its start speed until the crash.
+        float crashSpeed = ghost.currentSpeed;
         r.r.StepUntil("crash replayed", () => GameController.nextIngameData is null && GameController.gameTime > crashTime, maxFrames: 600);
+        // The burst rides with the ghost, which coasts on after its crash.
+        Vector3 at = ghost.transform.position;
 
         Assert.Equal(ghostCrashes, ghost.carStatus == CarStatus.CRASHED);
         Assert.Equal(ghostCrashes, ghost.IsInvoking(nameof(CarController.makeInvulnerable)));
@@ -70,7 +73,7 @@ public class GhostCrashTests
         Assert.Equal(vehicleCrashes || vehicle == Vehicle.AlreadyCrashed, ai.isCrashed);
         Assert.Equal(!vehicleCrashes, ai.isColliderEnabled);
         Assert.Equal(!vehicleCrashes, GameController.isRecording);
-        Assert.Equal(vehicleCrashes && side == CollisionType.BACK ? ghost.currentSpeed : 40f, ai.speed);
+        Assert.Equal(vehicleCrashes && side == CollisionType.BACK ? crashSpeed : 40f, ai.speed);
         Assert.Empty(r.r.errors);
     }
 }

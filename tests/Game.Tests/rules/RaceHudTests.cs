@@ -434,6 +434,8 @@ public class RaceHudTests
     public void Too_few_tickets_without_a_store_leave_the_offer_running()
     {
         using RuleRide r = skipOffer(0);
+        // The ride scene builds a store; this ride goes without one.
+        Lanesplit.Engine.Object.DestroyImmediate(StoreController.instance!.gameObject);
         ExtraLifeUIController.instance!.buttonContinueWithTicketClicked();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(ExtraLifeUIController.isOpen);

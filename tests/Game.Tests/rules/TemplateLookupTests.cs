@@ -12,7 +12,7 @@ public class TemplateLookupTests
     /// Templates the ride looks up that another piece of work still has to register (the weather effects).
     /// The test fails once one of them is registered, so that it leaves this list.
     /// </summary>
-    private static readonly string[] stillToCome = { "Effects/Snow", "Effects/Rain" };
+    private static readonly string[] stillToCome = { };
 
     public static IEnumerable<object[]> rides()
     {

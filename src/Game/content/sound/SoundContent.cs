@@ -18,6 +18,10 @@ public static class SoundContent
     public const string nitroEndPath = "Sounds/Car/nitro_end";
     public const string brakePath = "Sounds/Car/brake";
     public const string windPath = "Sounds/Ride/wind";
+    public const string rainPath = "Sounds/Ride/rain";
+
+    /// <summary>The thunder claps, "Sounds/Ride/thunder_" + variant.</summary>
+    public const string thunderFolder = "Sounds/Ride/thunder_";
     public const string menuMusicPath = "Sounds/Music/menu";
     public const string rideMusicPath = "Sounds/Music/ride";
     public const string miniGameMusicPath = "Sounds/Music/minigame";
@@ -203,6 +207,12 @@ public static class SoundContent
         list.Add(new SoundEntry(nitroEndPath, false, EffectSynth.NitroEnd));
         list.Add(new SoundEntry(brakePath, false, EffectSynth.Brake));
         list.Add(new SoundEntry(windPath, true, EffectSynth.Wind));
+        list.Add(new SoundEntry(rainPath, true, WeatherSynth.Rain));
+        for (int v = 0; v < WeatherSynth.thunderVariants; v++)
+        {
+            int variant = v;
+            list.Add(new SoundEntry(thunderFolder + (char)('0' + v), false, n => WeatherSynth.Thunder(n, variant)));
+        }
         list.Add(new SoundEntry(menuMusicPath, true, MusicSynth.Menu));
         list.Add(new SoundEntry(rideMusicPath, true, MusicSynth.Ride));
         list.Add(new SoundEntry(miniGameMusicPath, true, MusicSynth.MiniGame));

@@ -31,6 +31,7 @@ internal static class CityTheme
             new() { name = "city_park", repeat = 1, next = new[] { 3 }, scenery = park },
             new() { name = "city_towers", repeat = 5, next = new[] { 0 }, scenery = towers },
         },
+        props = ThemeProps.CityFlares,
         weathers = new List<WeatherLook>
         {
             Themes.look(WeatherType.Day, new Color(0.38f, 0.60f, 0.88f), new Color(0.80f, 0.85f, 0.90f), new Color(0.72f, 0.76f, 0.80f), 0.004f,

@@ -30,6 +30,7 @@ internal static class DesertTheme
             new() { name = "desert_rocks", repeat = 3, next = new[] { 3 }, scenery = rocks },
             new() { name = "desert_mesa", repeat = 4, next = new[] { 1, 0 }, scenery = mesas },
         },
+        props = ThemeProps.DesertTrain,
         weathers = new List<WeatherLook>
         {
             Themes.look(WeatherType.Day, new Color(0.25f, 0.52f, 0.90f), new Color(0.86f, 0.85f, 0.78f), new Color(0.88f, 0.82f, 0.70f), 0.0028f,

@@ -46,6 +46,7 @@ internal static class ThemeBuilder
         level.roadMaterial = ThemeMaterials.road(plan.name);
         foreach (WeatherLook look in plan.weathers) level.weatherDatas.Add(weatherData(root, plan.name, look));
         for (int i = 0; i < tileTemplates.Count; i++) Object.Instantiate(tileTemplates[i], root.transform);
+        plan.props?.Invoke(root);
         return root;
     }
 

@@ -9,4 +9,7 @@ internal sealed class ThemePlan
     public required List<TilePlan> tiles;
     public required RoadLook road;
     public required List<WeatherLook> weathers;
+
+    /// <summary>Extras laid over the tiles once (a train, flares), or none.</summary>
+    public System.Action<Lanesplit.Engine.GameObject>? props;
 }
