@@ -21,6 +21,9 @@ public sealed class RenderTexture : Texture
     /// </summary>
     internal static Func<RenderTexture?, int, int, int, int, byte[]?>? pixelReader;
 
+    /// <summary>The host can read pixels back (a window host); the headless host cannot.</summary>
+    public static bool canReadPixels => pixelReader is not null;
+
     static RenderTexture() => EngineResets.Add(() => active = null);
 
     /// <summary>A target of that size with a depth buffer of <paramref name="depth"/> bits (0 for none).</summary>

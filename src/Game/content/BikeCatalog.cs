@@ -17,6 +17,9 @@ public static class BikeCatalog
     /// <summary>Decal folders under "Decals/"; "0" is the bare bike.</summary>
     public static readonly IReadOnlyList<string> decalFolders = new[] { CarDecal.NoDecalFolder, "stripes", "flames", "number", "checker", "lightning", "tribal", "pinstripe" };
 
+    /// <summary>The bike a new player is led to buy first; buying it ends the first-purchase hint.</summary>
+    public const string firstBikeToBuy = "Kestrel300";
+
     /// <summary>Engine sound ids: "Sounds/Car/" + id + "_on" / "_off".</summary>
     public static readonly IReadOnlyList<string> engineSoundIds = new[] { "single", "twin", "vtwin", "triple", "inline4", "v4" };
 

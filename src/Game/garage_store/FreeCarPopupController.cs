@@ -49,12 +49,9 @@ public sealed class FreeCarPopupController : Behaviour
         container?.SetActive(true);
         if (messageLabel is not null)
             messageLabel.text = ScriptLocalization.freecardescription.Replace("%1", duration.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal);
-        // A second reward replaces the first: the earlier picture is let go before the next is shown.
-        if (carTexture is not null && carTexture.texture is Texture2D old)
-        {
-            carTexture.texture = null;
-            Destroy(old);
-        }
+        // A second reward replaces the first; the picture replaced is held nowhere else, and the host frees its
+        // GPU side once no frame draws it.
+        if (carTexture is not null) carTexture.texture = MultiPlayerRenderCamera.instance?.getCarTexture(model);
         if (carNameLabel is not null) carNameLabel.text = StarterPackController.bikeName(model);
         MenuSoundController.instance?.playFromPool(AudioType.UI_POPUP);
     }

@@ -104,6 +104,9 @@ public sealed class LoadingController : Behaviour
         CarData? chosen = ApplicationController.instance is { cars.Count: > 0 } ? ApplicationController.getCarWithModel(own?.CarModel ?? profile.lastSelectedCarModel) : null;
         setText(player.pr, (own?.CarPR ?? chosen?.currentPR ?? 0).ToString(CultureInfo.InvariantCulture));
         setText(player.carName, chosen?.model ?? "");
+        MultiPlayerCarData? pictured = own ?? (chosen is null ? null : MultiPlayerCarData.ForCar(chosen));
+        if (pictured is not null && MultiPlayerRenderCamera.instance is { } camera)
+            ApplicationController.playerCarPhoto = showPicture(playerCar, camera.getCarTexture(pictured));
 
         opponent.container?.SetActive(false);
         for (int i = 0; i < racers.Length; i++) racers[i].container?.SetActive(false);
@@ -144,6 +147,24 @@ public sealed class LoadingController : Behaviour
         if (opponent.stars is not null) opponent.stars.sprite = star;
         setText(opponent.pr, (other?.CarData?.CarPR ?? 0).ToString(CultureInfo.InvariantCulture));
         setText(opponent.carName, other?.CarData?.CarModel ?? "");
+        if (other?.CarData is { } bike && MultiPlayerRenderCamera.instance is { } camera)
+            MultiplayerConnection.OpponentCarPicture = showPicture(opponentCar, camera.getCarTexture(bike));
+    }
+
+    /// <summary>
+    /// Shows a new bike picture in place of the last one and returns it to keep. The one replaced is no longer
+    /// held anywhere: the host frees a texture's GPU side once no frame draws it.
+    /// </summary>
+    private static Texture2D showPicture(RawImage? raw, Texture2D picture)
+    {
+        if (raw is not null)
+        {
+            raw.texture = picture;
+            raw.color = Color.white;
+            // The band of the picture the bike stands in fits the card's strip.
+            raw.uvRect = new Rect(0f, 0.28f, 1f, 0.31f);
+        }
+        return picture;
     }
 
     private static void showAvatar(RacerLoadingUI ui, AvatarData? avatar)
@@ -250,7 +271,7 @@ public sealed class LoadingController : Behaviour
         MenuUI.Panel(face, MenuUI.panel, 16f);
         var ui = new RacerLoadingUI { container = box.gameObject };
 
-        float portrait = large ? 110f : 64f;
+        float portrait = large ? 96f : 64f;
         RectTransform photo = MenuUI.Box("photo", box, new Vector2(0.5f, 1f), new Vector2(0f, -14f - portrait / 2f), new Vector2(portrait, portrait));
         ui.photo = MenuUI.Panel(photo, Color.white, portrait / 2f);
         RectTransform flag = MenuUI.Box("flag", box, new Vector2(0.5f, 1f), new Vector2(portrait / 2f + 4f, -14f - portrait + 10f), new Vector2(34f, 22f));
@@ -274,18 +295,18 @@ public sealed class LoadingController : Behaviour
             RectTransform car = MenuUI.Box("car", box, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(size.X - 16f, 52f));
             ui.car = MenuUI.Panel(car, new Color(1f, 1f, 1f, 0.06f), 10f);
         }
-        RectTransform bike = MenuUI.Box("carName", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 96f : 47f), new Vector2(size.X - 16f, large ? 28f : 24f));
-        ui.carName = MenuUI.Label(bike, "label", "", large ? 24 : 17, TextAnchor.MiddleCenter, Color.white);
+        RectTransform bike = MenuUI.Box("carName", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 77f : 47f), new Vector2(size.X - 16f, large ? 24f : 24f));
+        ui.carName = MenuUI.Label(bike, "label", "", large ? 20 : 17, TextAnchor.MiddleCenter, Color.white);
         RectTransform pr = MenuUI.Box("pr", box, new Vector2(0.5f, 0f), new Vector2(0f, large ? 40f : 21f), new Vector2(size.X - 16f, large ? 44f : 24f));
         if (large) MenuUI.Panel(pr, new Color(0f, 0f, 0f, 0.3f), 12f);
         ui.pr = MenuUI.Label(pr, "label", "", large ? 30 : 20, TextAnchor.MiddleCenter, GameColors.coinColor);
         return ui;
     }
 
-    /// <summary>Where the bike's rendered picture goes; empty until such pictures exist.</summary>
+    /// <summary>Where the bike's rendered picture goes, above its name; clear until a picture is shown.</summary>
     private static RawImage picture(Transform card, string name)
     {
-        RectTransform rt = MenuUI.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(220f, 60f));
+        RectTransform rt = MenuUI.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 121f), new Vector2(220f, 64f));
         RawImage raw = rt.gameObject.AddComponent<RawImage>();
         raw.color = new Color(1f, 1f, 1f, 0f);
         raw.raycastTarget = false;

@@ -32,6 +32,9 @@ public sealed class MultiplayerConnection : Behaviour
 
     public static MultiPlayerCarData? OpponentCarData => GameData?.Opponent?.CarData;
 
+    /// <summary>The opponent's bike picture, taken by the loading overlay's versus card for the result.</summary>
+    public static Texture2D? OpponentCarPicture;
+
     private bool isDuplicate;
 
     static MultiplayerConnection()
@@ -44,6 +47,7 @@ public sealed class MultiplayerConnection : Behaviour
             SelectedRoomType = null;
             isConnected = true;
             isSearching = false;
+            OpponentCarPicture = null;
         });
     }
 

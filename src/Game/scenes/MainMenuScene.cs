@@ -83,6 +83,7 @@ public static class MainMenuScene
         buildIcons(canvas, menu);
 
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
+        GarageScreen.Build(menu.garageController);
         screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked(), ownBackdrop: true);
 
         buildTopBar(canvas, menu, home.gameObject);

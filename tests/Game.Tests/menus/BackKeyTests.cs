@@ -80,6 +80,8 @@ public sealed class BackKeyTests : GameSessionTest
     [Fact]
     public void Play_now_without_a_bike_opens_the_garage_whose_back_returns_home()
     {
+        // The garage chooses the free first bike as the menu starts; a profile without a bike is made here.
+        data.lastSelectedCarModel = "";
         Click(home + "BtnPlayNow");
         Assert.Equal(MenuState.CARSELECT, MenuController.menuState);
         Assert.True(GarageController.isOpen);

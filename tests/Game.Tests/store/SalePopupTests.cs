@@ -181,7 +181,8 @@ public sealed class FreeCarPopupTests : GameSessionTest
     public void Two_bike_rewards_in_a_row_show_the_second_bike_and_hours_and_let_the_first_picture_go()
     {
         FreeCarPopupController popup = FreeCarPopupController.instance!;
-        popup.carTexture!.texture = new Texture2D(4, 4, "first");
+        var first = new Texture2D(4, 4, "first");
+        popup.carTexture!.texture = first;
         FreeCarPopupController.display("Drifter650", 3);
         Step();
         FreeCarPopupController.display("Kestrel300", 24);
@@ -189,7 +190,7 @@ public sealed class FreeCarPopupTests : GameSessionTest
         Assert.True(FreeCarPopupController.isOpen);
         Assert.Equal("Kestrel300", popup.carNameLabel!.text);
         Assert.Equal(ScriptLocalization.freecardescription.Replace("%1", "24", StringComparison.Ordinal), popup.messageLabel!.text);
-        Assert.Null(popup.carTexture.texture);
+        Assert.NotSame(first, popup.carTexture.texture);
         popup.buttonCloseClicked();
         Assert.False(FreeCarPopupController.isOpen);
     }

@@ -1,0 +1,186 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Threading;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// The garage in the real window: home, the garage, the bikes stepped through, one bought and upgraded, and
+/// bike pictures for the cards taken off screen, with a screenshot of each.
+/// </summary>
+public sealed class GarageWindowTests
+{
+    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-garage-shots");
+
+    private readonly ITestOutputHelper output;
+
+    public GarageWindowTests(ITestOutputHelper output) => this.output = output;
+
+    private sealed class Session
+    {
+        public readonly List<string> errors = new();
+        public readonly List<string> shots = new();
+        public Texture2D owned = null!, unowned = null!, picture = null!, smallPicture = null!;
+        public Rect bikeArea;
+        public string bought = "";
+        public int upgradeLevel, bikesAfterCaptures = -1;
+    }
+
+    [Fact]
+    public void The_garage_shows_steps_buys_and_upgrades_bikes_and_pictures_them_for_cards()
+    {
+        Session s = runInWindow();
+        foreach (string shot in s.shots) output.WriteLine(shot);
+        Assert.Empty(s.errors);
+        Assert.Equal("Kestrel300", s.bought);
+        Assert.Equal(1, s.upgradeLevel);
+        // The showroom is drawn behind the UI: the bike stands out of the dark room in the middle.
+        Assert.True(count(s.owned, s.bikeArea, c => c.r + c.g + c.b > 0.6f) > 3000, "a lit bike in the showroom");
+
+        // Pictures: transparent corners, the bike in the middle.
+        foreach (Texture2D p in new[] { s.picture, s.smallPicture })
+        {
+            Assert.Equal(0f, p.GetPixel(0, 0).a);
+            Assert.Equal(0f, p.GetPixel(p.width - 1, p.height - 1).a);
+            Assert.True(count(p, new Rect(p.width * 0.3f, p.height * 0.3f, p.width * 0.4f, p.height * 0.4f), c => c.a > 0.9f) > p.width * p.height / 50,
+                "the bike in the middle of the picture");
+        }
+        Assert.Equal(600, s.picture.width);
+        Assert.Equal(340, s.smallPicture.height);
+        Assert.Equal(0, s.bikesAfterCaptures);
+    }
+
+    private static int count(Texture2D t, Rect r, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = (int)r.yMin; y < (int)r.yMax; y++)
+            for (int x = (int)r.xMin; x < (int)r.xMax; x++)
+                if (x >= 0 && y >= 0 && x < t.width && y < t.height && test(t.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    private static Session runInWindow()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
+        var s = new Session();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                play(s);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
+        thread.Start();
+        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
+        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        return s;
+    }
+
+    private static void play(Session s)
+    {
+        Directory.CreateDirectory(shotFolder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit garage test" });
+        window.Open();
+        var host = new GameHost(new ScriptedWindow(window));
+        Debug.sink = (type, line) =>
+        {
+            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
+        };
+        try
+        {
+            using Preferences profile = Preferences.OpenTemporary();
+            DataController.shouldDisplayScenarioVideo = false;
+            GameSetup.Register(null);
+            host.Boot(LoaderScene.buildIndex);
+
+            void step(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    host.Step(1f / 60f);
+                    Lanesplit.Engine.Application.targetFrameRate = -1;
+                }
+            }
+
+            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
+            step(30);
+            shoot(window, s, "home");
+
+            MenuController.instance!.buttonGarageClicked("garage");
+            step(10);
+            s.owned = shoot(window, s, "garage_owned");
+            s.bikeArea = new Rect(440f, 260f, 400f, 260f);
+            GarageController garage = GarageController.instance!;
+            for (int i = 0; i < 3; i++)
+            {
+                garage.buttonPreviousCarClicked();
+                step(4);
+                shoot(window, s, "garage_step" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            garage.displayCarModel("Kestrel300");
+            step(4);
+            s.unowned = shoot(window, s, "garage_unowned");
+
+            DataController.instance.addCoins(10000, CoinTransactionType.CARPURCHASE);
+            garage.buttonBuyClicked();
+            step(4);
+            s.bought = DataController.instance.lastSelectedCarModel;
+            garage.tabClicked(garage.upgradesTab.button!);
+            step(4);
+            garage.buttonUpgradeClicked("maxSpeed");
+            step(4);
+            s.upgradeLevel = ApplicationController.getCarWithModel("Kestrel300").maxSpeedUpgradeLevel;
+            shoot(window, s, "garage_upgraded");
+
+            MultiPlayerRenderCamera camera = MultiPlayerRenderCamera.instance!;
+            s.picture = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+            s.smallPicture = camera.getCarTexture("Vesper500");
+            step(6);
+            s.bikesAfterCaptures = camera.carPosTransform!.childCount;
+            save(s, s.picture, "picture_600");
+            Texture2D again = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+            Texture2D kestrel = camera.getCarTexture(new MultiPlayerCarData("Kestrel300", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+            step(6);
+            save(s, again, "picture_600_again");
+            save(s, kestrel, "picture_600_kestrel");
+            save(s, s.smallPicture, "picture_360");
+
+            // The versus cards with the player's picture.
+            LoadingController.display(true, true);
+            step(6);
+            shoot(window, s, "versus_cards");
+            LoadingController.hide();
+        }
+        finally
+        {
+            Debug.sink = Debug.DefaultSink;
+        }
+    }
+
+    private static void save(Session s, Texture2D t, string name)
+    {
+        string path = Path.Combine(shotFolder, name + ".png");
+        ImageConversion.SavePNG(t, path);
+        s.shots.Add(path);
+    }
+
+    private static Texture2D shoot(RaylibBackend window, Session s, string name)
+    {
+        Texture2D screen = window.ReadScreen();
+        string path = Path.Combine(shotFolder, name + ".png");
+        ImageConversion.SavePNG(screen, path);
+        s.shots.Add(path);
+        return screen;
+    }
+}
