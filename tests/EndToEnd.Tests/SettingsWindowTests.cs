@@ -154,6 +154,8 @@ public sealed class SettingsWindowTests
         {
             using Preferences profile = Preferences.OpenTemporary();
             DataController.shouldDisplayScenarioVideo = false;
+            // A returning player with a name: a nameless one meets the profile editor over the menu at once.
+            DataController.instance.playerName = "Rider";
             GameSetup.Register(null);
             host.Boot(LoaderScene.buildIndex);
             if (!stepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 400))

@@ -97,8 +97,9 @@ public sealed class StartupWindowTests
         try
         {
             using Preferences profile = Preferences.OpenTemporary();
-            // A returning player: the cinematic has been seen.
+            // A returning player: the cinematic has been seen and the name given.
             DataController.shouldDisplayScenarioVideo = false;
+            DataController.instance.playerName = "Rider";
             GameSetup.Register(null);
             SceneManager.sceneLoaded += scene => s.scenes.Add(scene.name);
             host.Boot(LoaderScene.buildIndex);

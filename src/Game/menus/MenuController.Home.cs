@@ -1,29 +1,18 @@
 using System.Collections;
-using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
-/// <summary>A step of the menu's start-up dialog queue.</summary>
-public delegate void StartupActions();
-
-// The home screen's own parts that the screen switching calls: the name label, the icons, the start-up
-// dialog queue, the logo's entry and Play now's exit, and the buttons that open dialogs.
+// The home screen's own parts that the screen switching calls: the name label, the offer icons, the logo's
+// entry and Play now's exit, and the buttons that open dialogs.
 public sealed partial class MenuController
 {
     private const float logoInSeconds = 0.4f;
     private const float logoOutSeconds = 0.2f;
     private const float logoRestX = -52f;
     private const float logoOutX = 20f;
-    private const int queueStepFrameEnds = 3;
-    private const int starterPackRearmFactor = 5;
-
-    private static readonly WaitForEndOfFrame frameEnd = new();
-
-    /// <summary>The review request has been shown in this process.</summary>
-    public static bool didAskForReview;
 
     public Text? playerName;
     public CanvasGroup? logoGroup;
@@ -31,84 +20,115 @@ public sealed partial class MenuController
     public Vector2 logoRectPos;
     public GameObject? freeTicketGO;
     public GameObject? rateIconGO;
+    public GameObject? rateIconCoinsGO;
+    public Text? rateIconCoinsLabel;
     public GameObject? likeIconGO;
-    public Text? watchAndEarnReward;
-    public Image? questsIcon;
-
-    /// <summary>The start-up dialogs still to open, front first.</summary>
-    public readonly List<StartupActions> startupActions = new();
+    public GameObject? likeIconCoinsGO;
+    public Text? likeIconCoinsLabel;
+    public RawImage? gameOfferImageGO;
+    public Text? gameOfferCoinsLabel;
 
     /// <summary>The logo animation now running, or none.</summary>
     public Coroutine? playNowAnimationEnumerator;
 
-    /// <summary>The home label shows the plain "playerName" preference.</summary>
+    protected override void OnEnable()
+    {
+        StoreController.offersChanged += offersChanged;
+        DataController.ticketsChanged += ticketsChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        StoreController.offersChanged -= offersChanged;
+        DataController.ticketsChanged -= ticketsChanged;
+    }
+
+    /// <summary>The home label shows the profile's player name, the one the profile editor writes.</summary>
     public void setName()
     {
-        if (playerName is not null) playerName.text = PlayerPrefs.GetString("playerName", "Player");
+        if (playerName is null) return;
+        string name = DataController.instance.playerName;
+        playerName.text = name.Length > 0 ? name : "Player";
     }
 
-    /// <summary>The offer icon: the rate icon until the rate offer is done, then the like icon.</summary>
+    // ---- the offer icon ----
+
+    /// <summary>The app offer when there is one, else the rate icon until rated, then the like icon until liked.</summary>
     public void displayNextOfferIcon()
     {
+        show(likeIconGO, false);
+        show(rateIconGO, false);
         show(gameOfferIconGO, false);
+        if (gameOfferCoinsLabel?.transform.parent is { } coins) coins.gameObject.SetActive(false);
+        StoreController? store = StoreController.instance;
         DataController profile = DataController.instance;
-        show(rateIconGO, !profile.offerRateCompleted);
-        show(likeIconGO, profile.offerRateCompleted && !profile.offerFacebookCompleted);
+        if (store?.getOfferWithType(FreeOfferType.APP) is { } app)
+        {
+            if (app.offerData.appIcon is { Length: > 0 } icon)
+                Utilities.loadImageWithCache(icon, this, picture =>
+                {
+                    if (picture is not null && gameOfferImageGO is not null) gameOfferImageGO.texture = picture;
+                });
+            show(gameOfferIconGO, true);
+        }
+        else if (profile.offerRateCompleted)
+        {
+            if (profile.offerFacebookCompleted) return;
+            show(likeIconGO, true);
+            FreeOfferData? like = store?.getOfferWithType(FreeOfferType.FBLIKE)?.offerData;
+            show(likeIconCoinsGO, like is not null);
+            if (like is not null && likeIconCoinsLabel is not null) likeIconCoinsLabel.text = like.coins.ToString("N0", CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            show(rateIconGO, true);
+            show(rateIconCoinsGO, false);
+        }
     }
 
-    private void setWatchAndEarn()
+    public void buttonRateUsClicked()
     {
-        SyncedData settings = ApplicationController.instance?.syncedData ?? new SyncedData();
-        if (!settings.isWatchAndEarnEnable || DataController.instance.adFree)
+        if (StoreController.instance?.getOfferWithType(FreeOfferType.RATE) is { } offer)
         {
-            show(watchAndEarnGO, false);
-            ApplicationController.cacheInterstitial();
+            StoreController.instance.buttonOfferClicked(offer);
             return;
         }
-        show(watchAndEarnGO, true);
-        if (watchAndEarnReward is not null) watchAndEarnReward.text = settings.watchAndEarnReward.ToString(CultureInfo.InvariantCulture);
+        openStorePage();
+        DataController.instance.offerRateCompleted = true;
     }
 
-    /// <summary>The starter-pack icon shows inside the offer's window; outside it the window moves on.</summary>
-    public void displayStarterPackIcon()
+    public void buttonLikeClicked()
     {
-        StarterPackData? pack = ApplicationController.instance?.syncedData.starterPack;
-        if (pack is null)
+        StoreController? store = StoreController.instance;
+        if (store?.getOfferWithType(FreeOfferType.FBLIKE) is { } offer)
         {
-            show(starterPackIconGO, false);
+            store.buttonOfferClicked(offer);
             return;
         }
-        long now = GameClock.SecondsSince1970(GameClock.utcNow);
-        DataController profile = DataController.instance;
-        long t = profile.installTimeStamp;
-        if (t < now && now < t + pack.duration)
-        {
-            show(starterPackIconGO, true);
-            return;
-        }
-        show(starterPackIconGO, false);
-        // Re-armed once, when a window has run out; a window still ahead stays where it is. Whole seconds: a float drifts by a minute here.
-        if (t >= 2 && now >= t + pack.duration) profile.installTimeStamp = (int)(now + starterPackRearmFactor * (long)pack.duration);
+        DataController.instance.offerFacebookCompleted = true;
+        store?.displayFacebookPage();
     }
 
-    /// <summary>One step of the start-up queue: three frame ends later the first queued dialog opens.</summary>
-    public static void executeNextStartupAction()
+    public void buttonGameOfferClicked()
     {
-        MenuController? menu = instance;
-        if (menu is null || !menu.isActiveAndEnabled) return;
-        menu.StartCoroutine(menu.nextStartupAction());
-    }
-
-    private IEnumerator nextStartupAction()
-    {
-        for (int i = 0; i < queueStepFrameEnds; i++) yield return frameEnd;
-        if (startupActions.Count == 0) yield break;
-        StartupActions action = startupActions[0];
-        startupActions.RemoveAt(0);
-        action();
+        StoreController? store = StoreController.instance;
+        if (store?.getOfferWithType(FreeOfferType.APP) is not { } offer) return;
+        store.buttonOfferClicked(offer);
+        displayNextOfferIcon();
     }
 
     private void showFreeTicket() => show(freeTicketGO, true);
+
+    // A host started afresh drops its scene without disabling it: only the loaded menu answers.
+    private void offersChanged()
+    {
+        if (_instance == this) displayNextOfferIcon();
+    }
+
+    private void ticketsChanged()
+    {
+        if (_instance == this) showFreeTicket();
+    }
 
     // ---- the logo ----
 
@@ -127,8 +147,8 @@ public sealed partial class MenuController
         while (true)
         {
             yield return frameEnd;
-            float t = Mathf.Clamp01((Time.time - begin) / logoInSeconds);
-            placeLogo(logoRestX, smooth(t), smooth(t));
+            float t = smooth(Mathf.Clamp01((Time.time - begin) / logoInSeconds));
+            placeLogo(logoRestX, t, t);
             if (Time.time - begin >= logoInSeconds) break;
         }
         playNowAnimationEnumerator = null;
@@ -170,6 +190,13 @@ public sealed partial class MenuController
         show(watchAndEarnGO, false);
         show(dailyLoginRewardButton, false);
         if (isActiveAndEnabled) playNowAnimationEnumerator = StartCoroutine(playNowOut());
+    }
+
+    /// <summary>The mini-game's won bike: the garage shows it, then Play now runs.</summary>
+    public void displaySelectedCarModelInGarage(string model)
+    {
+        GarageController.instance?.displayCarModel(model);
+        buttonPlaynowClicked();
     }
 
     // ---- buttons that open a dialog over the home screen ----

@@ -64,10 +64,56 @@ public sealed partial class MenuController : Behaviour
     {
         MenuSoundController.startMenuMusic();
         MenuSoundController.instance?.sfxVolumeChanged(DataController.instance.sfxVolume);
+        DataController profile = DataController.instance;
+        // A player without a name meets the editor first; the forward flags wait for the next start.
+        if (profile.playerName.Length == 0) buttonProfileClicked();
         // Without a chosen bike the scene keeps the layout it was built with, which is the home screen's.
-        if (DataController.instance.lastSelectedCarModel.Length == 0) return;
-        menuState = MenuState.PLAYNOWSCREEN;
-        displayActiveScreen();
+        else if (profile.lastSelectedCarModel.Length > 0) forwardOrHome();
+        ApplicationController.shouldForwardToRooms = false;
+    }
+
+    /// <summary>The screen the last ride asked for, else the home screen with its start-up dialogs queued.</summary>
+    private void forwardOrHome()
+    {
+        if (ApplicationController.shouldForwardToGarage)
+        {
+            ApplicationController.shouldForwardToGarage = false;
+            hideActiveScreen();
+            menuState = MenuState.CARSELECT;
+            displayActiveScreen();
+        }
+        else if (ApplicationController.shouldForwardToMap || ApplicationController.shouldForwardToRaces)
+        {
+            bool races = ApplicationController.shouldForwardToRaces;
+            ApplicationController.shouldForwardToMap = ApplicationController.shouldForwardToRaces = false;
+            hideActiveScreen();
+            menuState = MenuState.MODESELECT;
+            MapController.instance?.display(races);
+        }
+        else if (ApplicationController.shouldForwardToMultiplayer)
+        {
+            ApplicationController.shouldForwardToMultiplayer = false;
+            hideActiveScreen();
+            show(gameOfferIconGO, false);
+            show(settingsButtonGO, false);
+            show(rateIconGO, false);
+            show(likeIconGO, false);
+            menuState = MenuState.ONLINE_RACES_MENU;
+            displayActiveScreen();
+        }
+        else if (ApplicationController.shouldForwardToStore)
+        {
+            ApplicationController.shouldForwardToStore = false;
+            menuState = MenuState.PLAYNOWSCREEN;
+            StoreController.instance?.display(StoreTypes.Coin);
+        }
+        else
+        {
+            // The rooms flag, connected or not, lands on the home screen: the scene's first layout has no way on.
+            menuState = MenuState.PLAYNOWSCREEN;
+            displayActiveScreen();
+            fillStartupQueue();
+        }
     }
 
     protected override void Update()

@@ -19,11 +19,11 @@ internal static class MenuUI
     public static readonly Color slate = new(0.2f, 0.25f, 0.33f, 1f);
 
     private static Sprite? backdrop;
-    private static Sprite? yellowFace, grayFace, stars;
+    private static Sprite? yellowFace, grayFace, orangeFace, stars;
 
     static MenuUI()
     {
-        EngineResets.Add(static () => backdrop = yellowFace = grayFace = stars = null);
+        EngineResets.Add(static () => backdrop = yellowFace = grayFace = orangeFace = stars = null);
     }
 
     /// <summary>The game's name as the logo: white letters over a yellow lane line with a gap in it.</summary>
@@ -180,6 +180,8 @@ internal static class MenuUI
 
     /// <summary>The faces of accepting (yellow) and declining (gray) buttons, a light top over a darker foot.</summary>
     public static Sprite YellowFace() => yellowFace ??= Face("face_yellow", new Color(1f, 0.84f, 0.2f, 1f), new Color(0.95f, 0.66f, 0.02f, 1f));
+
+    public static Sprite OrangeFace() => orangeFace ??= Face("face_orange", new Color(0.98f, 0.62f, 0.18f, 1f), new Color(0.86f, 0.42f, 0.06f, 1f));
 
     public static Sprite GrayFace() => grayFace ??= Face("face_gray", new Color(0.42f, 0.47f, 0.55f, 1f), new Color(0.28f, 0.32f, 0.39f, 1f));
 

@@ -10,7 +10,7 @@ namespace Lanesplit.Game;
 /// the garage, the row of mode buttons and the icons at the sides. The popup and the loading overlay are the
 /// same as in the ride scene.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string sceneName = "mainmenu";
     public const int buildIndex = 2;
@@ -65,6 +65,7 @@ public static class MainMenuScene
         RectTransform canvas = MenuUI.Canvas("MenuCanvas", 0);
         Image back = MenuUI.Panel(MenuUI.Fill("backdrop", canvas), Color.white);
         back.sprite = MenuUI.Backdrop();
+        buildRoad(road, back.gameObject);
 
         RectTransform logo = MenuUI.Logo(canvas, "logo", 100f);
         logo.anchorMin = logo.anchorMax = centre;
@@ -74,6 +75,7 @@ public static class MainMenuScene
         menu.logoGO = logo.gameObject;
         menu.logoRect = logo;
         menu.logoGroup = logo.gameObject.AddComponent<CanvasGroup>();
+        decorateLogo(logo);
 
         RectTransform container = MenuUI.Fill("MenuContainer", canvas);
         menu.containerGO = container.gameObject;
@@ -81,6 +83,7 @@ public static class MainMenuScene
         buildHome(home, menu);
         buildModeScreens(container, menu);
         buildIcons(canvas, menu);
+        decorateOfferIcons(menu);
 
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
         GarageScreen.Build(menu.garageController);
@@ -109,24 +112,7 @@ public static class MainMenuScene
         RectTransform nameBox = MenuUI.Box("playerName", home, new Vector2(0f, 1f), new Vector2(190f, -104f), new Vector2(300f, 30f));
         menu.playerName = MenuUI.Label(nameBox, "label", "", 22, TextAnchor.MiddleLeft, MenuUI.soft);
 
-        // The mode row along the foot of the screen, spaced to the screen's width.
-        float width = 720f * Screen.width / Screen.height;
-        float step = MathF.Min(170f, (width - 60f) / modeButtons.Length);
-        Action[] actions =
-        {
-            () => MenuController.instance?.OnButtonGangsClicked(),
-            () => MenuController.instance?.OnButtonFreeRideClicked(),
-            () => MenuController.instance?.OnButtonCustomRaceClicked(),
-            () => MenuController.instance?.OnButtonMissionsClicked(),
-            () => MenuController.instance?.OnButtonDailyRacesClicked(),
-            () => MenuController.instance?.OnButtonPoliceClicked(),
-            () => MenuController.instance?.OnButtonOnlineRacesClicked(),
-        };
-        for (int i = 0; i < modeButtons.Length; i++)
-        {
-            var at = new Vector2((i - (modeButtons.Length - 1) / 2f) * step, -258f);
-            modeButton(home, modeButtons[i].name, ScriptLocalization.Get(modeButtons[i].term), modeColors[i], at, step - 14f, actions[i]);
-        }
+        buildModeRow(home, garage);
 
         // The offer icons on the right; the home screen shows one of them.
         menu.rateIconGO = icon(home, "rateIcon", ScriptLocalization.Get("rateus"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.95f, 0.7f, 0.15f, 1f), null);
@@ -134,27 +120,6 @@ public static class MainMenuScene
         menu.likeIconGO.SetActive(false);
         menu.gameOfferIconGO = icon(home, "gameOfferIcon", ScriptLocalization.Get("download"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.2f, 0.7f, 0.45f, 1f), null);
         menu.gameOfferIconGO.SetActive(false);
-    }
-
-    private static void modeButton(RectTransform parent, string name, string caption, Color color, Vector2 at, float width, Action onClick)
-    {
-        Button button = MenuUI.Button(parent, name, centre, at, new Vector2(width, 112f), MenuUI.panel, "", 20, Color.white, onClick);
-        button.GetComponent<Image>()!.cornerRadius = 20f;
-        Text label = button.transform.Find("Text")!.GetComponent<Text>()!;
-        label.text = caption;
-        label.wrap = true;
-        label.fontSize = 21;
-        label.rectTransform.offsetMin = new Vector2(8f, 8f);
-        label.rectTransform.offsetMax = new Vector2(-8f, -30f);
-        RectTransform stripe = MenuUI.Box("accent", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(width - 36f, 8f));
-        MenuUI.Panel(stripe, color, 4f);
-
-        // Shown while the mode is locked; its text names the level that opens it.
-        RectTransform lockRect = MenuUI.Fill("Lock", button.transform);
-        MenuUI.Panel(lockRect, new Color(0.02f, 0.03f, 0.05f, 0.8f), 20f, blocks: true);
-        lockRect.gameObject.AddComponent<Button>();
-        MenuUI.Label(lockRect, "Text", "", 30, TextAnchor.MiddleCenter, MenuUI.soft);
-        lockRect.gameObject.SetActive(false);
     }
 
     /// <summary>A round icon with its caption below.</summary>
@@ -236,6 +201,7 @@ public static class MainMenuScene
             "•••", 20, Color.white, () => MenuController.instance?.buttonSettingsClicked());
         settings.GetComponent<Image>()!.cornerRadius = 28f;
         menu.settingsButtonGO = settings.gameObject;
+        decorateTopBar(bar, strip);
     }
 
     private static Text balance(RectTransform strip, string name, string glyph, Color color, Vector2 at)

@@ -117,6 +117,7 @@ public sealed class BackKeyTests : GameSessionTest
         // Customizable stands for "nothing written": no mode button writes it.
         ApplicationController.currentGameType = GameType.Customizable;
         data.selectedGameType = GameType.Customizable;
+        ReachLevel(MainMenuController.customModeUnlockLevel);
         Click(home + button);
         Assert.Equal(state, MenuController.menuState);
         Assert.Equal(MenuState.PLAYNOWSCREEN, MenuController.prevMenuState);

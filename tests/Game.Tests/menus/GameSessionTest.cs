@@ -43,10 +43,14 @@ public abstract class GameSessionTest : IDisposable
 
     protected static MenuController menu => MenuController.instance ?? throw new InvalidOperationException("No main menu in scene '" + SceneManager.GetActiveScene().name + "'");
 
-    /// <summary>Boots the first scene with the cinematic marked as seen and steps until the main menu runs.</summary>
-    protected void BootToMenu()
+    /// <summary>
+    /// Boots the first scene with the cinematic marked as seen and steps until the main menu runs; a returning
+    /// player has a name, so the profile editor stays closed unless <paramref name="named"/> is false.
+    /// </summary>
+    protected void BootToMenu(bool named = true)
     {
         DataController.shouldDisplayScenarioVideo = false;
+        if (named && data.playerName.Length == 0) data.playerName = "Rider";
         Boot();
         StepUntil("the main menu", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 300);
         Step();
@@ -127,6 +131,15 @@ public abstract class GameSessionTest : IDisposable
         }
     }
 
+    /// <summary>The player has reached that level and comes back to the home screen, whose mode locks follow it.</summary>
+    protected void ReachLevel(float level)
+    {
+        data.level = level;
+        SharedMenusController.instance!.HideMainMenu();
+        SharedMenusController.instance.DisplayMainMenu();
+        Step();
+    }
+
     /// <summary>
     /// Starts a ride from the home screen as a player does: the bike chosen, the mode's map screen opened by
     /// its home button, the map's button pressed; steps until the ride's bike is ready.
@@ -141,6 +154,7 @@ public abstract class GameSessionTest : IDisposable
             GameType.Police => ("BtnPolice", nameof(PoliceController)),
             _ => throw new ArgumentException("The menus start rides of free ride and police from a map button", nameof(mode)),
         };
+        if (data.level < MainMenuController.freeModeUnlockLevel) ReachLevel(MainMenuController.freeModeUnlockLevel);
         Click("MenuCanvas/MenuContainer/mainMenu/" + button);
         Click("MenuCanvas/MenuContainer/" + screen + "/container/content/" + map.ToString());
         StepUntil("the ride's bike", () => SceneManager.GetActiveScene().name == GameScene.sceneName && GameController.carController is not null, 600);

@@ -37,7 +37,8 @@ public sealed class MenuSceneContentTests : GameSessionTest
             GameObject button = GetChild.Object(home, name);
             Assert.NotNull(GetChild.Control<Button>(button, "Lock"));
             Assert.NotNull(GetChild.Text(button, "Lock", "Text"));
-            Assert.False(GetChild.Object(button, "Lock").activeSelf);
+            // A fresh player's level opens only the races.
+            Assert.Equal(name != "BtnRaces", GetChild.Object(button, "Lock").activeSelf);
         }
         foreach (LevelType map in new[] { LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City })
         {

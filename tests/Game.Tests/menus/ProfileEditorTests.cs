@@ -36,8 +36,10 @@ public sealed class ProfileEditorTests : GameSessionTest
     [Fact]
     public void The_first_opening_proposes_a_numbered_name_that_cancel_stores()
     {
-        Assert.Equal("", data.playerName);
-        Open();
+        // A player without a name: the menu's start opens the editor by itself.
+        data.playerName = "";
+        SceneManager.LoadScene(MainMenuScene.sceneName);
+        StepUntil("the editor at the menu's start", () => ProfileEditorController.isOpen, 30);
         Match m = Regex.Match(editor.nameInput!.text, "^Player ([0-9]+)$");
         Assert.True(m.Success, editor.nameInput.text);
         int n = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
