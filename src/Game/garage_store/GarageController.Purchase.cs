@@ -211,10 +211,14 @@ public sealed partial class GarageController
     {
         CarData? car = currentCarData;
         if (car is null) return;
+        // A bike chosen outside the garage (a prize, the road) is published as it is, with its own items.
+        bool shown = model.Length == 0 || model == car.model;
+        if (!shown) car = ApplicationController.getCarWithModel(model);
         ApplicationController.playerCar = car.model;
         MultiplayerConnection.CarData = new MultiPlayerCarData(car.model, car.currentPR,
-            (lastSelectedUsableColor ?? car.lastSelectedColor).index, (lastSelectedUsableDecal ?? car.lastSelectedDecal).index,
-            (lastSelectedUsableTires ?? car.lastSelectedTire).index,
+            ((shown ? lastSelectedUsableColor : null) ?? car.lastSelectedColor).index,
+            ((shown ? lastSelectedUsableDecal : null) ?? car.lastSelectedDecal).index,
+            ((shown ? lastSelectedUsableTires : null) ?? car.lastSelectedTire).index,
             car.upgradedMaxSpeed, car.upgradedBraking, car.upgradedHandling, car.upgradedAcceleration, car.upgradedNitro);
     }
 }

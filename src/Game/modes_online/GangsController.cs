@@ -16,6 +16,9 @@ public sealed class GangsController : MenuScreen
 
     public static bool isOpen => instance is { shown: true };
 
+    /// <summary>Set by every opening of the map, so the map's next-map rule runs once per visit of the menus.</summary>
+    public bool isGangSelected;
+
     protected override void Awake() => _instance = this;
 
     public override void display()

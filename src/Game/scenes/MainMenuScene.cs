@@ -87,7 +87,7 @@ public static partial class MainMenuScene
 
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
         GarageScreen.Build(menu.garageController);
-        screen<MapController>(canvas, "chooseamap", () => MapController.instance?.buttonBackClicked(), ownBackdrop: true);
+        MapLayout.Build(canvas);
 
         buildTopBar(canvas, menu, home.gameObject);
         buildDialogs();

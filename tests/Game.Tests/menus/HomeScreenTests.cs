@@ -155,16 +155,13 @@ public sealed class HomeScreenTests : GameSessionTest
     }
 
     [Fact]
-    public void Without_a_bike_the_road_stays_empty_and_nothing_is_published()
+    public void A_fresh_profile_shows_the_garage_first_bike_on_the_road_and_publishes_it()
     {
+        // The garage picks the free first bike when the menu starts, so the road is never empty.
         BootToMenu();
         RoadCameraController road = menu.roadCameraController!;
-        Assert.Null(road.currentCar);
-        road.ShowMoto();
-        road.GoMoto();
-        road.HideMoto();
-        Assert.False(road.coming || road.going);
-        Assert.Null(MultiplayerConnection.CarData);
+        Assert.Equal(data.lastSelectedCarModel, road.currentCar!.model);
+        Assert.Equal(data.lastSelectedCarModel, MultiplayerConnection.CarData!.CarModel);
     }
 
     [Fact]

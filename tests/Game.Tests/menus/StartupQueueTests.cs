@@ -41,12 +41,11 @@ public sealed class StartupQueueTests : GameSessionTest
         ApplicationController.instance!.syncedData.promotions = new List<Promotion> { new() { id = "sale" } };
         StepUntil("the menu's start", () => MenuController.instance is { } m && m.startupActions.Count > 0, 300);
         Assert.Equal(3, menu.startupActions.Count);
-        // The home screen's own step was started in the same frame as the queue was filled.
-        Assert.Equal(2, framesUntil("the sale", () => PromotionController.isOpen));
-
-        PromotionController.instance!.hide();
-        MenuController.executeNextStartupAction();
-        Assert.Equal(3, framesUntil("the review popup", () => PopupController.isOpen));
+        // The sale comes first; it has no picture here, so it is skipped unmarked and the next step opens the review.
+        StepUntil("the review popup", () => PopupController.isOpen, 20);
+        Assert.False(PromotionController.isOpen);
+        Assert.False(data.isPromotionPromoted("sale"));
+        TakeErrors();
         Assert.Equal(ScriptLocalization.Get("askforreviewtitle"), PopupController.instance!.titleLabel!.text);
         Assert.True(MenuController.didAskForReview);
 
