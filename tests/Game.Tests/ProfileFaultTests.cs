@@ -196,7 +196,10 @@ public sealed class ProfileFaultTests : ProfileTestBase
             int length = random.Range(good.Length / 2, good.Length - 1);
             int k = RowsKept(good[..length]);
             kept += k;
-            Assert.Contains(log, l => l.Contains("moved it to", StringComparison.Ordinal));
+            // A cut inside the last page's free middle takes only zeros away, and SQLite reads a short
+            // page as zero-filled: that file is whole and stays where it is.
+            bool setAside = log.Any(l => l.Contains("moved it to", StringComparison.Ordinal));
+            Assert.True(setAside || k == rowCount, "cut at " + length + " of " + good.Length + " kept " + k + " rows and was not set aside");
             log.Clear();
         }
         // Cut between a half and the whole: about three quarters of the pages are left.
