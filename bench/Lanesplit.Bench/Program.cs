@@ -4,7 +4,8 @@ namespace Lanesplit.Bench;
 
 /// <summary>
 /// `smoke` runs the headless benchmarks once as a quick check; `render` and `ride` run the window benchmarks
-/// (they need a display and start Xvfb when there is none); anything else goes to BenchmarkDotNet's switcher
+/// (they need a display and start Xvfb when there is none); `server` times finds and saves of the game
+/// server on SQLite and PostgreSQL; anything else goes to BenchmarkDotNet's switcher
 /// (`-- --filter '*'`).
 /// </summary>
 internal static class Program
@@ -14,6 +15,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
         if (args.Length > 0 && args[0] == "render") return RenderBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "ride") return RideWindowBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "server") return ServerBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
