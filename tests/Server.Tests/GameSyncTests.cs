@@ -4,7 +4,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Lanesplit.Engine;
 using Lanesplit.Game;
-using Lanesplit.Server.Tests.Support;
 using Xunit;
 
 namespace Lanesplit.Server.Tests;
