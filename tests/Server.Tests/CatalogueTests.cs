@@ -19,6 +19,13 @@ public class CatalogueTests : ServerTestBase
     }
 
     [Fact]
+    public void Generated_riders_come_from_countries_the_game_has_flags_for()
+    {
+        string[] codes = CountryCatalog.codes.Split(' ');
+        Assert.All(BotRides.Create(0), r => Assert.Contains(r.country, codes));
+    }
+
+    [Fact]
     public async Task The_sync_serves_the_rooms_for_the_lobby_and_the_map()
     {
         (HttpStatusCode status, string body) = await server.Post("/cmd/sync", TestPlayer.SyncForm(0, "", "Ace"));
