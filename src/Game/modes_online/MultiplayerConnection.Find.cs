@@ -96,6 +96,8 @@ public sealed partial class MultiplayerConnection
         DataController profile = DataController.instance;
         var form = new HttpForm();
         form.AddField("user_id", profile.user_id);
+        // The server signs the player in: nobody pairs, rematches or saves in another player's name.
+        form.AddField("pass", profile.pass);
         form.AddField("user_level", profile.playerLevel);
         form.AddField("room_id", room.RoomID);
         form.AddField("car_data", Json.Serialize(CarData));

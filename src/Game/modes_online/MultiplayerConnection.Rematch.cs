@@ -56,8 +56,10 @@ public sealed partial class MultiplayerConnection
 
     internal static HttpForm RematchForm(GameData current)
     {
+        DataController profile = DataController.instance;
         var form = new HttpForm();
-        form.AddField("user_id", DataController.instance.user_id);
+        form.AddField("user_id", profile.user_id);
+        form.AddField("pass", profile.pass);
         form.AddField("game_id", current.GameID);
         form.AddField("room_id", current.RoomID);
         form.AddField("car_data", Json.Serialize(CarData));

@@ -115,6 +115,7 @@ public sealed partial class MultiplayerConnection : Behaviour
         GameData game = GameData ?? new GameData();
         var form = new HttpForm();
         form.AddField("user_id", profile.user_id);
+        form.AddField("pass", profile.pass);
         form.AddField("user_level", profile.playerLevel);
         form.AddField("version", GameConstants.versionCode);
         form.AddField("multiplayer_version", GameConstants.multiplayerVersion);

@@ -20,6 +20,7 @@ public sealed class MultiplayerClientTests : AppTest
         client = new GameObject("MultiplayerConnection").AddComponent<MultiplayerConnection>();
         Step();
         data.user_id = 42;
+        data.pass = "pass-of-42";
         server.respond = _ => TestReply.Json(Duels.GameJson());
     }
 
@@ -69,7 +70,7 @@ public sealed class MultiplayerClientTests : AppTest
         RecordedRequest first = Find();
         Assert.Equal("POST", first.method);
         Assert.StartsWith("application/x-www-form-urlencoded", first.contentType, StringComparison.Ordinal);
-        Assert.Equal(new[] { ("user_id", "42"), ("user_level", "1"), ("room_id", "3"), ("car_data", "null"), ("multiplayer_version", "3") },
+        Assert.Equal(new[] { ("user_id", "42"), ("pass", "pass-of-42"), ("user_level", "1"), ("room_id", "3"), ("car_data", "null"), ("multiplayer_version", "3") },
             first.form.Select(f => (f.Key, f.Value)));
 
         MultiplayerConnection.CarData = new MultiPlayerCarData("cruiser+/=", 300, 2, 1, 0, 180.5f, 70f, 60f, 50f, 2f);
@@ -229,8 +230,8 @@ public sealed class MultiplayerClientTests : AppTest
         Assert.Same(picture, game.Opponent!.PictureTexture);
         Assert.False(MultiplayerConnection.IsRematchRequested);
         RecordedRequest posted = server.requests.Single();
-        Assert.Equal(new[] { "user_id", "game_id", "room_id", "car_data", "opponent_id", "opponent_car", "type", "multiplayer_version" }, posted.form.Select(f => f.Key));
-        Assert.Equal(new[] { "42", "600", "2" }, posted.form.Take(3).Select(f => f.Value));
+        Assert.Equal(new[] { "user_id", "pass", "game_id", "room_id", "car_data", "opponent_id", "opponent_car", "type", "multiplayer_version" }, posted.form.Select(f => f.Key));
+        Assert.Equal(new[] { "42", "pass-of-42", "600", "2" }, posted.form.Take(4).Select(f => f.Value));
         Assert.StartsWith("{\"CarModel\":\"scooter\"", posted.Field("car_data"), StringComparison.Ordinal);
         Assert.Equal("77", posted.Field("opponent_id"));
         Assert.StartsWith("{\"CarModel\":\"racer\",\"CarPR\":420,", posted.Field("opponent_car"), StringComparison.Ordinal);
