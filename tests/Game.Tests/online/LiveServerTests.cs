@@ -1,11 +1,7 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
-using System.Threading;
-using System.Threading.Tasks;
 using Lanesplit.Engine;
-using Lanesplit.Game.Tests.Ride;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
 
@@ -17,136 +13,8 @@ namespace Lanesplit.Game.Tests.Online;
 /// </summary>
 public sealed class LiveServerTests : IDisposable
 {
-    private const int villageRoom = 0;
-
     private readonly LiveServer server = new();
     private readonly List<string> errors = new();
-
-    /// <summary>One player's game: a fresh engine and profile, the application object synced with the server, the client.</summary>
-    private sealed class Player : IDisposable
-    {
-        private readonly GameHost host = new(new HeadlessBackend());
-        private readonly Preferences profile = Preferences.OpenTemporary();
-        public readonly MultiplayerConnection client;
-        public readonly List<GameData> ready = new();
-        public int notFound;
-
-        public Player(LiveServer server, List<string> errors, string name)
-        {
-            Debug.sink = (type, line) =>
-            {
-                if (type is LogType.Error or LogType.Exception) lock (errors) errors.Add(line);
-            };
-            HttpSeam.Configure(server.url);
-            _ = new GameObject(nameof(DataController)).AddComponent<DataController>();
-            data.playerName = name;
-            ApplicationController app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            BikeCatalog.Number(app.cars);
-            client = new GameObject(nameof(MultiplayerConnection)).AddComponent<MultiplayerConnection>();
-            MultiplayerConnection.GameReady += ready.Add;
-            MultiplayerConnection.GameNotFound += () => notFound++;
-            Step(2);
-            app.syncedData.SyncWithWeb(SyncType.ALL);
-            StepUntil("registered", () => data.user_id > 0 && !app.syncedData.isSyncing);
-            room = app.syncedData.gameTypes!.First(r => r.RoomID == villageRoom);
-            MultiplayerConnection.SelectedRoomType = room;
-            MultiplayerConnection.CarData = MultiPlayerCarData.ForCar(app.cars[1]);
-        }
-
-        public static DataController data => DataController.instance;
-
-        public MultiPlayerGameType room { get; }
-
-        public void Step(int frames = 1) => host.Run(frames);
-
-        public void StepUntil(string what, Func<bool> condition, int maxFrames = 3000)
-        {
-            for (int i = 0; i < maxFrames && !condition(); i++)
-            {
-                host.Step(1f / 60f);
-                if (!condition()) Thread.Sleep(1);
-            }
-            if (!condition()) throw new TimeoutException("'" + what + "' not reached in " + maxFrames + " frames");
-        }
-
-        public GameData Find()
-        {
-            int found = ready.Count, failed = notFound;
-            Assert.True(client.FindRandomOpponent());
-            StepUntil("the search ended", () => ready.Count > found || notFound > failed);
-            Assert.Equal(failed, notFound);
-            return ready[^1];
-        }
-
-        /// <summary>Searches until the duel is against that user's ride.</summary>
-        public GameData FindAgainst(int opponentId)
-        {
-            for (int i = 0; i < 80; i++)
-            {
-                GameData game = Find();
-                if (game.Opponent?.UserID == opponentId) return game;
-            }
-            throw new InvalidOperationException("never paired with user " + opponentId);
-        }
-
-        public GameData Rematch()
-        {
-            var answers = new List<(bool ok, GameData? game)>();
-            client.StartCoroutine(MultiplayerConnection.RematchOpponent((ok, game) => answers.Add((ok, game))));
-            StepUntil("the rematch answered", () => answers.Count > 0);
-            (bool ok, GameData? game) = Assert.Single(answers);
-            Assert.True(ok);
-            return game!;
-        }
-
-        /// <summary>Uploads a ride through the client's own routine and returns the server's answer.</summary>
-        public string Save(byte[]? positions, byte[]? events, bool didWin, bool didFinish)
-        {
-            IEnumerator routine = client.SaveGameEnumerator(positions, events, didWin, didFinish);
-            Assert.True(routine.MoveNext());
-            var posted = (Task<HttpReply>)routine.Current!;
-            StepUntil("the upload answered", () => posted.IsCompleted);
-            HttpReply reply = HttpSeam.ReplyOf(posted);
-            Assert.True(reply.ok, reply.error + " " + reply.text);
-            return reply.text;
-        }
-
-        public void Dispose()
-        {
-            HttpSeam.Configure(null);
-            profile.Dispose();
-        }
-    }
-
-    /// <summary>A's duel ridden in the ride harness to the room's finish and uploaded as the race ends.</summary>
-    private (byte[] positions, byte[] events, float finish) rideAndUpload(int userId, string pass, GameData game, MultiPlayerGameType room)
-    {
-        using var ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, seed = game.Seed, traffic = false, recordTrace = false, bike = BikeCatalog.Create()[1].model });
-        HttpSeam.Configure(server.url);
-        DataController.instance.user_id = userId;
-        DataController.instance.pass = pass;
-        MultiplayerConnection client = new GameObject(nameof(MultiplayerConnection)).AddComponent<MultiplayerConnection>();
-        MultiplayerConnection.GameData = game;
-        MultiplayerConnection.SelectedRoomType = room;
-        MultiplayerConnection.CarData = MultiPlayerCarData.ForCar(ApplicationController.instance!.cars[1]);
-        ride.RideOff();
-        ride.Hold(KeyCode.UpArrow);
-        ride.StepUntil("the finish", () => GameController.gameStatus == GameStatus.GAMEOVER, 60 * 120);
-        Assert.True(game.SelfFinished);
-        byte[] positions = MultiplayerData.EncodePositions(GameController.multiplayerDataCar);
-        byte[] events = MultiplayerData.EncodeEvents(GameController.multiplayerDataEvents);
-        IEnumerator routine = client.SaveGameEnumerator(positions, events, didWin: false, didFinish: true);
-        routine.MoveNext();
-        var posted = (Task<HttpReply>)routine.Current!;
-        ride.StepUntil("the upload answered", () => posted.IsCompleted, 600);
-        HttpReply reply = HttpSeam.ReplyOf(posted);
-        Assert.True(reply.ok, reply.error + " " + reply.text);
-        Assert.Contains("\"ghost\":true", reply.text, StringComparison.Ordinal);
-        errors.AddRange(ride.errors);
-        HttpSeam.Configure(null);
-        return (positions, events, GameController.multiplayerSelfFinishTime);
-    }
 
     private static byte[] finishedAt(float time) => MultiplayerData.EncodeEvents(new IngameData[] { new IngameDataFinished(time) });
 
@@ -157,19 +25,19 @@ public sealed class LiveServerTests : IDisposable
         string aPass;
         GameData aGame;
         MultiPlayerGameType room;
-        using (var a = new Player(server, errors, "Ace"))
+        using (var a = new OnlinePlayer(server.url, errors, "Ace"))
         {
-            aId = Player.data.user_id;
-            aPass = Player.data.pass;
+            aId = OnlinePlayer.data.user_id;
+            aPass = OnlinePlayer.data.pass;
             room = a.room;
             aGame = a.Find();
             Assert.NotEqual(aId, aGame.Opponent!.UserID);
         }
-        (byte[] positions, byte[] events, float aFinish) = rideAndUpload(aId, aPass, aGame, room);
+        (byte[] positions, byte[] events, float aFinish) = OnlinePlayer.RideAndUpload(server.url, errors, aId, aPass, aGame, room);
         Assert.True(aFinish > 10f, "A finished at " + aFinish);
 
-        using var b = new Player(server, errors, "Bea");
-        Assert.NotEqual(aId, Player.data.user_id);
+        using var b = new OnlinePlayer(server.url, errors, "Bea");
+        Assert.NotEqual(aId, OnlinePlayer.data.user_id);
         GameData duel = b.FindAgainst(aId);
         Assert.Equal(("Ace", aGame.Seed, aGame.Speed, !aGame.IsPlayer1), (duel.Opponent!.Name, duel.Seed, duel.Speed, duel.IsPlayer1));
         // The streams went up and came down as Base64, whose "+", "/" and "=" the form must carry unharmed.
@@ -186,7 +54,7 @@ public sealed class LiveServerTests : IDisposable
             ("B slower, says it won", aFinish + 2f, true, false),
             ("B faster by a hair, says it lost", aFinish - 0.05f, false, true),
         };
-        int bId = Player.data.user_id;
+        int bId = OnlinePlayer.data.user_id;
         for (int i = 0; i < table.Length; i++)
         {
             if (i > 0) duel = b.Rematch();
@@ -201,33 +69,33 @@ public sealed class LiveServerTests : IDisposable
     [Fact]
     public void Against_the_real_server_searches_wait_by_room_take_the_bet_once_and_fail_without_an_account()
     {
-        using var a = new Player(server, errors, "Cy");
-        int coins = Player.data.coins;
+        using var a = new OnlinePlayer(server.url, errors, "Cy");
+        int coins = OnlinePlayer.data.coins;
         GameData game = a.Find();
-        Assert.Equal(coins - a.room.Bet, Player.data.coins);
-        Assert.Equal(villageRoom, game.RoomID);
+        Assert.Equal(coins - a.room.Bet, OnlinePlayer.data.coins);
+        Assert.Equal(OnlinePlayer.villageRoom, game.RoomID);
 
         // Room 4 takes five to seven seconds after the reply; a second search meanwhile is ignored.
         MultiPlayerGameType fourth = MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = 4, Bet = 250, TargetDistance = 3 };
-        coins = Player.data.coins;
+        coins = OnlinePlayer.data.coins;
         float start = Time.time;
         Assert.True(a.client.FindRandomOpponent());
         Assert.False(a.client.FindRandomOpponent());
         a.StepUntil("the search ended", () => !MultiplayerConnection.isSearching);
         Assert.InRange(Time.time - start, 5f, 7.5f);
         Assert.Equal(4, MultiplayerConnection.GameData!.RoomID);
-        Assert.Equal(coins - fourth.Bet, Player.data.coins);
+        Assert.Equal(coins - fourth.Bet, OnlinePlayer.data.coins);
         game = MultiplayerConnection.GameData;
         Assert.Contains("\"ghost\":false", a.Save(null, null, didWin: false, didFinish: false), StringComparison.Ordinal);
 
         // A profile the server does not know is refused, and the search ends as not found with nothing taken.
-        Player.data.user_id = 9999;
-        coins = Player.data.coins;
+        OnlinePlayer.data.user_id = 9999;
+        coins = OnlinePlayer.data.coins;
         int before = a.notFound;
         Assert.True(a.client.FindRandomOpponent());
         a.StepUntil("the search ended", () => !MultiplayerConnection.isSearching);
         Assert.Equal(before + 1, a.notFound);
-        Assert.Equal(coins, Player.data.coins);
+        Assert.Equal(coins, OnlinePlayer.data.coins);
         Assert.Same(game, MultiplayerConnection.GameData);
         Assert.Empty(errors);
     }
