@@ -4,6 +4,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -36,7 +37,7 @@ public sealed class OnlineDuelWindowTests
     [Fact]
     public void A_paired_ride_shows_the_uploaded_ride_as_its_ghost()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         using var server = new LiveServer();
         var outcome = new Outcome();
         Exception? failure = null;
@@ -71,9 +72,9 @@ public sealed class OnlineDuelWindowTests
     {
         Directory.CreateDirectory(shotFolder);
         GameData duel = pairWithAnUploadedRide(server, outcome);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         rideAgainstThePairedGhost(backend, duel, outcome);
         Debug.sink = Debug.DefaultSink;
     }
@@ -85,21 +86,21 @@ public sealed class OnlineDuelWindowTests
         string aPass;
         GameData aGame;
         MultiPlayerGameType room;
-        using (var a = new OnlinePlayer(server.url, outcome.errors, "Ace"))
+        using (var a = new OnlinePlayer(server.url, "Ace"))
         {
             (aId, aPass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
             aGame = a.Find();
         }
-        (byte[] positions, _, _) = OnlinePlayer.RideAndUpload(server.url, outcome.errors, aId, aPass, aGame, room);
+        (byte[] positions, _, _) = OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room);
         outcome.uploadedSamples = positions.Length / CarPositionData.LENGTH;
-        using var b = new OnlinePlayer(server.url, outcome.errors, "Bea");
+        using var b = new OnlinePlayer(server.url, "Bea");
         GameData duel = b.FindAgainst(aId);
         outcome.pairedSamples = (duel.MultiplayerData?.OpponentPositions?.Length ?? 0) / CarPositionData.LENGTH;
         return duel;
     }
 
     /// <summary>B's ride in the window: away a moment after the ghost, so that it rides ahead in view.</summary>
-    private static void rideAgainstThePairedGhost(ScriptedWindow backend, GameData duel, Outcome outcome)
+    private static void rideAgainstThePairedGhost(ScriptedInput backend, GameData duel, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = boot(backend, outcome);
@@ -119,12 +120,12 @@ public sealed class OnlineDuelWindowTests
             outcome.ghostGap = MathF.Abs(ghost.transform.position.X - bike.transform.position.X);
             outcome.ghostAhead = ghost.transform.position.Z - bike.transform.position.Z;
         }
-        ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, "paired_ghost.png"));
+        ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, "paired_ghost.png"));
         backend.held.Clear();
     }
 
     /// <summary>A fresh window host with the ride's choice written as the lobby leaves it; returns the stepper.</summary>
-    private static Action<int> boot(ScriptedWindow backend, Outcome outcome)
+    private static Action<int> boot(ScriptedInput backend, Outcome outcome)
     {
         var host = new GameHost(backend);
         Debug.sink = (kind, line) =>

@@ -5,6 +5,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Ride;
+using Lanesplit.Testing;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Support;
@@ -20,6 +21,9 @@ public sealed class OnlinePlayer : IDisposable
 
     private readonly GameHost host = new(new HeadlessBackend());
     private readonly Preferences profile = Preferences.OpenTemporary();
+
+    /// <summary>The engine's log while this player's game runs; an undeclared error fails the test on Dispose.</summary>
+    public readonly LogWatch logWatch = new();
     public readonly MultiplayerConnection client;
     public readonly List<GameData> ready = new();
     public int notFound;
@@ -27,12 +31,8 @@ public sealed class OnlinePlayer : IDisposable
     /// <summary>The bike every online test player shows.</summary>
     public static CarData bike => ApplicationController.instance!.cars[1];
 
-    public OnlinePlayer(string serverUrl, List<string> errors, string name)
+    public OnlinePlayer(string serverUrl, string name)
     {
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) lock (errors) errors.Add(line);
-        };
         HttpSeam.Configure(serverUrl);
         _ = new GameObject(nameof(DataController)).AddComponent<DataController>();
         data.playerName = name;
@@ -120,7 +120,7 @@ public sealed class OnlinePlayer : IDisposable
     /// A player's duel ridden in the ride harness, gas held, to the room's finish, and uploaded as the race
     /// ends; returns the uploaded streams and the finish time.
     /// </summary>
-    public static (byte[] positions, byte[] events, float finish) RideAndUpload(string serverUrl, List<string> errors, int userId, string pass, GameData game, MultiPlayerGameType room)
+    public static (byte[] positions, byte[] events, float finish) RideAndUpload(string serverUrl, int userId, string pass, GameData game, MultiPlayerGameType room)
     {
         using var ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, seed = game.Seed, traffic = false, recordTrace = false, bike = BikeCatalog.Create()[1].model });
         HttpSeam.Configure(serverUrl);
@@ -145,7 +145,6 @@ public sealed class OnlinePlayer : IDisposable
             }
         });
         Assert.Contains("\"ghost\":true", answer, StringComparison.Ordinal);
-        errors.AddRange(ride.errors);
         HttpSeam.Configure(null);
         return (positions, events, GameController.multiplayerSelfFinishTime);
     }
@@ -154,5 +153,6 @@ public sealed class OnlinePlayer : IDisposable
     {
         HttpSeam.Configure(null);
         profile.Dispose();
+        logWatch.Dispose();
     }
 }

@@ -1,6 +1,4 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
@@ -14,7 +12,6 @@ namespace Lanesplit.Game.Tests.Online;
 public sealed class LiveServerTests : IDisposable
 {
     private readonly LiveServer server = new();
-    private readonly List<string> errors = new();
 
     private static byte[] finishedAt(float time) => MultiplayerData.EncodeEvents(new IngameData[] { new IngameDataFinished(time) });
 
@@ -25,7 +22,7 @@ public sealed class LiveServerTests : IDisposable
         string aPass;
         GameData aGame;
         MultiPlayerGameType room;
-        using (var a = new OnlinePlayer(server.url, errors, "Ace"))
+        using (var a = new OnlinePlayer(server.url, "Ace"))
         {
             aId = OnlinePlayer.data.user_id;
             aPass = OnlinePlayer.data.pass;
@@ -33,10 +30,10 @@ public sealed class LiveServerTests : IDisposable
             aGame = a.Find();
             Assert.NotEqual(aId, aGame.Opponent!.UserID);
         }
-        (byte[] positions, byte[] events, float aFinish) = OnlinePlayer.RideAndUpload(server.url, errors, aId, aPass, aGame, room);
+        (byte[] positions, byte[] events, float aFinish) = OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room);
         Assert.True(aFinish > 10f, "A finished at " + aFinish);
 
-        using var b = new OnlinePlayer(server.url, errors, "Bea");
+        using var b = new OnlinePlayer(server.url, "Bea");
         Assert.NotEqual(aId, OnlinePlayer.data.user_id);
         GameData duel = b.FindAgainst(aId);
         Assert.Equal(("Ace", aGame.Seed, aGame.Speed, !aGame.IsPlayer1), (duel.Opponent!.Name, duel.Seed, duel.Speed, duel.IsPlayer1));
@@ -62,14 +59,13 @@ public sealed class LiveServerTests : IDisposable
             string answer = b.Save(positions, finishedAt(table[i].finish), table[i].didWin, didFinish: true);
             Assert.True(answer.Contains("\"winnerID\":" + (table[i].bWins ? bId : aId), StringComparison.Ordinal), table[i].row + ": " + answer);
         }
-        Assert.Empty(errors);
         Assert.Empty(server.problems);
     }
 
     [Fact]
     public void Against_the_real_server_searches_wait_by_room_take_the_bet_once_and_fail_without_an_account()
     {
-        using var a = new OnlinePlayer(server.url, errors, "Cy");
+        using var a = new OnlinePlayer(server.url, "Cy");
         int coins = OnlinePlayer.data.coins;
         GameData game = a.Find();
         Assert.Equal(coins - a.room.Bet, OnlinePlayer.data.coins);
@@ -97,12 +93,7 @@ public sealed class LiveServerTests : IDisposable
         Assert.Equal(before + 1, a.notFound);
         Assert.Equal(coins, OnlinePlayer.data.coins);
         Assert.Same(game, MultiplayerConnection.GameData);
-        Assert.Empty(errors);
     }
 
-    public void Dispose()
-    {
-        Debug.sink = Debug.DefaultSink;
-        server.Dispose();
-    }
+    public void Dispose() => server.Dispose();
 }
