@@ -523,9 +523,9 @@ public sealed partial class MapController : MenuScreen
     // ---- the online room panel's hooks ----
 
     /// <summary>Stops a running opponent search of the room panel.</summary>
-    public void buttonCancelSearchClicked() => MultiplayerConnection.isSearching = false;
+    public void buttonCancelSearchClicked() => MultiplayerConnection.Instance?.CancelFindRandomOpponent();
 
-    public void cancelFindOpponent() => MultiplayerConnection.isSearching = false;
+    public void cancelFindOpponent() => MultiplayerConnection.Instance?.CancelFindRandomOpponent();
 
     public void buttonMultiplayerClicked()
     {

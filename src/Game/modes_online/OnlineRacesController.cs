@@ -36,5 +36,5 @@ public sealed class OnlineRacesController : MenuScreen
     }
 
     /// <summary>Stops a running opponent search.</summary>
-    public void cancelFindOpponent() => MultiplayerConnection.isSearching = false;
+    public void cancelFindOpponent() => MultiplayerConnection.Instance?.CancelFindRandomOpponent();
 }
