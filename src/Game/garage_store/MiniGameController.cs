@@ -70,6 +70,12 @@ public sealed partial class MiniGameController : MenuScreen
     protected override void Start()
     {
         currentPieces ??= standartPieces;
+        checkStrips();
+    }
+
+    /// <summary>Finds each strip's pieces and whether the strip can draw at all.</summary>
+    internal void checkStrips()
+    {
         standartStripPlayable = checkStrip(standartPieces, standartPieceDatas, "standard");
         premiumStripPlayable = checkStrip(premiumPieces, premiumPieceDatas, "premium");
     }
@@ -153,7 +159,7 @@ public sealed partial class MiniGameController : MenuScreen
     public void buttonPremiumCaseClicked()
     {
         playClick();
-        if (isBusy) return;
+        if (isBusy || !premiumStripPlayable) return;
         DataController data = DataController.instance;
         int vip = data.playerVipLevel;
         if (freePremiumCaseReady && vip > 0)
@@ -190,6 +196,8 @@ public sealed partial class MiniGameController : MenuScreen
     private void openStrip(bool premium, bool paidTicket)
     {
         if (isBusy) return;
+        // A strip that can draw nothing is not opened: nothing is taken and nothing spins.
+        if (!(premium ? premiumStripPlayable : standartStripPlayable)) return;
         isBusy = true;
         isPremiumCase = premium;
         ticketTaken = paidTicket;
