@@ -314,7 +314,9 @@ public sealed partial class MiniGameController
     /// </summary>
     private bool checkStrip(RectTransform? strip, MiniGamePieceData[] records, string which)
     {
-        MiniGamePiece[] pieces = strip is null ? Array.Empty<MiniGamePiece>() : strip.GetComponentsInChildren<MiniGamePiece>(true);
+        // A screen without its strips (a stand-in) has nothing to check and nothing to open.
+        if (strip is null) return false;
+        MiniGamePiece[] pieces = strip.GetComponentsInChildren<MiniGamePiece>(true);
         if (strip == premiumPieces) premiumPieceList = pieces;
         else standartPieceList = pieces;
         int lots = 0;

@@ -13,7 +13,6 @@ namespace Lanesplit.Game;
 public sealed partial class MiniGameController : MenuScreen
 {
     private static MiniGameController? _instance;
-    private static readonly WaitForEndOfFrame frameEnd = new();
 
     static MiniGameController()
     {
