@@ -213,8 +213,9 @@ public static class PrizeArt
         if (d >= 1f) return default;
         float a = MathF.Atan2(v, u);
         float ray = MathF.Max(0f, MathF.Cos(a * 8f));
-        float alpha = (0.25f + 0.75f * ray * ray) * (1f - d) * (1f - d);
-        return new Color(1f, 0.9f, 0.55f, alpha);
+        float fade = 1f - d;
+        float alpha = (0.3f + 0.7f * ray * ray) * MathF.Min(1f, fade * 1.6f) * (0.55f + 0.45f * fade);
+        return new Color(1f, 0.88f, 0.45f, alpha);
     });
 
     /// <summary>A round coin or a confetti strip for the prize rains.</summary>

@@ -227,8 +227,8 @@ public sealed partial class MiniGameController
 
         if (dt > 0f)
         {
-            // A light, lively spring: about five swings a second, settling in under a second.
-            const float stiffness = 900f, damping = 9f;
+            // A light spring, about five swings a second, damped so that one peg gives one click.
+            const float stiffness = 900f, damping = 21f;
             pinSwingSpeed += (-stiffness * pinSwing - damping * pinSwingSpeed) * dt;
             pinSwing += pinSwingSpeed * dt;
         }

@@ -337,8 +337,9 @@ public sealed partial class MiniGameController : MenuScreen
         TimeSpan remaining = data.nextFreePremiumCaseDate - GameClock.localNow;
         if (premiumCaseTimeLabel is not null)
         {
-            int hours = remaining.Days * 24 + remaining.Hours;
-            premiumCaseTimeLabel.text = timerText(hours, remaining.Minutes, remaining.Seconds);
+            // A case already due reads 00:00:00, not a count below zero.
+            TimeSpan shown = remaining > TimeSpan.Zero ? remaining : TimeSpan.Zero;
+            premiumCaseTimeLabel.text = timerText(shown.Days * 24 + shown.Hours, shown.Minutes, shown.Seconds);
         }
         if (remaining.TotalSeconds <= 0)
         {

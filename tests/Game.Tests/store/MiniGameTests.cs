@@ -159,28 +159,31 @@ public sealed class MiniGameTests : GameSessionTest
 
     // ---- the spin ----
 
-    [Fact]
-    public void At_a_steady_1000_units_a_second_the_pin_ticks_every_0_2343_seconds()
+    /// <summary>Fast, a tick per 234.3 units of travel; slow, a tick each time a peg lets the pin spring back (one per piece).</summary>
+    [Theory]
+    [InlineData(1000f, 0.2343f, 0.002f)]
+    [InlineData(200f, 1.3f, 0.02f)]
+    public void At_a_steady_speed_the_pin_ticks_by_travel_when_fast_and_by_its_swing_when_slow(float speed, float interval, float slack)
     {
         mini.currentPieces = mini.standartPieces;
         mini.wheelAnimation = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         MiniGameController.isSpining = true;
         mini.startPos = 0f;
         mini.totalSpinDuration = 20f;
-        mini.finalPos = 20000f;
+        mini.finalPos = speed * 20f;
         mini.hasStartedSpinning = Time.time;
         mini.spinEndTime = Time.time + 20f;
         AudioPool ticks = MenuSoundController.instance!.audioList[AudioType.UI_MINIGAMETICK];
         var times = new List<float>();
         float last = ticks.lastPlay;
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < 6000; i++)
         {
             host.Run(1, 0.001f);
             if (ticks.lastPlay != last) times.Add(last = ticks.lastPlay);
         }
-        Assert.InRange(times.Count, 11, 13);
-        for (int i = 2; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.2343f, 0.2363f);
-        Assert.InRange(mini.currentWheelVelocity, 990f, 1010f);
+        Assert.InRange(times.Count, (int)(5.5f / interval), (int)(6.5f / interval) + 1);
+        for (int i = 2; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], interval - slack, interval + slack);
+        Assert.InRange(mini.currentWheelVelocity, speed * 0.99f, speed * 1.01f);
         mini.hasStartedSpinning = 0f;
         MiniGameController.isSpining = false;
     }
@@ -265,6 +268,26 @@ public sealed class MiniGameTests : GameSessionTest
         Assert.True(mini.isBusy, "a bike waits for its close or view control");
         MiniGameController.activePiece!.closeClicked();
         stepUntilIdle();
+    }
+
+    [Fact]
+    public void Viewing_a_won_bike_closes_the_screen_puts_the_piece_back_and_the_cycle_still_ends()
+    {
+        onlyStandard(static d => d.type == MiniGamePieceType.CAR);
+        mini.openFremiumCaseFromDailyLoginBonus();
+        stepUntilResult();
+        MiniGamePiece won = MiniGameController.activePiece!;
+        StepUntil("the view control", () => won.button!.activeSelf, 400);
+        Step(70);
+        Assert.True(won.carTexture!.gameObject.activeSelf);
+        won.buttonViewITEMClicked();
+        Assert.False(MiniGameController.isOpen);
+        Assert.Same(mini.standartPieces, won.transform.parent);
+        Assert.Equal(System.Numerics.Vector3.One, won.transform.localScale);
+        Assert.False(won.button!.activeSelf);
+        stepUntilIdle();
+        Assert.False(MiniGameController.isSpining);
+        Assert.Equal(MiniGameController.unlockedCarModel!.model, data.lastSelectedCarModel);
     }
 
     [Theory]
