@@ -109,7 +109,6 @@ public sealed partial class MiniGameController
         Debug.LogError("The " + (isPremiumCase ? "premium" : "standard") + " prize strip has no piece for its draw; the case closes without a spin");
         if (ticketTaken) DataController.instance.tickets += 1;
         ticketTaken = false;
-        isSpining = true;
         endCycle(true);
     }
 
