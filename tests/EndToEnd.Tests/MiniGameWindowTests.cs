@@ -52,6 +52,14 @@ public sealed class MiniGameWindowTests
         Assert.True(s.bikeClosed, "the won bike's close control ended the cycle");
     }
 
+    // Between the pictures the spin runs at a coarse step, so that the session stays short on a busy machine.
+    private static void run(MenuWindow w, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += coarse) w.host.Step(coarse);
+    }
+
+    private const float coarse = 0.05f;
+
     private static void play(MenuWindow w, Session s)
     {
         MiniGameController.random.InitState(7);
@@ -70,14 +78,15 @@ public sealed class MiniGameWindowTests
         int tickets = data.tickets;
         w.Step(14);
         w.Shoot("02-case-open");
-        w.Step(120);
+        run(w, 2f);
+        w.Step(2);
         s.spun = MiniGameController.isSpining && mini.currentWheelVelocity > 500f;
         w.Shoot("03-mid-spin");
         // The slow-down: a frame every half second over the last five seconds.
         int frame = 0;
         while (mini.hasStartedSpinning > 0f && frame < 40)
         {
-            w.Step(30);
+            run(w, 0.5f);
             if (mini.hasStartedSpinning > 0f && mini.spinEndTime - Time.time < 5f) w.Shoot("04-slow-" + (frame++).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
         }
         w.Shoot("05-stopped");
@@ -89,16 +98,17 @@ public sealed class MiniGameWindowTests
         w.Shoot("07-result-later");
         s.paidCoins = data.coins - coins;
         s.paidTickets = data.tickets - tickets;
-        w.StepUntil(() => !mini.isBusy, 900);
+        for (int i = 0; i < 400 && mini.isBusy; i++) w.host.Step(coarse);
         s.backAtStart = !mini.isBusy && mini.currentPieces!.anchoredPosition == System.Numerics.Vector2.Zero;
         w.Shoot("08-back");
 
         // A bike prize: only the bike has lots.
         foreach (MiniGamePieceData d in mini.standartPieceDatas) d.realCount = d.type == MiniGamePieceType.CAR ? 1 : 0;
         mini.openFremiumCaseFromDailyLoginBonus();
-        w.StepUntil(() => mini.hasStartedSpinning > 0f, 1200);
-        w.StepUntil(() => mini.hasStartedSpinning <= 0f, 1200);
-        w.Step(60 + 150 + 60 + 70);
+        w.StepUntil(() => mini.hasStartedSpinning > 0f, 100);
+        for (int i = 0; i < 400 && mini.hasStartedSpinning > 0f; i++) w.host.Step(coarse);
+        run(w, 1f + 2.5f + 1f);
+        w.Step(70);
         won = MiniGameController.activePiece;
         s.bikeTurned = won?.carTexture is { } picture && picture.gameObject.activeSelf && won.data?.type == MiniGamePieceType.CAR;
         w.Shoot("09-bike");
@@ -107,7 +117,8 @@ public sealed class MiniGameWindowTests
         if (won?.iconClose is { } close) w.Click(close);
         w.Step(20);
         w.Shoot("10-closing");
-        s.bikeClosed = w.StepUntil(() => !mini.isBusy, 600);
+        for (int i = 0; i < 200 && mini.isBusy; i++) w.host.Step(coarse);
+        s.bikeClosed = !mini.isBusy;
         w.Shoot("11-closed");
     }
 }
