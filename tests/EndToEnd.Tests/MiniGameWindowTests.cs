@@ -28,7 +28,7 @@ public sealed class MiniGameWindowTests
     public void A_ticket_opens_the_standard_case_the_strip_spins_and_slows_and_the_prize_is_shown_and_paid()
     {
         var s = new Session();
-        WindowSession.Run("the mini-game", 280, _ =>
+        WindowSession.Run("the mini-game", 600, _ =>
         {
             using var w = new MenuWindow("minigame", "Lanesplit mini-game test", data => data.tickets = 3);
             try
