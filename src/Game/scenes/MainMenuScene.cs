@@ -85,6 +85,7 @@ public static partial class MainMenuScene
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
         GarageScreen.Build(menu.garageController);
         MapLayout.Build(canvas);
+        MiniGameController.Build(canvas);
 
         buildTopBar(canvas, menu, home.gameObject);
         buildDialogs();
@@ -293,7 +294,6 @@ public static partial class MainMenuScene
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
         StarterPackController.Build(canvas);
         FreeCarPopupController.Build(canvas);
-        dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
         HighlightController.Build();
