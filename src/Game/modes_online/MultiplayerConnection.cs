@@ -37,6 +37,27 @@ public sealed class MultiplayerConnection : Behaviour
 
     private bool isDuplicate;
 
+    /// <summary>A find exchange returned a game and the room's bet was taken.</summary>
+    public static event Action<GameData>? GameReady;
+
+    /// <summary>A find exchange failed.</summary>
+    public static event Action? GameNotFound;
+
+    /// <summary>Subscribed to by the lobbies; no exchange raises it.</summary>
+#pragma warning disable CS0067 // Listened to by the lobbies; nothing raises it.
+    public static event Action? MultiPlayerSettingsReceived;
+#pragma warning restore CS0067
+
+    /// <summary>Asks the server for an opponent in <see cref="SelectedRoomType"/>.</summary>
+    public static void FindRandomOpponent() => isSearching = true;
+
+    /// <summary>Stops a running search.</summary>
+    public static void CancelFindRandomOpponent() => isSearching = false;
+
+    internal static void raiseGameReady(GameData game) => GameReady?.Invoke(game);
+
+    internal static void raiseGameNotFound() => GameNotFound?.Invoke();
+
     static MultiplayerConnection()
     {
         EngineResets.Add(static () =>
