@@ -164,6 +164,30 @@ public sealed class OnlineLobbyWindowTests
             step(5);
             tap(KeyCode.Escape);
             step(10);
+
+            Maps desert = RacingController.instance!.getMapFromLevelType(LevelType.Desert)!;
+            data.setCurrentRaceIdForLevel(LevelType.Desert, 2);
+            desert.lastRaceId = 2;
+            MenuController menu = MenuController.instance!;
+            menu.hideActiveScreen();
+            MenuController.menuState = MenuState.MODESELECT;
+            menu.displayActiveScreen();
+            step(30);
+            MapController map = MapController.instance!;
+            click(map.mapStrip!.transform.Find("Desert")!.gameObject);
+            step(10);
+            click(map.onlineToggle!.gameObject);
+            step(30);
+            s.deserTitle = map.roomTitle!.text;
+            s.roomPanelOnDesert = map.roomInfoContainer!.activeSelf && MultiplayerConnection.SelectedRoomType!.RoomID == 5 && map.findButtonGO!.activeSelf;
+            shoot("map-room-panel");
+            click(map.levels[1].racePoints!.transform.Find("100")!.gameObject);
+            step(40);
+            click(map.findButtonGO!);
+            step(10);
+            shoot("map-room-searching");
+            click(map.searchingGO!.transform.Find("cancelButton")!.gameObject);
+            step(5);
         }
         finally
         {

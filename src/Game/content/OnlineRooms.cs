@@ -35,12 +35,17 @@ public static class OnlineRooms
     /// <summary>Our rooms: four per map in play order, the stakes rising with the map and the room.</summary>
     public static List<MultiPlayerGameType> Defaults()
     {
-        (string name, Color32 color)[] tiers =
+        // The Village map's rooms are the lobby's; the other maps name theirs after their own ground.
+        string[,] names =
         {
-            ("ROOKIE", new Color32(120, 220, 110, 255)),
-            ("STREET", new Color32(255, 170, 60, 255)),
-            ("PRO", new Color32(90, 180, 255, 255)),
-            ("LEGEND", new Color32(255, 90, 110, 255)),
+            { "ROOKIE", "STREET", "PRO", "LEGEND" },
+            { "DUNE", "MIRAGE", "SCORCH", "SANDSTORM" },
+            { "FROST", "GLACIER", "BLIZZARD", "ARCTIC" },
+            { "NEON", "SKYLINE", "EXPRESS", "KINGPIN" },
+        };
+        Color32[] colors =
+        {
+            new(120, 220, 110, 255), new(255, 170, 60, 255), new(90, 180, 255, 255), new(255, 90, 110, 255),
         };
         LevelType[] maps = { LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City };
         int[] online = { 1284, 932, 611, 347 };
@@ -54,11 +59,11 @@ public static class OnlineRooms
                 rooms.Add(new MultiPlayerGameType
                 {
                     RoomID = id,
-                    Name = map == 0 ? tiers[tier].name : maps[map].ToString().ToUpperInvariant() + " " + tiers[tier].name,
+                    Name = names[map, tier],
                     Level = level,
                     TargetDistance = 3 + tier + map,
                     Bet = (250 << tier) * (map + 1),
-                    Color = tiers[tier].color,
+                    Color = colors[tier],
                     Online = online[tier] / (map + 1) + 17 * id,
                 });
             }

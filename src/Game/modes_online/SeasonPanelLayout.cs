@@ -16,14 +16,14 @@ internal static class SeasonPanelLayout
     // The line's three segments end at these fills; the points sit there.
     private static readonly float[] pointAt = { 0.107f, 0.54f, 1f };
 
-    public const float lineWidth = 320f;
-
     public static readonly Color silver = new(0.78f, 0.84f, 0.92f, 1f);
 
     /// <summary>Fills <paramref name="rt"/> with the panel of <paramref name="panel"/>; the buttons reach it through <paramref name="owner"/>.</summary>
     public static void Fill(MultiPlayerRewardPanel panel, RectTransform rt, Func<MultiPlayerRewardPanel?> owner)
     {
         float w = rt.sizeDelta.X;
+        // Room at both ends for half a collect button.
+        float lineWidth = w - 110f;
         RectTransform head = MenuUI.Box("header", rt, top, new Vector2(0f, -26f), new Vector2(w - 30f, 34f));
         MenuUI.Label(head, "title", ScriptLocalization.Get("seasonrewards"), 22, TextAnchor.MiddleLeft, Color.white);
         RectTransform clock = MenuUI.Box("clock", head, new Vector2(1f, 0.5f), new Vector2(-116f, 0f), new Vector2(22f, 22f));
