@@ -17,6 +17,7 @@ public class AppOnlineUploadTests : AppTest
         MultiplayerConnection client = new GameObject("MultiplayerConnection").AddComponent<MultiplayerConnection>();
         Step();
         data.user_id = 31;
+        data.pass = "its-own-pass";
         MultiplayerConnection.GameData = new GameData { GameID = 901, RoomID = 2, Seed = -17, Speed = 1.0625f, IsPlayer1 = true };
         MultiplayerConnection.CarData = new MultiPlayerCarData("racer", 410, 1, 2, 0, 210f, 80f, 70f, 60f, 3f);
 
@@ -24,9 +25,9 @@ public class AppOnlineUploadTests : AppTest
         StepUntil("the upload arrived", () => server.requests.Any(r => r.path == "/cmd/savegame"));
 
         RecordedRequest r = server.requests.First(x => x.path == "/cmd/savegame");
-        string[] names = { "user_id", "user_level", "version", "multiplayer_version", "game_id", "room_id", "seed", "speed", "is_P1", "did_win", "did_finish", "car_data" };
+        string[] names = { "user_id", "pass", "user_level", "version", "multiplayer_version", "game_id", "room_id", "seed", "speed", "is_P1", "did_win", "did_finish", "car_data" };
         Assert.Equal(withStreams ? names.Concat(new[] { "car_positions", "ingame_data" }) : names, r.form.Select(f => f.Key));
-        Assert.Equal(new[] { "31", "1", "46", "3", "901", "2", "-17", "1.0625", "1", "1", withStreams ? "1" : "0" }, r.form.Take(11).Select(f => f.Value));
+        Assert.Equal(new[] { "31", "its-own-pass", "1", "46", "3", "901", "2", "-17", "1.0625", "1", "1", withStreams ? "1" : "0" }, r.form.Take(12).Select(f => f.Value));
         Assert.StartsWith("{\"CarModel\":\"racer\",\"CarPR\":410,", r.Field("car_data"), StringComparison.Ordinal);
         if (withStreams)
         {

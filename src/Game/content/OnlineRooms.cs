@@ -6,11 +6,9 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// The online rooms: the tuned list when the settings bring one, else our own sixteen. The lobby takes a
-/// map's room from the entry of its level number (0 to 3); the map screen reads four rooms per map in play
-/// order. Both share the first four entries, so those are the four stakes of the lobby, one per map, and the
-/// Village map offers them all. Names and colours from outside pass <see cref="ColoredName"/> before they
-/// reach a text.
+/// The online rooms: the tuned list when the settings bring one, else our own sixteen, the same as the game
+/// server's. The lobby takes a map's room from the entry of its level number (0 to 3); the map screen reads
+/// four entries per map in play order. Names from outside pass <see cref="ColoredName"/> before they reach a text.
 /// </summary>
 public static class OnlineRooms
 {
@@ -32,43 +30,48 @@ public static class OnlineRooms
         return (uint)index < (uint)rooms.Count ? rooms[index] : null;
     }
 
-    /// <summary>Our rooms: four per map in play order, the stakes rising with the map and the room.</summary>
+    /// <summary>
+    /// Our rooms, the game server's own list: entry 0 is Village's room, 1 to 3 the lobby's Desert, City and
+    /// Winter rooms, then four rooms each for Desert, Winter and City. A room on both screens is one room.
+    /// </summary>
     public static List<MultiPlayerGameType> Defaults()
     {
-        // The Village map's rooms are the lobby's; the other maps name theirs after their own ground.
-        string[,] names =
+        MultiPlayerGameType villageLanes = room(0, "Village Lanes", LevelType.Village, 0, 2, 100, 120, 200, 90, 184);
+        MultiPlayerGameType duneRun = room(1, "Dune Run", LevelType.Desert, 0, 3, 250, 240, 180, 70, 142);
+        MultiPlayerGameType canyonDash = room(2, "Canyon Dash", LevelType.Desert, 0, 4, 500, 230, 120, 60, 97);
+        MultiPlayerGameType mirageMile = room(3, "Mirage Mile", LevelType.Desert, 1, 5, 1000, 250, 210, 110, 61);
+        MultiPlayerGameType sandstorm = room(4, "Sandstorm", LevelType.Desert, 2, 6, 2000, 200, 90, 40, 33);
+        MultiPlayerGameType frostLane = room(5, "Frost Lane", LevelType.Winter, 0, 3, 300, 150, 210, 250, 118);
+        MultiPlayerGameType glacierRun = room(6, "Glacier Run", LevelType.Winter, 0, 4, 600, 110, 180, 240, 84);
+        MultiPlayerGameType blizzard = room(7, "Blizzard", LevelType.Winter, 1, 5, 1200, 200, 230, 255, 52);
+        MultiPlayerGameType polarNight = room(8, "Polar Night", LevelType.Winter, 2, 6, 2500, 90, 120, 220, 27);
+        MultiPlayerGameType downtown = room(9, "Downtown", LevelType.City, 0, 3, 400, 250, 200, 60, 131);
+        MultiPlayerGameType harbourLoop = room(10, "Harbour Loop", LevelType.City, 1, 4, 800, 80, 200, 220, 76);
+        MultiPlayerGameType neonStrip = room(11, "Neon Strip", LevelType.City, 2, 5, 1600, 240, 80, 200, 45);
+        MultiPlayerGameType skyline = room(12, "Skyline", LevelType.City, 3, 6, 3000, 255, 120, 60, 21);
+        return new List<MultiPlayerGameType>
         {
-            { "ROOKIE", "STREET", "PRO", "LEGEND" },
-            { "DUNE", "MIRAGE", "SCORCH", "SANDSTORM" },
-            { "FROST", "GLACIER", "BLIZZARD", "ARCTIC" },
-            { "NEON", "SKYLINE", "EXPRESS", "KINGPIN" },
+            villageLanes, duneRun, downtown, frostLane,
+            duneRun, canyonDash, mirageMile, sandstorm,
+            frostLane, glacierRun, blizzard, polarNight,
+            downtown, harbourLoop, neonStrip, skyline,
         };
-        Color32[] colors =
-        {
-            new(120, 220, 110, 255), new(255, 170, 60, 255), new(90, 180, 255, 255), new(255, 90, 110, 255),
-        };
-        LevelType[] maps = { LevelType.Village, LevelType.Desert, LevelType.Winter, LevelType.City };
-        int[] online = { 1284, 932, 611, 347 };
-        var rooms = new List<MultiPlayerGameType>(16);
-        for (int map = 0; map < 4; map++)
-            for (int tier = 0; tier < 4; tier++)
-            {
-                int id = map * 4 + tier;
-                // The Village map's four rooms are the lobby's: room n rides on the map of level number n.
-                LevelType level = map == 0 ? (LevelType)tier : maps[map];
-                rooms.Add(new MultiPlayerGameType
-                {
-                    RoomID = id,
-                    Name = names[map, tier],
-                    Level = level,
-                    TargetDistance = 3 + tier + map,
-                    Bet = (250 << tier) * (map + 1),
-                    Color = colors[tier],
-                    Online = online[tier] / (map + 1) + 17 * id,
-                });
-            }
-        return rooms;
     }
+
+    /// <summary>How many room points a map shows: Village has one room of its own, the next three maps four.</summary>
+    public static int pointsOnMap(int mapId) => mapId == 0 ? 1 : mapId < 4 ? 4 : 0;
+
+    private static MultiPlayerGameType room(int id, string name, LevelType level, int vip, int km, int bet, byte r, byte g, byte b, int online) => new()
+    {
+        RoomID = id,
+        Name = name,
+        Level = level,
+        VipLevel = vip,
+        TargetDistance = km,
+        Bet = bet,
+        Color = new Color32(r, g, b, 255),
+        Online = online,
+    };
 
     /// <summary>The longest room or player name shown.</summary>
     public const int maxNameLength = 24;

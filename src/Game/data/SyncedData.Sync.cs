@@ -115,7 +115,7 @@ public sealed partial class SyncedData
         {
             // Only where the reading stopped: the message of a failed conversion would quote the value.
             // Anything at all is caught, since the routine waiting for this must always end its sync.
-            return new ParsedReply(null, null, "Sync reply is not readable: " + e.GetType().Name + WhereReadingStopped(e));
+            return new ParsedReply(null, null, "Sync reply is not readable: " + e.GetType().Name + Json.WhereReadingStopped(e));
         }
     }
 
@@ -150,13 +150,6 @@ public sealed partial class SyncedData
         }
         if (data.pass is not null) profile.pass = data.pass;
     }
-
-    private static string WhereReadingStopped(Exception e) => e switch
-    {
-        JsonReaderException r => " at '" + r.Path + "', position " + r.LinePosition.ToString(CultureInfo.InvariantCulture),
-        JsonSerializationException s => " at '" + s.Path + "'",
-        _ => "",
-    };
 
     /// <summary>The form of a sync request: the profile summary, 24 fields in the server's order.</summary>
     public static HttpForm FormData(SyncType syncType)

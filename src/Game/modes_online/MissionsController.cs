@@ -110,7 +110,7 @@ public sealed class MissionsController : MenuScreen
         if (toggle is null || !toggle.isOn) return;
         MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
         // The online client's search gives way to the missions.
-        if (MultiplayerConnection.isSearching) MultiplayerConnection.isSearching = false;
+        if (MultiplayerConnection.isSearching) MultiplayerConnection.Instance?.CancelFindRandomOpponent();
         if (int.TryParse(raceObj.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) showInfo(id);
         scrollTo((RectTransform)raceObj.transform);
     }

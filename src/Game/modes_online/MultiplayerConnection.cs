@@ -8,10 +8,11 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// The game-server client of the online races, kept across scene loads, with the class-wide state every
-/// online screen shares. This holds what the ride needs: the current duel, the room, the connectivity
-/// flag and the upload of a duel's result.
+/// online screen shares: the player's bike, the current duel, the room, the connectivity, search and rematch
+/// flags. It finds a duel, asks for a rematch and uploads a duel's result. Every exchange has the HTTP seam's
+/// whole-request limit, so none waits forever.
 /// </summary>
-public sealed class MultiplayerConnection : Behaviour
+public sealed partial class MultiplayerConnection : Behaviour
 {
     public static MultiplayerConnection? Instance;
 
@@ -30,33 +31,31 @@ public sealed class MultiplayerConnection : Behaviour
     /// <summary>An opponent search is under way; the menus' Back key cancels it first.</summary>
     public static bool isSearching;
 
+    /// <summary>A rematch request runs or was made for the current duel; further requests fail at once.</summary>
+    public static bool IsRematchRequested;
+
+    /// <summary>The running (or last) find routine, so that a cancel can stop it.</summary>
+    public static Coroutine? FindGameCoroutine;
+
+    /// <summary>A search found a duel; the room's bet was taken just before.</summary>
+    public static event Action<GameData>? GameReady;
+
+    /// <summary>A search ended without a duel: no reply, an unreadable or empty one, or too few coins for the bet.</summary>
+    public static event Action? GameNotFound;
+
+    /// <summary>The lobbies listen to it, but no exchange raises it, so nothing is kept.</summary>
+    public static event Action? MultiPlayerSettingsReceived
+    {
+        add { }
+        remove { }
+    }
+
     public static MultiPlayerCarData? OpponentCarData => GameData?.Opponent?.CarData;
 
     /// <summary>The opponent's bike picture, taken by the loading overlay's versus card for the result.</summary>
     public static Texture2D? OpponentCarPicture;
 
     private bool isDuplicate;
-
-    /// <summary>A find exchange returned a game and the room's bet was taken.</summary>
-    public static event Action<GameData>? GameReady;
-
-    /// <summary>A find exchange failed.</summary>
-    public static event Action? GameNotFound;
-
-    /// <summary>Subscribed to by the lobbies; no exchange raises it.</summary>
-#pragma warning disable CS0067 // Listened to by the lobbies; nothing raises it.
-    public static event Action? MultiPlayerSettingsReceived;
-#pragma warning restore CS0067
-
-    /// <summary>Asks the server for an opponent in <see cref="SelectedRoomType"/>.</summary>
-    public static void FindRandomOpponent() => isSearching = true;
-
-    /// <summary>Stops a running search.</summary>
-    public static void CancelFindRandomOpponent() => isSearching = false;
-
-    internal static void raiseGameReady(GameData game) => GameReady?.Invoke(game);
-
-    internal static void raiseGameNotFound() => GameNotFound?.Invoke();
 
     static MultiplayerConnection()
     {
@@ -68,7 +67,11 @@ public sealed class MultiplayerConnection : Behaviour
             SelectedRoomType = null;
             isConnected = true;
             isSearching = false;
+            IsRematchRequested = false;
+            FindGameCoroutine = null;
             OpponentCarPicture = null;
+            GameReady = null;
+            GameNotFound = null;
         });
     }
 
@@ -112,6 +115,7 @@ public sealed class MultiplayerConnection : Behaviour
         GameData game = GameData ?? new GameData();
         var form = new HttpForm();
         form.AddField("user_id", profile.user_id);
+        form.AddField("pass", profile.pass);
         form.AddField("user_level", profile.playerLevel);
         form.AddField("version", GameConstants.versionCode);
         form.AddField("multiplayer_version", GameConstants.multiplayerVersion);

@@ -120,11 +120,18 @@ internal static class OnlineLobbyLayout
         Text title = MenuUI.Label(head, "title", "", 21, TextAnchor.MiddleLeft, Color.white);
         title.richText = true;
         title.rectTransform.offsetMin = new Vector2(12f, 0f);
-        title.rectTransform.offsetMax = new Vector2(-64f, 0f);
+        title.rectTransform.offsetMax = new Vector2(-8f, 0f);
         MenuUI.Shade(title, 2f);
-        MenuUI.Panel(MenuUI.Box("onlineDot", head, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(9f, 9f)), new Color(0.3f, 0.9f, 0.4f, 1f), 4.5f);
-        Text users = MenuUI.Label(head, "userCount", "", 18, TextAnchor.MiddleRight, MenuUI.soft);
-        users.rectTransform.offsetMax = new Vector2(-10f, 0f);
+        // The riders online sit in a pill over the picture's corner.
+        RectTransform usersBox = MenuUI.Box("online", head, new Vector2(1f, 0f), new Vector2(-34f, -20f), new Vector2(64f, 24f));
+        MenuUI.Panel(usersBox, new Color(0.03f, 0.05f, 0.09f, 0.75f), 12f);
+        MenuUI.Panel(MenuUI.Box("onlineDot", usersBox, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(9f, 9f)), new Color(0.3f, 0.9f, 0.4f, 1f), 4.5f);
+        // Named under the title bar as the lobby looks it up, drawn in the pill.
+        Text users = MenuUI.Label(head, "userCount", "", 16, TextAnchor.MiddleRight, Color.white);
+        RectTransform u = users.rectTransform;
+        u.anchorMin = u.anchorMax = new Vector2(1f, 0f);
+        u.sizeDelta = new Vector2(44f, 24f);
+        u.anchoredPosition = new Vector2(-30f, -20f);
 
         RectTransform foot = MenuUI.Box("bottomBar", rt, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(cardWidth - 14f, 48f));
         MenuUI.Panel(foot, strip, 14f);

@@ -31,17 +31,18 @@ internal static class OnlineSearch
         return false;
     }
 
-    /// <summary>Starts a search for the selected room on behalf of <paramref name="screen"/>.</summary>
-    public static void start(object screen)
+    /// <summary>Starts a search for the selected room on behalf of <paramref name="screen"/>; false when none started.</summary>
+    public static bool start(object screen)
     {
+        if (MultiplayerConnection.Instance is not { } client || !client.FindRandomOpponent()) return false;
         owner = screen;
-        MultiplayerConnection.FindRandomOpponent();
+        return true;
     }
 
     public static void cancel()
     {
         owner = null;
-        MultiplayerConnection.CancelFindRandomOpponent();
+        MultiplayerConnection.Instance?.CancelFindRandomOpponent();
     }
 
     /// <summary>The menu's garage and back buttons, usable or not.</summary>

@@ -52,4 +52,15 @@ public static class Json
             return false;
         }
     }
+
+    /// <summary>
+    /// Where reading stopped, for a log line (" at 'path', position n"); never the message, since a failed
+    /// conversion's message quotes the value.
+    /// </summary>
+    public static string WhereReadingStopped(Exception e) => e switch
+    {
+        JsonReaderException r => " at '" + r.Path + "', position " + r.LinePosition.ToString(CultureInfo.InvariantCulture),
+        JsonSerializationException s => " at '" + s.Path + "'",
+        _ => "",
+    };
 }

@@ -22,8 +22,11 @@ public sealed record RecordedRequest(string method, string path, string contentT
 }
 
 /// <summary>What the test server does with a request: answer (after a delay), never answer, stall mid-reply, or redirect.</summary>
-public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false, string? location = null)
+public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false, string? location = null, bool drop = false)
 {
+    /// <summary>Closes the connection without a word.</summary>
+    public static readonly TestReply Dropped = new(0, "", TimeSpan.Zero, false, drop: true);
+
     /// <summary>A redirect of that status to another address.</summary>
     public static TestReply Redirect(int status, string location) => new(status, "", TimeSpan.Zero, false, location: location);
 
@@ -105,6 +108,11 @@ public sealed class TestHttpServer : IDisposable
                 if (reply.never)
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+                    return;
+                }
+                if (reply.drop)
+                {
+                    c.Client.LingerState = new LingerOption(true, 0);
                     return;
                 }
                 if (reply.delay > TimeSpan.Zero) await Task.Delay(reply.delay, stop.Token).ConfigureAwait(false);

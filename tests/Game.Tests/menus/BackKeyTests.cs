@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Tests.Support;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Menus;
@@ -36,12 +37,19 @@ public sealed class BackKeyTests : GameSessionTest
     [Fact]
     public void A_running_opponent_search_is_cancelled_first_even_over_a_dialog()
     {
+        using var online = new DuelServer();
+        MultiplayerConnection.GameReady += _ => { };
+        int coins = data.coins;
         PopupController.display("Title", "Message");
         Step();
-        MultiplayerConnection.isSearching = true;
+        DuelServer.Search(bet: 400);
         PressBack();
         Assert.False(MultiplayerConnection.isSearching);
         Assert.True(PopupController.isOpen);
+        // The search is stopped, not only marked: its duel never arrives.
+        Step(60 * 5);
+        Assert.Null(MultiplayerConnection.GameData);
+        Assert.Equal(coins, data.coins);
         PressBack();
         Assert.False(PopupController.isOpen);
     }

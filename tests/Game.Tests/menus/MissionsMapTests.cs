@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Tests.Support;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Menus;
@@ -115,9 +116,15 @@ public sealed class MissionsMapTests : GameSessionTest
     [Fact]
     public void A_selection_cancels_a_running_opponent_search()
     {
+        using var online = new DuelServer();
+        MultiplayerConnection.GameReady += _ => { };
+        int coins = data.coins;
         Open(3);
-        MultiplayerConnection.isSearching = true;
+        DuelServer.Search(bet: 400);
         Select(2);
         Assert.False(MultiplayerConnection.isSearching);
+        Step(60 * 5);
+        Assert.Null(MultiplayerConnection.GameData);
+        Assert.Equal(coins, data.coins);
     }
 }

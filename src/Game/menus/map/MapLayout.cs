@@ -118,7 +118,7 @@ internal static class MapLayout
             int count = i < maps.Length ? maps[i].races.Length : 0;
             for (int k = 0; k < count; k++)
                 racePoint(group, toggles, theme, k, count, maps[i].races[k].raceMode == RaceMode.Boss);
-            if (i < 4) MapRoomLayout.RoomPoints(group, toggles, theme.length);
+            MapRoomLayout.RoomPoints(group, toggles, theme.length, OnlineRooms.pointsOnMap(i));
             group.gameObject.SetActive(false);
             level.racePoints = group.gameObject;
             level.weathers = new LevelWeatherData[3];

@@ -5,7 +5,7 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// The map screen's online side: four room points along the top of each of the first four maps, and the room
+/// The map screen's online side: the room points below the road of the first four maps, and the room
 /// panel with the room's name, bet and target, the season's rewards, and Find with its searching sign.
 /// </summary>
 internal static class MapRoomLayout
@@ -16,9 +16,9 @@ internal static class MapRoomLayout
     /// <summary>Below the road, clear of the race points and the map's title: the road keeps to 0.3..0.72 of the map's height.</summary>
     private const float roomPointY = 0.13f;
 
-    public static void RoomPoints(RectTransform group, ToggleGroup toggles, float mapLength)
+    public static void RoomPoints(RectTransform group, ToggleGroup toggles, float mapLength, int count)
     {
-        for (int k = 0; k < MapController.roomsPerMap; k++)
+        for (int k = 0; k < count; k++)
         {
             string name = (MapController.firstRoomPoint + k).ToString(CultureInfo.InvariantCulture);
             float x = mapLength * (0.17f + 0.22f * k);
