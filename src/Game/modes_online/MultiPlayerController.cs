@@ -1,5 +1,3 @@
-using Lanesplit.Engine;
-
 namespace Lanesplit.Game;
 
 /// <summary>The season's reward panel on the map screen's room panel: it keeps its own countdown while shown.</summary>
