@@ -4,7 +4,8 @@ namespace Lanesplit.Bench;
 
 /// <summary>
 /// `smoke` runs the headless benchmarks once as a quick check; `render` and `ride` run the window benchmarks
-/// (they need a display and start Xvfb when there is none); anything else goes to BenchmarkDotNet's switcher
+/// (they need a display and start Xvfb when there is none); `server` times finds and saves of the game
+/// server on SQLite and PostgreSQL; anything else goes to BenchmarkDotNet's switcher
 /// (`-- --filter '*'`).
 /// </summary>
 internal static class Program
@@ -12,6 +13,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
+        if (args.Length > 0 && args[0] == "server") return ServerBenchmark.Run(args[1..]);
         if (args.Length > 0 && (args[0] == "render" || args[0] == "ride"))
         {
             // No display, or a dead one: say so instead of a stack trace.

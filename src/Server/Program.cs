@@ -1,4 +1,3 @@
-using System.Threading.Tasks;
 using Lanesplit.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Hosting;

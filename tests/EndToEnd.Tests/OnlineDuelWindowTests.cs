@@ -4,6 +4,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -11,8 +12,9 @@ using Xunit.Abstractions;
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// An online duel in the real window, through the game's own client and a game server on a socket: rider A's
-/// ride is uploaded, rider B's search is paired with it, and B's ride shows A as the ghost.
+/// An online duel in the real window against the real game server on a socket: rider A registers, is paired
+/// and rides to the finish headless, and the ride is uploaded; rider B registers and searches until the
+/// server pairs B with A's ride; B's ride in the window shows A as the ghost.
 /// </summary>
 public sealed class OnlineDuelWindowTests
 {
@@ -35,8 +37,8 @@ public sealed class OnlineDuelWindowTests
     [Fact]
     public void A_paired_ride_shows_the_uploaded_ride_as_its_ghost()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var server = new DuelRelay();
+        _ = XvfbDisplay.Shared();
+        using var server = new LiveServer();
         var outcome = new Outcome();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -58,6 +60,7 @@ public sealed class OnlineDuelWindowTests
         output.WriteLine(shot);
         Assert.True(File.Exists(shot));
         Assert.Empty(outcome.errors);
+        Assert.Empty(server.problems);
         Assert.True(outcome.uploadedSamples > 50, "uploaded " + outcome.uploadedSamples);
         Assert.Equal(outcome.uploadedSamples, outcome.pairedSamples);
         Assert.True(outcome.ghostShown);
@@ -65,51 +68,47 @@ public sealed class OnlineDuelWindowTests
         Assert.True(outcome.ghostAhead > 2f, "the ghost rides " + outcome.ghostAhead + " m ahead");
     }
 
-    private static void session(DuelRelay server, Outcome outcome)
+    private static void session(LiveServer server, Outcome outcome)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        GameData duel = pairWithAnUploadedRide(server, outcome);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
-        rideAndUpload(backend, server, outcome);
-        rideAgainstThePairedGhost(backend, server, outcome);
+        var backend = new ScriptedInput(window, window: true);
+        rideAgainstThePairedGhost(backend, duel, outcome);
         Debug.sink = Debug.DefaultSink;
     }
 
-    /// <summary>Rider A: a duel ridden with gas held, its recording uploaded as the online HUD uploads it.</summary>
-    private static void rideAndUpload(ScriptedWindow backend, DuelRelay server, Outcome outcome)
+    /// <summary>Headless, through the game's client: A's duel ridden and uploaded, then B's searches until paired with it.</summary>
+    private static GameData pairWithAnUploadedRide(LiveServer server, Outcome outcome)
     {
-        using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = boot(backend, server, outcome);
-        MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = 1, Bet = 100, TargetDistance = 2 };
-        MultiplayerConnection.GameData = new GameData { GameID = 1, RoomID = 1, IsPlayer1 = true, Seed = 7, Speed = 1f };
-        // As the menu's road scene publishes the shown bike.
-        MultiplayerConnection.CarData = MultiPlayerCarData.ForCar(ApplicationController.instance!.cars[2]);
-        ride(step);
-        backend.held.Add(KeyCode.UpArrow);
-        step(60 * 8);
-        backend.held.Clear();
-        outcome.uploadedSamples = GameController.multiplayerDataCar.Count / 5;
-        MultiplayerConnection.Instance!.SaveGame(MultiplayerData.EncodePositions(GameController.multiplayerDataCar),
-            MultiplayerData.EncodeEvents(GameController.multiplayerDataEvents), didWin: false, didFinish: true);
-        for (int i = 0; i < 300 && !server.hasRide; i++) step(1);
+        int aId;
+        string aPass;
+        GameData aGame;
+        MultiPlayerGameType room;
+        using (var a = new OnlinePlayer(server.url, "Ace"))
+        {
+            (aId, aPass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
+            aGame = a.Find();
+        }
+        (byte[] positions, _, _) = OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room);
+        outcome.uploadedSamples = positions.Length / CarPositionData.LENGTH;
+        using var b = new OnlinePlayer(server.url, "Bea");
+        GameData duel = b.FindAgainst(aId);
+        outcome.pairedSamples = (duel.MultiplayerData?.OpponentPositions?.Length ?? 0) / CarPositionData.LENGTH;
+        return duel;
     }
 
-    /// <summary>Rider B: searched, paired with A's ride, and away with A's ghost on the other lane.</summary>
-    private static void rideAgainstThePairedGhost(ScriptedWindow backend, DuelRelay server, Outcome outcome)
+    /// <summary>B's ride in the window: away a moment after the ghost, so that it rides ahead in view.</summary>
+    private static void rideAgainstThePairedGhost(ScriptedInput backend, GameData duel, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = boot(backend, server, outcome);
+        Action<int> step = boot(backend, outcome);
         DataController.instance.cameraMode = CameraMode.TOP;
-        MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = 1, Bet = 100, TargetDistance = 2 };
-        GameData? paired = null;
-        MultiplayerConnection.GameReady += game => paired = game;
-        if (!MultiplayerConnection.Instance!.FindRandomOpponent()) throw new InvalidOperationException("the search did not start");
-        for (int i = 0; i < 60 * 10 && paired is null; i++) step(1);
-        if (paired is null) throw new InvalidOperationException("no duel was paired");
-        outcome.pairedSamples = (paired.MultiplayerData?.OpponentPositions?.Length ?? 0) / CarPositionData.LENGTH;
+        MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = duel.RoomID, TargetDistance = 2 };
+        duel.MultiplayerData?.ResetIndexes();
+        MultiplayerConnection.GameData = duel;
         ride(step);
-        // Away a moment after the ghost, so that it rides ahead in view.
         step(12);
         backend.held.Add(KeyCode.UpArrow);
         step(60 * 3);
@@ -121,28 +120,28 @@ public sealed class OnlineDuelWindowTests
             outcome.ghostGap = MathF.Abs(ghost.transform.position.X - bike.transform.position.X);
             outcome.ghostAhead = ghost.transform.position.Z - bike.transform.position.Z;
         }
-        ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, "paired_ghost.png"));
+        ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, "paired_ghost.png"));
         backend.held.Clear();
     }
 
-    /// <summary>A fresh host with the online client and the game server's address; returns the stepper.</summary>
-    private static Action<int> boot(ScriptedWindow backend, DuelRelay server, Outcome outcome)
+    /// <summary>A fresh window host with the ride's choice written as the lobby leaves it; returns the stepper.</summary>
+    private static Action<int> boot(ScriptedInput backend, Outcome outcome)
     {
         var host = new GameHost(backend);
         Debug.sink = (kind, line) =>
         {
             if (kind is LogType.Error or LogType.Exception) outcome.errors.Add(line);
         };
-        HttpSeam.Configure(server.url);
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
-        _ = new GameObject(nameof(MultiplayerConnection), typeof(MultiplayerConnection));
         GameScene.Register();
         DataController data = DataController.instance;
         data.selectedGameType = GameType.Multiplayer;
         data.selectedLevel = LevelType.Village;
         data.setSelectedWeatherForLevel(LevelType.Village, WeatherType.Evening);
-        data.lastSelectedCarModel = app.cars[^1].model;
+        // The bike A rode, so that the ghost keeps the lead of its earlier start.
+        data.lastSelectedCarModel = app.cars[1].model;
+        data.accelerationMode = AccelerationMode.MANUEL;
         data.controlMode = ControlMode.JOYSTICK;
         data.qualityLevel = 3;
         data.shouldDisplayTutorialForControls = false;

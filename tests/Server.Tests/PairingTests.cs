@@ -132,6 +132,29 @@ public class PairingTests : ServerTestBase
     }
 
     [Fact]
+    public async Task The_largest_ride_the_server_takes_comes_back_in_a_reply_the_game_accepts()
+    {
+        TestPlayer a = await TestPlayer.Register(server, "Ace");
+        TestPlayer b = await TestPlayer.Register(server, "Bea");
+        GameData game = (await a.Find(room))!;
+        var samples = new System.Collections.Generic.List<float>();
+        for (int i = 0; i < RideStreams.maxPositionBytes / RideStreams.positionLength; i++)
+            samples.AddRange(new[] { i * 0.117f, 1.75f + i % 7 * 0.3f, i * 3.3f, (i % 5 - 2) * 0.1f, i * 1.7f });
+        var events = new System.Collections.Generic.List<IngameData>();
+        while ((events.Count + 1) * IngameData.LENGTH <= RideStreams.maxEventBytes - IngameData.LENGTH)
+            events.Add(new IngameDataMultiplierChanged(events.Count * 0.01f, events.Count % 9));
+        events.Add(new IngameDataFinished(events.Count * 0.01f));
+        byte[] positions = MultiplayerData.EncodePositions(samples);
+        await a.Save(game, positions, MultiplayerData.EncodeEvents(events));
+
+        string reply = "";
+        for (int i = 0; i < 60 && !reply.Contains("\"Name\":\"Ace\"", System.StringComparison.Ordinal); i++)
+            reply = (await server.Post("/cmd/findgame", b.FindForm(room))).body;
+        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(reply), positions.Length, HttpSeam.maxReplyBytes);
+        Assert.Equal(positions, Json.Deserialize<GameData>(reply)!.MultiplayerData!.OpponentPositions);
+    }
+
+    [Fact]
     public async Task A_game_is_saved_once()
     {
         TestPlayer a = await TestPlayer.Register(server, "Ace");

@@ -15,7 +15,7 @@ internal sealed class SqlGameStore : IGameStore
     private const string rideColumns = "id, user_id, room_id, seed, speed, is_p1, car_json, positions, events, finish_time, ghost, created_at";
     private const string gameColumns = "id, room_id, seed, speed, user_id, opponent_id, opponent_ride_id, user_is_p1, created_at";
 
-    private readonly SqlDialect dialect;
+    internal readonly SqlDialect dialect;
 
     public SqlGameStore(SqlDialect dialect) => this.dialect = dialect;
 

@@ -1,5 +1,4 @@
 using System;
-using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Menus;
 using Lanesplit.Game.Tests.Support;
 using Xunit;
@@ -17,9 +16,9 @@ public sealed class LobbyServerTests : GameSessionTest
     private static OnlineRacesController lobby => OnlineRacesController.instance!;
 
     /// <summary>The player registered with the server through the game's own sync, then the lobby opened.</summary>
-    private void Register(LocalGameServer server)
+    private void Register(LiveServer server)
     {
-        Assert.NotNull(server);
+        HttpSeam.Configure(server.url);
         data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
         data.shouldDisplayTutorialForControls = false;
         ApplicationController.instance.syncedData.SyncWithWeb(SyncType.USER);
@@ -56,7 +55,7 @@ public sealed class LobbyServerTests : GameSessionTest
     [Fact]
     public void A_lobby_search_gets_a_game_takes_the_bet_and_loads_the_ride_two_seconds_later()
     {
-        using var server = new LocalGameServer();
+        using var server = new LiveServer();
         Register(server);
         OpenLobby();
         int coins = data.coins;
@@ -80,7 +79,7 @@ public sealed class LobbyServerTests : GameSessionTest
     [Fact]
     public void A_cancelled_search_takes_nothing_and_the_lobby_stays()
     {
-        using var server = new LocalGameServer();
+        using var server = new LiveServer();
         Register(server);
         OpenLobby();
         int coins = data.coins;
@@ -100,7 +99,7 @@ public sealed class LobbyServerTests : GameSessionTest
     [Fact]
     public void An_empty_room_gives_the_server_error_popup_and_an_idle_find_button()
     {
-        using var server = new LocalGameServer(riders: false);
+        using var server = new LiveServer(riders: false);
         Register(server);
         OpenLobby();
         int coins = data.coins;
@@ -122,7 +121,7 @@ public sealed class LobbyServerTests : GameSessionTest
     [InlineData(false)]
     public void With_the_lobby_and_the_map_listening_only_the_screen_that_searched_hands_off(bool fromLobby)
     {
-        using var server = new LocalGameServer();
+        using var server = new LiveServer();
         Register(server);
         data.level = 20f;
         data.setCurrentRaceIdForLevel(LevelType.Desert, 1);
@@ -160,7 +159,7 @@ public sealed class LobbyServerTests : GameSessionTest
     [Fact]
     public void Too_few_coins_for_the_bet_send_no_request()
     {
-        using var server = new LocalGameServer();
+        using var server = new LiveServer();
         Register(server);
         OpenLobby();
         data.removeCoins(data.coins, CoinTransactionType.LEVELPURCHASE);

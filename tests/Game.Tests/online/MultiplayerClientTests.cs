@@ -96,6 +96,7 @@ public sealed class MultiplayerClientTests : AppTest
     [InlineData("unreadable JSON")]
     [InlineData("HTTP 500")]
     [InlineData("dropped link")]
+    [InlineData("over a megabyte")]
     [InlineData("silence")]
     public void A_failed_search_raises_not_found_in_time_and_keeps_coins_and_duel(string fault)
     {
@@ -109,6 +110,7 @@ public sealed class MultiplayerClientTests : AppTest
             "unreadable JSON" => _ => TestReply.Json("{\"GameID\":\"five\""),
             "HTTP 500" => _ => TestReply.Json(Duels.GameJson(), 500),
             "dropped link" => _ => TestReply.Dropped,
+            "over a megabyte" => _ => TestReply.Json(Duels.GameJson().Replace("\"Vale\"", "\"" + new string('V', HttpSeam.maxReplyBytes) + "\"", StringComparison.Ordinal)),
             _ => _ => TestReply.NoReply,
         };
         Listen();
