@@ -1,27 +1,21 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using System.IO;
-using System.Numerics;
-using System.Threading;
+using System.Diagnostics;
 using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
-using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// The online lobby in the real window through the menus: the globe turning with its pins, the four rooms
-/// with the later ones locked, the season panel, a search; then the map's room panel on Desert.
+/// The online side of the menus in the real window against the real game server: the map's room panel on
+/// Desert with a search and its cancel, then the lobby with its turning globe, rooms and season panel, a
+/// search that finds a rider, and the versus card with both bikes before the ride.
 /// </summary>
 public sealed class OnlineLobbyWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-lobby-shots");
-    private const string title = "Lanesplit online lobby test";
+    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
+    private const string findButton = "MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button";
 
     private readonly ITestOutputHelper output;
 
@@ -29,180 +23,112 @@ public sealed class OnlineLobbyWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
-        public readonly List<string> shots = new();
-        public bool lobbyOpened, winterLocked, globeDrawn, searching, roomPanelOnDesert;
-        public string deserTitle = "";
+        public bool roomPanelOnDesert, mapSearching, mapCancelled, lobbyOpened, winterLocked, lobbySearching, versusShown, rideLoaded;
+        public int betTaken;
+        public string desertTitle = "";
     }
 
     [Fact]
-    public void The_lobby_shows_its_globe_rooms_and_season_and_the_map_shows_its_room_panel()
+    public void The_room_panel_and_the_lobby_search_and_the_lobby_hands_off_to_the_ride()
     {
-        Session s = runInWindow();
-        foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
-        Assert.True(s.lobbyOpened, "the home screen's online button opens the lobby");
-        Assert.True(s.winterLocked, "Winter locked below level 17");
-        Assert.True(s.globeDrawn, "the globe's picture has pixels");
-        Assert.True(s.searching, "the find button starts a search");
-        Assert.True(s.roomPanelOnDesert, "the map's room panel on Desert: " + s.deserTitle);
-    }
-
-    private static Session runInWindow()
-    {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        using var server = new LiveServer();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        WindowSession.Run("the online lobby", 300, _ =>
         {
+            using var w = new MenuWindow("lobby", "Lanesplit online lobby test");
             try
             {
-                play(s);
+                HttpSeam.Configure(server.url);
+                w.BootToMenu();
+                play(w, s);
             }
-            catch (Exception e)
+            finally
             {
-                failure = e;
+                HttpSeam.Configure(null);
+                foreach (string shot in w.shots) output.WriteLine(shot);
             }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
-        return s;
+        });
+        Assert.Empty(server.problems);
+        Assert.True(s.roomPanelOnDesert, "the map's room panel on Desert: " + s.desertTitle);
+        Assert.True(s.mapSearching && s.mapCancelled, "the panel's search and its cancel");
+        Assert.True(s.lobbyOpened, "the home screen's online button opens the lobby");
+        Assert.True(s.winterLocked, "Winter locked below level 17");
+        Assert.True(s.lobbySearching, "the find button starts a search");
+        Assert.True(s.versusShown, "the versus card after a paired search");
+        Assert.Equal(OnlineRooms.At(1)!.Bet, s.betTaken);
+        Assert.True(s.rideLoaded, "the ride 2 s after the cards");
     }
 
-    private static void play(Session s)
+    private static void play(MenuWindow w, Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = title });
-        window.Open();
-        var backend = new ScriptedWindow(window);
-        var host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        void step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                host.Step(1f / 60f);
-                Lanesplit.Engine.Application.targetFrameRate = -1;
-            }
-        }
-        bool stepUntil(Func<bool> condition, int maxFrames)
-        {
-            for (int i = 0; i < maxFrames && !condition(); i++) step(1);
-            return condition();
-        }
-        void tap(KeyCode key)
-        {
-            backend.held.Add(key);
-            step(1);
-            backend.held.Remove(key);
-            step(1);
-        }
-        string windowId = "";
-        void moveTo(Vector2 at)
-        {
-            if (windowId.Length == 0) windowId = Xdo("search", "--name", title).Trim().Split('\n')[0];
-            Xdo("mousemove", "--window", windowId, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)(Screen.height - at.Y)).ToString(CultureInfo.InvariantCulture));
-            step(2);
-        }
-        void click(GameObject target)
-        {
-            moveTo(((RectTransform)target.transform).GetScreenRect().center);
-            Xdo("mousedown", "1");
-            step(3);
-            Xdo("mouseup", "1");
-            step(3);
-        }
-        void shoot(string name)
-        {
-            string path = Path.Combine(shotFolder, name + ".png");
-            ImageConversion.SavePNG(window.ReadScreen(), path);
-            s.shots.Add(path);
-        }
-        const string home = "MenuCanvas/MenuContainer/mainMenu/";
+        DataController data = DataController.instance;
+        data.level = 14f;
+        data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
+        data.shouldDisplayTutorialForControls = false;
+        data.multiplayerMap1WonCount = 12;
+        data.multiplayerMap2WonCount = 27;
+        data.addCoins(20000, CoinTransactionType.MULTIPLAYERWIN);
+        data.setCurrentRaceIdForLevel(LevelType.Desert, 2);
+        ApplicationController.instance.syncedData.SyncWithWeb(SyncType.USER);
+        if (!answered(w, () => data.user_id > 0)) throw new System.InvalidOperationException("no registration with the server");
 
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
-            if (!stepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 400))
-                throw new InvalidOperationException("no main menu");
-            step(40);
-            DataController data = DataController.instance;
-            data.level = 14f;
-            data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
-            data.shouldDisplayTutorialForControls = false;
-            data.multiplayerMap1WonCount = 12;
-            data.addCoins(20000, CoinTransactionType.MULTIPLAYERWIN);
-            SharedMenusController.instance!.HideMainMenu();
-            SharedMenusController.instance.DisplayMainMenu();
-            step(2);
+        MenuController menu = MenuController.instance!;
+        menu.hideActiveScreen();
+        MenuController.menuState = MenuState.MODESELECT;
+        menu.displayActiveScreen();
+        w.Step(30);
+        MapController map = MapController.instance!;
+        w.Click(map.mapStrip!.transform.Find("Desert")!.gameObject);
+        w.Step(10);
+        w.Click(map.onlineToggle!.gameObject);
+        w.Step(30);
+        s.desertTitle = map.roomTitle!.text;
+        s.roomPanelOnDesert = map.roomInfoContainer!.activeSelf && MultiplayerConnection.SelectedRoomType == OnlineRooms.At(5) && map.findButtonGO!.activeSelf;
+        w.Shoot("map-room-panel");
+        w.Click(map.levels[1].racePoints!.transform.Find("100")!.gameObject);
+        w.Step(40);
+        w.Click(map.findButtonGO!);
+        w.Step(10);
+        s.mapSearching = MultiplayerConnection.isSearching && map.searchingGO!.activeSelf;
+        w.Shoot("map-room-searching");
+        w.Click(map.searchingGO!.transform.Find("cancelButton")!.gameObject);
+        w.Step(5);
+        s.mapCancelled = !MultiplayerConnection.isSearching && map.roomGO!.activeSelf;
 
-            click(GameObject.Find(home + "BtnOnlineRaces")!);
-            step(40);
-            OnlineRacesController lobby = OnlineRacesController.instance!;
-            s.lobbyOpened = OnlineRacesController.isOpen;
-            s.winterLocked = !lobby.mapButtons[2].GetComponent<Toggle>()!.interactable;
-            shoot("lobby");
-            step(90);
-            shoot("lobby-turned");
-            s.globeDrawn = true;
+        menu.hideActiveScreen();
+        MenuController.menuState = MenuState.PLAYNOWSCREEN;
+        menu.displayActiveScreen();
+        w.Step(30);
+        ApplicationController.currentLevelType = LevelType.Desert;
+        w.Click(GameObject.Find(home + "BtnOnlineRaces")!);
+        w.Step(40);
+        OnlineRacesController lobby = OnlineRacesController.instance!;
+        s.lobbyOpened = OnlineRacesController.isOpen;
+        s.winterLocked = !lobby.mapButtons[2].GetComponent<Toggle>()!.interactable;
+        w.Shoot("lobby");
+        w.Step(90);
+        w.Shoot("lobby-turned");
 
-            click(lobby.mapButtons[1]);
-            step(5);
-            click(GameObject.Find("MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button")!);
-            step(20);
-            s.searching = MultiplayerConnection.isSearching;
-            shoot("lobby-searching");
-            click(GameObject.Find("MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button")!);
-            step(5);
-            tap(KeyCode.Escape);
-            step(10);
-
-            Maps desert = RacingController.instance!.getMapFromLevelType(LevelType.Desert)!;
-            data.setCurrentRaceIdForLevel(LevelType.Desert, 2);
-            desert.lastRaceId = 2;
-            MenuController menu = MenuController.instance!;
-            menu.hideActiveScreen();
-            MenuController.menuState = MenuState.MODESELECT;
-            menu.displayActiveScreen();
-            step(30);
-            MapController map = MapController.instance!;
-            click(map.mapStrip!.transform.Find("Desert")!.gameObject);
-            step(10);
-            click(map.onlineToggle!.gameObject);
-            step(30);
-            s.deserTitle = map.roomTitle!.text;
-            s.roomPanelOnDesert = map.roomInfoContainer!.activeSelf && MultiplayerConnection.SelectedRoomType!.RoomID == 5 && map.findButtonGO!.activeSelf;
-            shoot("map-room-panel");
-            click(map.levels[1].racePoints!.transform.Find("100")!.gameObject);
-            step(40);
-            click(map.findButtonGO!);
-            step(10);
-            shoot("map-room-searching");
-            click(map.searchingGO!.transform.Find("cancelButton")!.gameObject);
-            step(5);
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
+        w.Click(lobby.mapButtons[1]);
+        w.Step(5);
+        int coins = data.coins;
+        w.Click(findButton);
+        w.Step(20);
+        s.lobbySearching = MultiplayerConnection.isSearching;
+        w.Shoot("lobby-searching");
+        s.versusShown = answered(w, () => LoadingController.isOpen) && LoadingController.instance!.vsContainer!.activeSelf;
+        s.betTaken = coins - data.coins;
+        // The bike pictures are drawn one a frame after the cards show.
+        w.Step(20);
+        w.Shoot("versus");
+        s.rideLoaded = w.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.sceneName, 240);
     }
 
-    private static string Xdo(params string[] args)
+    /// <summary>Steps the window until the condition holds, for up to 30 s of real time: the server answers on its own clock.</summary>
+    private static bool answered(MenuWindow w, System.Func<bool> condition)
     {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < 30) w.Step(1);
+        return condition();
     }
 }
