@@ -38,8 +38,9 @@ public sealed class OnlineLobbyWindowTests
             using var w = new MenuWindow("lobby", "Lanesplit online lobby test");
             try
             {
-                HttpSeam.Configure(server.url);
                 w.BootToMenu();
+                // After the boot, which starts every class-wide setting afresh.
+                HttpSeam.Configure(server.url);
                 play(w, s);
             }
             finally
