@@ -100,12 +100,18 @@ public sealed partial class MapController : MenuScreen
     {
         DataController.vipLevelChanged += vipLevelChanged;
         LocalizationManager.languageChanged += fillVipLabel;
+        MultiplayerConnection.GameReady += onMultiPlayerGameReady;
+        MultiplayerConnection.GameNotFound += onMultiPlayerGameNotFound;
+        MultiplayerConnection.MultiPlayerSettingsReceived += onMultiPlayerSettingsReceived;
     }
 
     protected override void OnDisable()
     {
         DataController.vipLevelChanged -= vipLevelChanged;
         LocalizationManager.languageChanged -= fillVipLabel;
+        MultiplayerConnection.GameReady -= onMultiPlayerGameReady;
+        MultiplayerConnection.GameNotFound -= onMultiPlayerGameNotFound;
+        MultiplayerConnection.MultiPlayerSettingsReceived -= onMultiPlayerSettingsReceived;
     }
 
     /// <summary>The unlock level of a map; Village is never locked.</summary>
@@ -222,7 +228,12 @@ public sealed partial class MapController : MenuScreen
         for (int i = 0; i < group.childCount; i++)
         {
             Transform point = group.GetChild(i);
-            if (!point.CompareTag("Race")) continue;
+            if (point.CompareTag("MapCaseReward") || point.CompareTag("RewardRace")) continue;
+            if (!point.CompareTag("Race"))
+            {
+                paintRoomPoint(point, last);
+                continue;
+            }
             if (!int.TryParse(point.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
             if ((uint)id >= (uint)count) continue;
             paintRacePoint(point, map.races[id], map, last, count);
@@ -518,17 +529,6 @@ public sealed partial class MapController : MenuScreen
         float span = w - 720f * aspect;
         if (x < 640f || w <= 0f || span <= 0f) { mapScrollPos = 0f; return; }
         mapScrollPos = Math.Clamp(w / span * (x / w - 0.5f) + 0.5f, 0f, 1f);
-    }
-
-    // ---- the online room panel's hooks ----
-
-    /// <summary>Stops a running opponent search of the room panel.</summary>
-    public void buttonCancelSearchClicked() => MultiplayerConnection.Instance?.CancelFindRandomOpponent();
-
-    public void cancelFindOpponent() => MultiplayerConnection.Instance?.CancelFindRandomOpponent();
-
-    public void buttonMultiplayerClicked()
-    {
     }
 
     private static void playClick() => MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);

@@ -19,11 +19,11 @@ internal static class MenuUI
     public static readonly Color slate = new(0.2f, 0.25f, 0.33f, 1f);
 
     private static Sprite? backdrop;
-    private static Sprite? yellowFace, grayFace, orangeFace, stars;
+    private static Sprite? yellowFace, grayFace, orangeFace, redFace, stars;
 
     static MenuUI()
     {
-        EngineResets.Add(static () => backdrop = yellowFace = grayFace = orangeFace = stars = null);
+        EngineResets.Add(static () => backdrop = yellowFace = grayFace = orangeFace = redFace = stars = null);
     }
 
     /// <summary>The game's name as the logo: white letters over a yellow lane line with a gap in it.</summary>
@@ -182,6 +182,9 @@ internal static class MenuUI
     public static Sprite YellowFace() => yellowFace ??= Face("face_yellow", new Color(1f, 0.84f, 0.2f, 1f), new Color(0.95f, 0.66f, 0.02f, 1f));
 
     public static Sprite OrangeFace() => orangeFace ??= Face("face_orange", new Color(0.98f, 0.62f, 0.18f, 1f), new Color(0.86f, 0.42f, 0.06f, 1f));
+
+    /// <summary>The face of a button that starts a race or a search.</summary>
+    public static Sprite RedFace() => redFace ??= Face("face_red", new Color(0.96f, 0.3f, 0.22f, 1f), new Color(0.78f, 0.12f, 0.1f, 1f));
 
     public static Sprite GrayFace() => grayFace ??= Face("face_gray", new Color(0.42f, 0.47f, 0.55f, 1f), new Color(0.28f, 0.32f, 0.39f, 1f));
 

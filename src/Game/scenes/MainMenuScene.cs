@@ -222,19 +222,8 @@ public static partial class MainMenuScene
         ModeMenusLayout.FreeRide(freeRide);
         PoliceController police = screen<PoliceController>(container, "modepolicetitle", () => PoliceController.instance?.OnButtonBackClicked());
         ModeMenusLayout.Police(police);
-        screen<OnlineRacesController>(container, "multiplayer", () => OnlineRacesController.instance?.OnButtonBackClicked());
+        OnlineLobbyLayout.Build(screen<OnlineRacesController>(container, "multiplayer", () => OnlineRacesController.instance?.OnButtonBackClicked()), menu);
         ModeMenusLayout.Missions(screen<MissionsController>(container, "modemissionstitle", () => MissionsController.instance?.OnButtonBackClicked()));
-
-        RectTransform online = MenuUI.Box("onlinePanel", container, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 70f));
-        MenuUI.Panel(online, MenuUI.panel, 20f);
-        MenuUI.Label(online, "Text", ScriptLocalization.Get("multiplayergametype"), 24, TextAnchor.MiddleCenter, MenuUI.soft);
-        online.gameObject.SetActive(false);
-        menu.onlinePanelGO = online.gameObject;
-        Button search = MenuUI.Button(container, "searchOpponentButton", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(320f, 70f), Color.white,
-            ScriptLocalization.Get("findopponent"), 28, MenuUI.ink, null);
-        search.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
-        search.gameObject.SetActive(false);
-        menu.searchOpponentButtonGO = search.gameObject;
     }
 
     /// <summary>

@@ -118,6 +118,7 @@ internal static class MapLayout
             int count = i < maps.Length ? maps[i].races.Length : 0;
             for (int k = 0; k < count; k++)
                 racePoint(group, toggles, theme, k, count, maps[i].races[k].raceMode == RaceMode.Boss);
+            MapRoomLayout.RoomPoints(group, toggles, theme.length, OnlineRooms.pointsOnMap(i));
             group.gameObject.SetActive(false);
             level.racePoints = group.gameObject;
             level.weathers = new LevelWeatherData[3];
@@ -498,7 +499,9 @@ internal static class MapLayout
         dailyText.wrap = true;
         bigButton(daily, "dailyButton", 50f, "race", redFace(), Color.white, () => MapController.instance?.gotoDailyRace());
 
-        m.roomInfoContainer = card(side, "roomInfoContainer").gameObject;
+        RectTransform rooms = card(side, "roomInfoContainer");
+        m.roomInfoContainer = rooms.gameObject;
+        MapRoomLayout.Panel(rooms, m, panelWidth);
     }
 
     private static void localize(Button b, string term) => b.transform.Find("Text")!.gameObject.AddComponent<Localize>().Term = term;
