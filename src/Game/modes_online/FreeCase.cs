@@ -15,6 +15,8 @@ internal static class FreeCase
         if (game is null) return;
         game.display();
         lastOpened = premium ? Kind.Premium : Kind.Standard;
+        if (premium) game.openPremiumCaseFromDailyLoginBonus();
+        else game.openFremiumCaseFromDailyLoginBonus();
     }
 
     public enum Kind { None, Standard, Premium }

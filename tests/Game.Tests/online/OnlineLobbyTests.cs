@@ -123,8 +123,12 @@ public sealed class OnlineLobbyTests : GameSessionTest
         StoredTransaction paid = Json.Deserialize<List<StoredTransaction>>(data.latestCointransactions)![^1];
         Assert.Equal((CoinTransactionType.MULTIPLAYERBET, expected), (paid.transactionType, paid.coins));
 
+        int tickets = data.tickets;
         Click(lobby.rewardButton2!.gameObject);
         Assert.True(MiniGameController.isOpen);
+        // The case is the free spin itself: the case opens on its own and no ticket is taken.
+        Assert.True(MiniGameController.instance!.isBusy);
+        Assert.Equal(tickets, data.tickets);
         Assert.True(data.isMultiPlayerRewardCollected("1_1"));
         Assert.Equal(coins + expected, data.coins);
     }
