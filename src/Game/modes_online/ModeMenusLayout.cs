@@ -260,8 +260,8 @@ internal static class ModeMenusLayout
         container.Find("backButton")!.SetAsLastSibling();
 
         // Back to the current mission after scrolling away from it.
-        Button current = MenuUI.Button(container, "buttonGotoCurrentMission", new Vector2(1f, 0f), new Vector2(-150f, 60f), new Vector2(240f, 64f), Color.white,
-            ScriptLocalization.Get("currentmission"), 26, Color.white, static () =>
+        Button current = MenuUI.Button(container, "buttonGotoCurrentMission", new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(280f, 64f), Color.white,
+            ScriptLocalization.Get("currentmission"), 24, Color.white, static () =>
             {
                 MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
                 MissionsController.instance?.buttonGotoCurrentMission();
