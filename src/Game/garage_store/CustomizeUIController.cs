@@ -12,7 +12,6 @@ namespace Lanesplit.Game;
 public sealed partial class CustomizeUIController : MenuScreen
 {
     public const float maxPolice = 10.0f;
-    public const string rideScene = "game";
 
     /// <summary>The keys of <see cref="modeIcons"/>, in their order.</summary>
     public static readonly string[] modeIconKeys = { "free", "normal", "nocrash", "nonitro", "notraffic", "elimination", "timed" };
@@ -294,17 +293,14 @@ public sealed partial class CustomizeUIController : MenuScreen
     {
         saveValues();
         hide();
-        MenuController.instance?.containerGO?.SetActive(false);
-        SharedMenusController.instance?.hide();
-        LoadingController.display(isRacing, false);
-        MenuSoundController.stopMenuMusic();
+        ModeStart.leaveMenus(isRacing);
         DataController profile = DataController.instance;
         profile.customizableModeTried = true;
         profile.shouldDisplayTrainerForCustomizableMode = false;
         ApplicationController.currentGameType = GameType.Customizable;
         profile.selectedGameType = GameType.Customizable;
         ApplicationController.currentLevelType = (LevelType)Lanesplit.Engine.Random.Range(0, 4);
-        SceneManager.LoadScene(rideScene);
+        SceneManager.LoadScene(ModeStart.rideScene);
     }
 
     private void languageChanged()

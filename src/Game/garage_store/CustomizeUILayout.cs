@@ -27,31 +27,14 @@ internal static class CustomizeUILayout
     {
         RectTransform root = MenuUI.Fill(nameof(CustomizeUIController), parent);
         CustomizeUIController s = root.gameObject.AddComponent<CustomizeUIController>();
-        RectTransform container = MenuUI.Fill("container", root);
-        MenuUI.Panel(container, MenuUI.dim, blocks: true);
-        s.container = container.gameObject;
-
-        RectTransform card = MenuUI.Box("card", container, centre, new Vector2(0f, -4f), new Vector2(1200f, 650f));
-        MenuUI.Shade(MenuUI.Panel(card, MenuUI.panelEdge, 26f, blocks: true), 6f);
-        RectTransform face = MenuUI.Fill("face", card);
-        face.offsetMin = new Vector2(3f, 3f);
-        face.offsetMax = new Vector2(-3f, -3f);
-        MenuUI.Panel(face, MenuUI.panel, 24f);
-
-        RectTransform titleBox = MenuUI.Box("title", card, new Vector2(0f, 1f), new Vector2(300f, -44f), new Vector2(520f, 64f));
-        MenuUI.Shade(Caption(titleBox, "label", "modecustomizabletitle", 44, TextAnchor.MiddleLeft, Color.white));
-        RectTransform line = MenuUI.Box("titleLine", card, new Vector2(0f, 1f), new Vector2(100f, -80f), new Vector2(120f, 6f));
-        MenuUI.Panel(line, MenuUI.accent, 3f);
-        Button close = MenuUI.Button(card, "closeButton", Vector2.One, new Vector2(-52f, -44f), new Vector2(60f, 60f), MenuUI.slate, "X", 28, Color.white,
-            () => screen?.buttonCloseClicked());
-        close.GetComponent<Image>()!.cornerRadius = 30f;
+        RectTransform card = DialogCard(root, new Vector2(0f, -4f), new Vector2(1200f, 650f), "modecustomizabletitle", () => screen?.buttonCloseClicked(),
+            out s.container);
 
         buildModeSide(card, s);
         buildOptions(card, s);
         // Last, so that the open list lies over everything else on the card.
         buildModeList(card, s);
 
-        container.gameObject.SetActive(false);
         return s;
     }
 
