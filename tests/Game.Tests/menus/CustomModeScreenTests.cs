@@ -189,6 +189,12 @@ public sealed class CustomModeScreenTests : GameSessionTest
         Assert.Equal((0f, 0f, false), (s.racerCount, s.raceDifficulty, s.raceDifficultySlider!.interactable));
         s.saveValues();
         Assert.Empty(RacingController.instance.customizedRace!.racers);
+
+        // Opened on the stored Timed race it stays alone; the next race mode brings the stepper's rider back.
+        s = Open();
+        Assert.Equal((RaceMode.Timed, 0f), (s.raceMode, s.racerCount));
+        s.raceModeChanged("Normal");
+        Assert.Equal(1f, s.racerCount);
     }
 
     [Fact]
