@@ -98,6 +98,7 @@ public sealed partial class ApplicationController : Behaviour
         shouldForwardToMap = shouldForwardToRaces = shouldForwardToMultiplayer = false;
         profileChanged = null;
         pricesChanged = null;
+        rewardAnnounced = null;
     }
 
     protected override void Awake()
@@ -122,6 +123,7 @@ public sealed partial class ApplicationController : Behaviour
     private void InitOnce()
     {
         DataController profile = DataController.instance;
+        LocalizationManager.KeepLanguageIn(Preferences.current.plain);
         int quality = profile.qualityLevel;
         QualitySettings.SetQualityLevel(quality);
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
@@ -156,7 +158,6 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent += trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent += pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent += pushNotificationReceived;
-        Preferences.saveFailed += showSaveFailure;
     }
 
     protected override void OnDisable()
@@ -170,18 +171,6 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent -= trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent -= pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent -= pushNotificationReceived;
-        Preferences.saveFailed -= showSaveFailure;
-    }
-
-    /// <summary>
-    /// The player is told once per streak of failed saves, through the scene's popup; a scene without
-    /// one leaves it to the store's own log line.
-    /// </summary>
-    private static void showSaveFailure(string reason)
-    {
-        if (PopupController.instance is null) return;
-        PopupController.display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);
-        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }
 
     // ---- look-ups ----
