@@ -36,6 +36,31 @@ internal static class MenuWidgets
         return label;
     }
 
+    /// <summary>
+    /// A dialog's dimmed screen, closed, with its card: the edge, the face, the title with its yellow line at
+    /// the top left and the round close button at the top right.
+    /// </summary>
+    public static RectTransform DialogCard(RectTransform root, Vector2 at, Vector2 size, string titleTerm, Action close, out GameObject dialog)
+    {
+        RectTransform container = MenuUI.Fill("container", root);
+        MenuUI.Panel(container, MenuUI.dim, blocks: true);
+        dialog = container.gameObject;
+        RectTransform card = MenuUI.Box("card", container, centre, at, size);
+        MenuUI.Shade(MenuUI.Panel(card, MenuUI.panelEdge, 26f, blocks: true), 6f);
+        RectTransform face = MenuUI.Fill("face", card);
+        face.offsetMin = new Vector2(3f, 3f);
+        face.offsetMax = new Vector2(-3f, -3f);
+        MenuUI.Panel(face, MenuUI.panel, 24f);
+        RectTransform titleBox = MenuUI.Box("title", card, new Vector2(0f, 1f), new Vector2(300f, -44f), new Vector2(520f, 64f));
+        MenuUI.Shade(Caption(titleBox, "label", titleTerm, 46, TextAnchor.MiddleLeft, Color.white));
+        RectTransform line = MenuUI.Box("titleLine", card, new Vector2(0f, 1f), new Vector2(100f, -80f), new Vector2(120f, 6f));
+        MenuUI.Panel(line, MenuUI.accent, 3f);
+        Button closeButton = MenuUI.Button(card, "closeButton", Vector2.One, new Vector2(-52f, -44f), new Vector2(60f, 60f), MenuUI.slate, "X", 28, Color.white, close);
+        closeButton.GetComponent<Image>()!.cornerRadius = 30f;
+        container.gameObject.SetActive(false);
+        return card;
+    }
+
     // ---- select boxes ----
 
     public static SelectBox SelectBox(Transform parent, string name, Vector2 at, Vector2 size, IReadOnlyList<string> options, string prefix, string value,

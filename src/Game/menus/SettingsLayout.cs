@@ -20,24 +20,8 @@ internal static class SettingsLayout
     {
         RectTransform root = MenuUI.Fill(nameof(SettingsController), parent);
         SettingsController s = root.gameObject.AddComponent<SettingsController>();
-        RectTransform container = MenuUI.Fill("container", root);
-        MenuUI.Panel(container, MenuUI.dim, blocks: true);
-        s.container = container.gameObject;
-
-        RectTransform card = MenuUI.Box("card", container, centre, new Vector2(0f, -6f), new Vector2(1100f, 620f));
-        MenuUI.Shade(MenuUI.Panel(card, MenuUI.panelEdge, 26f, blocks: true), 6f);
-        RectTransform face = MenuUI.Fill("face", card);
-        face.offsetMin = new Vector2(3f, 3f);
-        face.offsetMax = new Vector2(-3f, -3f);
-        MenuUI.Panel(face, MenuUI.panel, 24f);
-
-        RectTransform titleBox = MenuUI.Box("title", card, new Vector2(0f, 1f), new Vector2(300f, -44f), new Vector2(520f, 64f));
-        MenuUI.Shade(Caption(titleBox, "label", "settings", 46, TextAnchor.MiddleLeft, Color.white));
-        RectTransform line = MenuUI.Box("titleLine", card, new Vector2(0f, 1f), new Vector2(100f, -80f), new Vector2(120f, 6f));
-        MenuUI.Panel(line, MenuUI.accent, 3f);
-        Button close = MenuUI.Button(card, "closeButton", Vector2.One, new Vector2(-52f, -44f), new Vector2(60f, 60f), MenuUI.slate, "X", 28, Color.white,
-            () => SettingsController.instance?.buttonCloseClicked());
-        close.GetComponent<Image>()!.cornerRadius = 30f;
+        RectTransform card = DialogCard(root, new Vector2(0f, -6f), new Vector2(1100f, 620f), "settings", () => SettingsController.instance?.buttonCloseClicked(),
+            out s.container);
 
         RectTransform left = column(card, "riding", "sectionride", -1f);
         RectTransform right = column(card, "game", "sectiongame", 1f);
@@ -85,7 +69,6 @@ internal static class SettingsLayout
         done.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         localize(done, "ok");
 
-        container.gameObject.SetActive(false);
         return s;
     }
 

@@ -258,6 +258,16 @@ internal static class ModeMenusLayout
         MenuUI.Panel(shade, new Color(0.05f, 0.07f, 0.11f, 0.8f), 40f);
         container.Find("title")!.SetAsLastSibling();
         container.Find("backButton")!.SetAsLastSibling();
+
+        // Back to the current mission after scrolling away from it.
+        Button current = MenuUI.Button(container, "buttonGotoCurrentMission", new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(280f, 64f), Color.white,
+            ScriptLocalization.Get("currentmission"), 24, Color.white, static () =>
+            {
+                MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
+                MissionsController.instance?.buttonGotoCurrentMission();
+            });
+        current.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
+        current.transform.Find("Text")!.gameObject.AddComponent<Localize>().Term = "currentmission";
     }
 
     private static void missionInfo(MissionsController screen, Transform container)

@@ -3,8 +3,8 @@ using System;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// How the map-button menus start a ride: the click, the menus and the music away, the loading overlay, the
-/// choice written for the ride scene. The caller loads "game" 2 s later.
+/// How the menus start a ride: the click, the menus and the music away, the loading overlay, the choice
+/// written for the ride scene. The map-button menus load "game" 2 s later.
 /// </summary>
 internal static class ModeStart
 {
@@ -15,13 +15,7 @@ internal static class ModeStart
     public static void begin(GameType gameType, string buttonName)
     {
         MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
-        SharedMenusController.instance?.hide();
-        DailyRacesController.instance?.hide();
-        MenuController? menu = MenuController.instance;
-        menu?.hideActiveScreen();
-        menu?.containerGO?.SetActive(false);
-        LoadingController.display(false, false);
-        MenuSoundController.stopMenuMusic();
+        leaveMenus(false);
 
         if (!Enum.TryParse(buttonName, true, out LevelType level)) level = LevelType.Village;
         var weather = (WeatherType)Lanesplit.Engine.Random.Range(0, 3);
@@ -33,5 +27,17 @@ internal static class ModeStart
         ApplicationController.currentLevelType = level;
         ApplicationController.currentWeatherType = weather;
         ApplicationController.currentLaneType = LaneType.Oneway;
+    }
+
+    /// <summary>The top bar, the screens and the music away, the loading overlay up, with race cards for a race.</summary>
+    public static void leaveMenus(bool race)
+    {
+        SharedMenusController.instance?.hide();
+        DailyRacesController.instance?.hide();
+        MenuController? menu = MenuController.instance;
+        menu?.hideActiveScreen();
+        menu?.containerGO?.SetActive(false);
+        LoadingController.display(race, false);
+        MenuSoundController.stopMenuMusic();
     }
 }

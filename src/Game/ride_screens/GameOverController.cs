@@ -315,10 +315,13 @@ public sealed class GameOverController : Behaviour
         totalCoins = (int)(m * (float)(GameController.getFinalTotalCoins() + scoreCoins + raceBonusCoins));
     }
 
-    /// <summary>A won race pays its prize only when it moved the map on (or is a daily race); its bonus only once ever.</summary>
+    /// <summary>
+    /// A won race pays its prize only when it moved the map on, or is a daily or a custom race (a custom race
+    /// has no place on the map, and its screen promised the prize); its bonus only once ever.
+    /// </summary>
     private void payRace(RacingController racing, RaceData race, DataController profile)
     {
-        if (race.racingType == RacingType.DailyRacing || race.id == racing.lastPlayedRaceID)
+        if (race.racingType is RacingType.DailyRacing or RacingType.Customized || race.id == racing.lastPlayedRaceID)
         {
             scoreCoins = race.prizeCoin;
             earnedXP = race.prizeXP;

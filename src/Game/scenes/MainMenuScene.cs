@@ -279,7 +279,7 @@ public static partial class MainMenuScene
         PromotionController.Build(canvas);
         dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
         ProfileEditorLayout.Build(canvas);
-        dialog<CustomizeUIController>(canvas, static () => CustomizeUIController.instance?.hide());
+        CustomizeUILayout.Build(canvas);
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
         StarterPackController.Build(canvas);
         FreeCarPopupController.Build(canvas);

@@ -127,4 +127,22 @@ public sealed class MissionsMapTests : GameSessionTest
         Assert.Null(MultiplayerConnection.GameData);
         Assert.Equal(coins, data.coins);
     }
+
+    [Fact]
+    public void The_current_mission_button_selects_it_again_and_glides_back_to_it()
+    {
+        Open(40);
+        ScrollRect scroll = screen.mapScroll!;
+        float atCurrent = scroll.verticalNormalizedPosition;
+        Select(90);
+        StepUntil("the glide to 90", () => screen.mapScrollPos == -1f, 300);
+        Assert.True(scroll.verticalNormalizedPosition > atCurrent + 0.2f);
+
+        Click("MenuCanvas/MenuContainer/MissionsController/container/buttonGotoCurrentMission");
+        Assert.True(PlayedLastFrame(AudioType.UI_CLICK));
+        Assert.True(Point(40).GetComponent<Toggle>()!.isOn);
+        Assert.Equal("Mission 40", screen.infoMissionTitle!.text);
+        StepUntil("the glide back", () => screen.mapScrollPos == -1f, 300);
+        Assert.Equal(atCurrent, scroll.verticalNormalizedPosition, 2);
+    }
 }

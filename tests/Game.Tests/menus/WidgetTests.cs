@@ -134,6 +134,49 @@ public sealed class WidgetTests
         Assert.True(t.defaultIcon.activeSelf);
     }
 
+    /// <summary>A stepper from min to max with its buttons and label, its value written directly before it is ever shown.</summary>
+    private Numerator stepper(float value, float min, float max, float step, string unit, List<float> seen)
+    {
+        Numerator n = node("stepper").gameObject.AddComponent<Numerator>();
+        (n.minValue, n.maxValue, n.step, n.unitLabel) = (min, max, step, unit);
+        n.label = node("label", n.transform).gameObject.AddComponent<Text>();
+        n.label.text = "unset";
+        n.buttonPlus = node("plus", n.transform).gameObject.AddComponent<Button>();
+        n.buttonMinus = node("minus", n.transform).gameObject.AddComponent<Button>();
+        n.eventListener.AddListener(seen.Add);
+        n.value = value;
+        return n;
+    }
+
+    [Theory]
+    // value, min, max, step, unit, presses (+ or -), label, plus enabled, minus enabled, values reported
+    [InlineData(0f, 0f, 10f, 1f, "", "", "0", true, false, new[] { 0f })]
+    [InlineData(3f, 1f, 5f, 1f, "km", "++", "5\nkm", false, true, new[] { 3f, 4f, 5f })]
+    [InlineData(5f, 1f, 5f, 1f, "", "+", "5", false, true, new[] { 5f, 5f })]
+    [InlineData(1.5f, 1f, 5f, 1f, "", "-", "1", true, false, new[] { 1.5f, 1f })]
+    [InlineData(0.25f, 0f, 1f, 0.5f, "x", "++", "1\nx", false, true, new[] { 0.25f, 0.75f, 1f })]
+    public void A_stepper_shows_its_value_steps_within_its_range_and_reports_every_refresh(float value, float min, float max, float step, string unit,
+        string presses, string label, bool plus, bool minus, float[] reported)
+    {
+        var seen = new List<float>();
+        Numerator n = stepper(value, min, max, step, unit, seen);
+        // Written directly, the value waits for the first frame.
+        Assert.Equal("unset", n.label!.text);
+        Assert.Empty(seen);
+        host.Run(1, 1f / 60f);
+        foreach (char press in presses)
+            if (press == '+') n.Increase();
+            else n.Decrease();
+        Assert.Equal(label, n.label.text);
+        Assert.Equal((plus, minus), (n.buttonPlus!.interactable, n.buttonMinus!.interactable));
+        Assert.Equal(reported, seen);
+
+        // A later direct write refreshes nothing.
+        n.value = min;
+        host.Run(1, 1f / 60f);
+        Assert.Equal(reported.Length, seen.Count);
+    }
+
     [Fact]
     public void The_spinners_turn_at_100_and_50_degrees_a_second()
     {

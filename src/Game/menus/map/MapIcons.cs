@@ -41,26 +41,40 @@ internal static class MapIcons
 
     private static bool flame(float x, float y) => disc(x, y, 0f, -0.3f, 0.45f) || (y > -0.3f && y < 0.85f && MathF.Abs(x) < 0.45f * (0.85f - y) / 1.15f);
 
-    public static Sprite Normal() => Make("normal", static (x, y) => box(x, y, -0.65f, -0.85f, -0.5f, 0.8f)
+    private static readonly Func<float, float, bool> normalShape = static (x, y) => box(x, y, -0.65f, -0.85f, -0.5f, 0.8f)
         || (box(x, y, -0.5f, 0.1f, 0.7f, 0.8f) && ((int)MathF.Floor((x + 0.5f) / 0.3f) + (int)MathF.Floor((y - 0.1f) / 0.35f)) % 2 == 0)
-        || (box(x, y, -0.5f, 0.1f, 0.7f, 0.8f) && !box(x, y, -0.44f, 0.16f, 0.64f, 0.74f)));
+        || (box(x, y, -0.5f, 0.1f, 0.7f, 0.8f) && !box(x, y, -0.44f, 0.16f, 0.64f, 0.74f));
 
-    public static Sprite NoTraffic() => Make("notraffic", static (x, y) => (car(x, y) && !(MathF.Abs(x + y) < 0.3f)) || slash(x, y));
+    public static Sprite Normal() => Make("normal", normalShape);
 
-    public static Sprite NoNitro() => Make("nonitro", static (x, y) => (flame(x, y) && !(MathF.Abs(x + y) < 0.3f)) || slash(x, y));
+    private static readonly Func<float, float, bool> notrafficShape = static (x, y) => (car(x, y) && !(MathF.Abs(x + y) < 0.3f)) || slash(x, y);
 
-    public static Sprite NoCrash() => Make("nocrash", static (x, y) =>
+    public static Sprite NoTraffic() => Make("notraffic", notrafficShape);
+
+    private static readonly Func<float, float, bool> nonitroShape = static (x, y) => (flame(x, y) && !(MathF.Abs(x + y) < 0.3f)) || slash(x, y);
+
+    public static Sprite NoNitro() => Make("nonitro", nonitroShape);
+
+    private static readonly Func<float, float, bool> nocrashShape = static (x, y) =>
         (box(x, y, -0.6f, -0.1f, 0.6f, 0.75f) || (y < -0.1f && MathF.Abs(x) < 0.6f * (y + 0.85f) / 0.75f))
-        && !((MathF.Abs(y - (x < -0.1f ? -x * 0.9f - 0.1f : x * 1.2f - 0.2f)) < 0.13f) && x > -0.4f && x < 0.4f));
+        && !((MathF.Abs(y - (x < -0.1f ? -x * 0.9f - 0.1f : x * 1.2f - 0.2f)) < 0.13f) && x > -0.4f && x < 0.4f);
 
-    public static Sprite Elimination() => Make("elimination", static (x, y) => box(x, y, -0.75f, -0.7f, -0.35f, 0.7f)
-        || box(x, y, -0.2f, -0.7f, 0.2f, 0.25f) || box(x, y, 0.35f, -0.7f, 0.75f, -0.2f));
+    public static Sprite NoCrash() => Make("nocrash", nocrashShape);
 
-    public static Sprite Timed() => Make("timed", static (x, y) => ring(x, y, 0.85f, 0.18f) || box(x, y, -0.07f, -0.05f, 0.07f, 0.55f)
-        || box(x, y, -0.05f, -0.07f, 0.45f, 0.07f));
+    private static readonly Func<float, float, bool> eliminationShape = static (x, y) => box(x, y, -0.75f, -0.7f, -0.35f, 0.7f)
+        || box(x, y, -0.2f, -0.7f, 0.2f, 0.25f) || box(x, y, 0.35f, -0.7f, 0.75f, -0.2f);
 
-    public static Sprite Boss() => Make("boss", static (x, y) => box(x, y, -0.75f, -0.6f, 0.75f, -0.25f)
-        || (y >= -0.25f && y < 0.7f && (MathF.Abs(x) < 0.3f * (0.7f - y) || MathF.Abs(x + 0.6f) < 0.18f * (0.7f - y) || MathF.Abs(x - 0.6f) < 0.18f * (0.7f - y))));
+    public static Sprite Elimination() => Make("elimination", eliminationShape);
+
+    private static readonly Func<float, float, bool> timedShape = static (x, y) => ring(x, y, 0.85f, 0.18f) || box(x, y, -0.07f, -0.05f, 0.07f, 0.55f)
+        || box(x, y, -0.05f, -0.07f, 0.45f, 0.07f);
+
+    public static Sprite Timed() => Make("timed", timedShape);
+
+    private static readonly Func<float, float, bool> bossShape = static (x, y) => box(x, y, -0.75f, -0.6f, 0.75f, -0.25f)
+        || (y >= -0.25f && y < 0.7f && (MathF.Abs(x) < 0.3f * (0.7f - y) || MathF.Abs(x + 0.6f) < 0.18f * (0.7f - y) || MathF.Abs(x - 0.6f) < 0.18f * (0.7f - y)));
+
+    public static Sprite Boss() => Make("boss", bossShape);
 
     public static Sprite Sun() => Make("sun", static (x, y) => disc(x, y, 0f, 0f, 0.45f)
         || (ring(x, y, 0.9f, 0.3f) && MathF.Abs(MathF.Sin(MathF.Atan2(y, x) * 4f)) > 0.8f));
@@ -91,6 +105,25 @@ internal static class MapIcons
     public static Sprite Coin() => Make("coin", static (x, y) => ring(x, y, 0.85f, 0.2f) || disc(x, y, 0f, 0f, 0.45f));
 
     public static Sprite Ring() => Make("ring", static (x, y) => ring(x, y, 1f, 0.16f));
+
+    // An open road running into the distance, its centre line dashed.
+    private static readonly Func<float, float, bool> freeShape = static (x, y) =>
+        y > -0.85f && y < 0.75f && MathF.Abs(x) < 0.12f + (0.75f - y) * 0.46f
+        && !(MathF.Abs(x) < 0.03f + (0.75f - y) * 0.05f && ((int)MathF.Floor((y + 1f) * 3.5f) & 1) == 0);
+
+    /// <summary>The pictogram of a mode by its lower-case key ("free", "normal", ... "boss"), or null.</summary>
+    public static Func<float, float, bool>? Shape(string key) => key switch
+    {
+        "free" => freeShape,
+        "normal" => normalShape,
+        "notraffic" => notrafficShape,
+        "nonitro" => nonitroShape,
+        "nocrash" => nocrashShape,
+        "elimination" => eliminationShape,
+        "timed" => timedShape,
+        "boss" => bossShape,
+        _ => null,
+    };
 
     public static Sprite Dot() => Make("dot", static (x, y) => disc(x, y, 0f, 0f, 1f));
 
