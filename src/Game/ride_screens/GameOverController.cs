@@ -110,8 +110,8 @@ public sealed class GameOverController : Behaviour
     /// </summary>
     public bool isRidePaid { get; private set; }
 
-    // No ad layer shows rewarded ads yet, so the double-for-an-ad offer stays hidden.
-    private static bool rewardedAdsAvailable => false;
+    // The double-for-an-ad offer shows only while a rewarded ad is ready to show.
+    private static bool rewardedAdsAvailable => AdCalls.rewardedReady;
 
     private HudLabelWriter? levelXPWriter, levelWriter, scoreWriter;
     private HudLabelWriter? eliminateWriter, distanceWriter, nearpassWriter, highspeedWriter, frontliftWriter, wronglaneWriter;

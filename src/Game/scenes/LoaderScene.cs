@@ -29,6 +29,8 @@ public static class LoaderScene
         _ = new GameObject(nameof(MultiplayerConnection), typeof(MultiplayerConnection));
         _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
         BrinvaleManager.EnsureHub();
+        if (AdCalls.instance is null) AdPlacements.Create();
+        _ = new GameObject(nameof(BVAnalytics), typeof(BVAnalytics), typeof(socialEvents));
 
         var camera = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         Camera view = camera.GetComponent<Camera>()!;
