@@ -27,6 +27,8 @@ public sealed class BVAnalytics : Behaviour
 
     protected override void Start()
     {
+        // A copy removing itself still reaches its first frame before it is gone.
+        if (instance_ != this) return;
         string version = SystemInfo.graphicsDeviceVersion;
         if (version.Length >= 11) Debug.Log("opengl" + version[10]);
     }
