@@ -14,16 +14,21 @@ public static class LoaderScene
 
     public static void Register() => SceneManager.Register(sceneName, buildIndex, Build);
 
-    public static void Build()
+    /// <summary>The profile store and, once per process, the application object with its catalogues.</summary>
+    public static ApplicationController EnsureApplication()
     {
         _ = new GameObject(nameof(DataController), typeof(DataController));
-        if (ApplicationController.instance is null)
-        {
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            app.storedata = StoreCatalog.Create();
-            app.countries = CountryCatalog.Create();
-        }
+        if (ApplicationController.instance is ApplicationController running) return running;
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        app.storedata = StoreCatalog.Create();
+        app.countries = CountryCatalog.Create();
+        return app;
+    }
+
+    public static void Build()
+    {
+        _ = EnsureApplication();
         _ = Object.Instantiate(RaceCatalogue.prefab);
         _ = new GameObject(nameof(MissionsManager), typeof(MissionsManager));
         _ = new GameObject(nameof(MultiplayerConnection), typeof(MultiplayerConnection));
