@@ -30,7 +30,7 @@ internal static class PlayCenterLayout
         MenuUI.Panel(face, MenuUI.panel, 24f);
         MenuUI.Panel(MenuUI.Box("accent", card, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(680f, 6f)), playGreen, 3f);
 
-        RectTransform logo = MenuUI.Box("logo", card, new Vector2(0.5f, 1f), new Vector2(-150f, -54f), new Vector2(44f, 44f));
+        RectTransform logo = MenuUI.Box("logo", card, new Vector2(0.5f, 1f), new Vector2(-172f, -54f), new Vector2(44f, 44f));
         MenuUI.Panel(logo, Color.white).sprite = ScreenKit.icon("playgames_logo", 44, playShape, playGreen);
         RectTransform title = MenuUI.Box("title", card, new Vector2(0.5f, 1f), new Vector2(30f, -54f), new Vector2(320f, 60f));
         MenuUI.Shade(MenuUI.Label(title, "label", ScriptLocalization.Get("playgames"), 40, TextAnchor.MiddleLeft, Color.white));
@@ -43,22 +43,22 @@ internal static class PlayCenterLayout
             ScreenKit.icon("playgames_close", 26, ScreenKit.crossShape, Color.white);
 
         // The player's side: picture, status line, then sign in or sign out.
-        RectTransform frame = MenuUI.Box("photoFrame", card, new Vector2(0f, 0.5f), new Vector2(190f, 40f), new Vector2(150f, 150f));
+        RectTransform frame = MenuUI.Box("photoFrame", card, new Vector2(0f, 0.5f), new Vector2(190f, -2f), new Vector2(150f, 150f));
         MenuUI.Shade(MenuUI.Panel(frame, playGreen, 75f), 3f);
         RectTransform photo = MenuUI.Box("userPhoto", frame, centre, Vector2.Zero, new Vector2(138f, 138f));
         p.userPhoto = MenuUI.Panel(photo, Color.white, 69f);
         p.defaultPhoto = ScreenKit.icon("playgames_photo", 138, riderShape, new Color(0.82f, 0.86f, 0.92f, 1f));
         p.userPhoto.sprite = p.defaultPhoto;
-        RectTransform status = MenuUI.Box("status", card, new Vector2(0f, 0.5f), new Vector2(190f, -58f), new Vector2(300f, 30f));
+        RectTransform status = MenuUI.Box("status", card, new Vector2(0f, 0.5f), new Vector2(190f, -100f), new Vector2(300f, 30f));
         p.statusLabel = MenuUI.Label(status, "label", "", 20, TextAnchor.MiddleCenter, MenuUI.soft);
 
-        Button login = MenuUI.Button(card, "loginButton", new Vector2(0f, 0.5f), new Vector2(190f, -124f), new Vector2(250f, 64f), Color.white,
+        Button login = MenuUI.Button(card, "loginButton", new Vector2(0f, 0.5f), new Vector2(190f, -166f), new Vector2(250f, 64f), Color.white,
             "", 28, GameColors.popupButtonYellow, () => PlayCenterController.instance?.buttonLoginClicked());
         login.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         p.loginButtonGO = login.gameObject;
         p.loginLabel = login.transform.Find("Text")!.GetComponent<Text>();
 
-        Button signout = MenuUI.Button(card, "signoutIcon", new Vector2(0f, 0.5f), new Vector2(190f, -124f), new Vector2(250f, 64f), Color.white,
+        Button signout = MenuUI.Button(card, "signoutIcon", new Vector2(0f, 0.5f), new Vector2(190f, -166f), new Vector2(250f, 64f), Color.white,
             "", 26, Color.white, () => PlayCenterController.instance?.buttonSignoutClicked());
         signout.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
         p.signoutIconGO = signout.gameObject;
@@ -71,11 +71,11 @@ internal static class PlayCenterLayout
         // The three services, open once signed in.
         p.leaderboardSprite = ScreenKit.icon("playgames_leaderboards", 52, barsShape, MenuUI.accent);
         p.achievementsSprite = ScreenKit.icon("playgames_achievements", 52, ScreenKit.starShape, MenuUI.accent);
-        p.leaderbordButton = tile(card, "leaderbordButton", 118f, "leaderboards", out Image lb, () => PlayCenterController.instance?.buttonHighScoresClicked());
+        p.leaderbordButton = tile(card, "leaderbordButton", 70f, "leaderboards", out Image lb, () => PlayCenterController.instance?.buttonHighScoresClicked());
         p.leaderboardIcon = lb;
-        p.achievementButton = tile(card, "achievementButton", 14f, "achievements", out Image ach, () => PlayCenterController.instance?.buttonAchievementsClicked());
+        p.achievementButton = tile(card, "achievementButton", -34f, "achievements", out Image ach, () => PlayCenterController.instance?.buttonAchievementsClicked());
         p.achievementsIcon = ach;
-        p.missionButton = tile(card, "missionButton", -90f, "quests", out Image quest, () => PlayCenterController.instance?.buttonQuestsClicked());
+        p.missionButton = tile(card, "missionButton", -138f, "quests", out Image quest, () => PlayCenterController.instance?.buttonQuestsClicked());
         quest.sprite = ScreenKit.icon("playgames_quests", 52, ScreenKit.flagShape, MenuUI.accent);
 
         container.gameObject.SetActive(false);

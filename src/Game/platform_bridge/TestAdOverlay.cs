@@ -123,9 +123,12 @@ public sealed class TestAdOverlay : Behaviour
         bool rewarded = kind == TestAdKind.Rewarded;
         closeButton.gameObject.SetActive(done || rewarded);
         closeCross.SetActive(done);
-        closeLabel.text = done ? (rewarded ? "Reward earned  " : "Close  ") : "Skip ad";
-        closeLabel.alignment = done ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-        ((RectTransform)closeButton.transform).anchoredPosition = new Vector2(done ? -40f : -120f, -32f);
+        closeLabel.text = done ? (rewarded ? "Reward earned" : "Close") : "Skip ad";
+        // Once the cross shows, the caption keeps clear of it.
+        closeLabel.rectTransform.offsetMax = new Vector2(done ? -52f : -16f, 0f);
+        var closeRect = (RectTransform)closeButton.transform;
+        closeRect.anchoredPosition = new Vector2(done ? -40f : -120f, -32f);
+        closeRect.sizeDelta = new Vector2(done ? (rewarded ? 270f : 150f) : 230f, 56f);
         if (rewarded && done) promptLabel.text = "Reward earned: close the ad to collect it";
     }
 
@@ -167,9 +170,9 @@ public sealed class TestAdOverlay : Behaviour
         RectTransform title = place(node("title", card), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(660f, 64f));
         o.kindLabel = label(title, 46, TextAnchor.MiddleCenter, Color.white);
         shadow(o.kindLabel, 3f);
-        RectTransform net = place(node("network", card), new Vector2(0.5f, 1f), new Vector2(0f, -252f), new Vector2(660f, 40f));
+        RectTransform net = place(node("network", card), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(660f, 40f));
         o.networkLabel = label(net, 26, TextAnchor.MiddleCenter, amber);
-        RectTransform prompt = place(node("prompt", card), new Vector2(0.5f, 1f), new Vector2(0f, -302f), new Vector2(660f, 36f));
+        RectTransform prompt = place(node("prompt", card), new Vector2(0.5f, 1f), new Vector2(0f, -308f), new Vector2(660f, 36f));
         o.promptLabel = label(prompt, 22, TextAnchor.MiddleCenter, captionColor);
         o.progress = bar(card, "progress", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(600f, 14f), rewardGreen);
 
@@ -185,7 +188,7 @@ public sealed class TestAdOverlay : Behaviour
             Color.white, "", 22, () => o.Close());
         ((RectTransform)o.closeButton.transform).pivot = new Vector2(1f, 1f);
         o.closeLabel = o.closeButton.transform.Find("label")!.GetComponent<Text>()!;
-        o.closeLabel.rectTransform.offsetMin = new Vector2(24f, 0f);
+        o.closeLabel.rectTransform.offsetMin = new Vector2(16f, 0f);
         Image cross = icon((RectTransform)o.closeButton.transform, "cross", icon("test_ad_close", 48, crossShape, Color.white),
             new Vector2(1f, 0.5f), new Vector2(-30f, 0f), 26f);
         o.closeCross = cross.gameObject;
