@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.IO;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 
 namespace Lanesplit.Desktop;
 
@@ -91,6 +92,8 @@ internal static class Program
             width = options.width,
             height = options.height,
             fullscreen = options.fullscreen,
+            regularFont = GameFonts.regular,
+            boldFont = GameFonts.bold,
         });
         var host = new GameHost(backend);
         Application.persistentDataPath = options.dataDirectory;
@@ -102,6 +105,12 @@ internal static class Program
             return 2;
         }
         int first = options.testScene is null ? 0 : Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine("lanesplit: " + noDisplay);
+            return 1;
+        }
         backend.Open();
         host.Boot(first);
         backend.Run(host);

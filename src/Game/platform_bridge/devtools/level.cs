@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Text;
-using Lanesplit.Engine;
 using Lanesplit.Game.BrinvaleTools;
 
 namespace Lanesplit.Game;
