@@ -1,8 +1,13 @@
+using System;
+
 namespace Lanesplit.Game;
 
 /// <summary>The ad hooks: rewarded ads go through the ad placements and report back to the screen that asked.</summary>
 public sealed partial class ApplicationController
 {
+    /// <summary>A rewarded ad a screen asked for has ended: where it was asked for, and whether it was watched to the end.</summary>
+    public static event Action<AdRequestMenu, bool>? rewardedAdFinished;
+
     public static void displayBanner()
     {
     }
@@ -21,8 +26,8 @@ public sealed partial class ApplicationController
 
     /// <summary>
     /// A rewarded ad for the screen named by <paramref name="menu"/>: the ride's offers and the end screen
-    /// hear how it ended; the store's is paid as the home screen's is. The home screen's own button has
-    /// already asked the ad placements, so BonusCoin adds nothing here.
+    /// hear how it ended through <see cref="rewardedAdFinished"/>; the store's is paid as the home screen's is.
+    /// The home screen's own button has already asked the ad placements, so BonusCoin adds nothing here.
     /// </summary>
     public static void displayRewarded(AdRequestMenu menu)
     {
@@ -35,10 +40,8 @@ public sealed partial class ApplicationController
                 break;
             case AdRequestMenu.ExtraLife:
             case AdRequestMenu.Skip:
-                ads.RewardVideoFor(static watched => ExtraLifeUIController.instance?.rewardedVideoFinished(watched));
-                break;
             case AdRequestMenu.MultiplyCoin:
-                ads.RewardVideoFor(static watched => GameOverController.instance?.OnRewardedAdFinished(watched));
+                ads.RewardVideoFor(watched => rewardedAdFinished?.Invoke(menu, watched));
                 break;
         }
     }

@@ -62,11 +62,18 @@ public sealed class ExtraLifeUIController : Behaviour
     {
         instance_ = this;
         if (container is null) build();
+        ApplicationController.rewardedAdFinished += rewardedAdFinished;
     }
 
     protected override void OnDestroy()
     {
+        ApplicationController.rewardedAdFinished -= rewardedAdFinished;
         if (instance_ == this) instance_ = null;
+    }
+
+    private void rewardedAdFinished(AdRequestMenu menu, bool watched)
+    {
+        if (menu is AdRequestMenu.ExtraLife or AdRequestMenu.Skip) rewardedVideoFinished(watched);
     }
 
     protected override void OnEnable()

@@ -135,6 +135,12 @@ public sealed class GameOverController : Behaviour
         highspeedWriter = writer(highspeedCoinsLabel);
         frontliftWriter = writer(frontliftCoinsLabel);
         wronglaneWriter = writer(wronglaneCoinsLabel);
+        ApplicationController.rewardedAdFinished += rewardedAdFinished;
+    }
+
+    private void rewardedAdFinished(AdRequestMenu menu, bool watched)
+    {
+        if (menu == AdRequestMenu.MultiplyCoin) OnRewardedAdFinished(watched);
     }
 
     private static HudLabelWriter? writer(Text? label) => label is null ? null : new HudLabelWriter(label);
@@ -163,6 +169,7 @@ public sealed class GameOverController : Behaviour
 
     protected override void OnDestroy()
     {
+        ApplicationController.rewardedAdFinished -= rewardedAdFinished;
         if (instance_ == this) instance_ = null;
     }
 
