@@ -124,6 +124,7 @@ public sealed partial class ApplicationController : Behaviour
     private void InitOnce()
     {
         DataController profile = DataController.instance;
+        LocalizationManager.KeepLanguageIn(Preferences.current.plain);
         int quality = profile.qualityLevel;
         QualitySettings.SetQualityLevel(quality);
         Screen.sleepTimeout = SleepTimeout.NeverSleep;

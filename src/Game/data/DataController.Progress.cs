@@ -82,10 +82,13 @@ public partial class DataController
 
     // Missions.
 
+    // Read by the mission bar and the ride rules every frame: kept in memory, not decoded from the store each time.
+    private readonly CachedPref<ObscuredInt> _currentMissionId = new("currentMissionId", static k => ObscuredPrefs.GetInt(k, 1), static (k, v) => ObscuredPrefs.SetInt(k, v));
+
     public int currentMissionId
     {
-        get => ObscuredPrefs.GetInt("currentMissionId", 1);
-        set => ObscuredPrefs.SetInt("currentMissionId", value);
+        get => _currentMissionId.value;
+        set => _currentMissionId.value = value;
     }
 
     public bool getIsMissionRewardCollected(int missionId) => ObscuredPrefs.GetBool("miss_" + Decimal(missionId), false);

@@ -31,6 +31,20 @@ public static class LocalizationManager
     /// </summary>
     public static Action<string>? storeLanguage;
 
+    /// <summary>The plain preference that keeps the player's language between runs.</summary>
+    public const string languageKey = "language";
+
+    /// <summary>
+    /// Takes the language kept by an earlier run (an unknown or missing one leaves the default) and keeps
+    /// every later choice. The phone's localization package does this by itself; here the profile holds it.
+    /// </summary>
+    public static void KeepLanguageIn(IPreferenceStore store)
+    {
+        string kept = store.GetString(languageKey, "");
+        if (Find(kept, byCode: true) is { } table) Select(table, kept);
+        storeLanguage = code => store.SetString(languageKey, code);
+    }
+
     static LocalizationManager()
     {
         // A fresh host starts from the default language with no listeners left from an earlier one.

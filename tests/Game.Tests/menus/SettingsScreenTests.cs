@@ -131,6 +131,30 @@ public sealed class SettingsScreenTests : GameSessionTest
     }
 
     [Fact]
+    public void The_chosen_language_is_the_next_runs_language()
+    {
+        Open();
+        Choose(screen.languageList!, "Deutsch");
+        PressBack();
+
+        // The next run: a fresh host on the same profile starts in German and shows it.
+        var next = new GameHost(new HeadlessBackend());
+        GameSetup.Register(null);
+        next.Boot(LoaderScene.buildIndex);
+        next.Run(200, frameTime);
+        Assert.Equal(MainMenuScene.sceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal("German", LocalizationManager.CurrentLanguage);
+
+        // An unknown code kept by some other build starts in the default language.
+        profile.plain.SetString(LocalizationManager.languageKey, "xx");
+        next = new GameHost(new HeadlessBackend());
+        GameSetup.Register(null);
+        next.Boot(LoaderScene.buildIndex);
+        next.Run(200, frameTime);
+        Assert.Equal(LocalizationManager.defaultLanguage, LocalizationManager.CurrentLanguage);
+    }
+
+    [Fact]
     public void A_language_change_translates_the_mission_titles_and_the_box_shows_the_native_name_on_opening()
     {
         Open();
