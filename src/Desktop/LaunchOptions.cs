@@ -13,6 +13,8 @@ internal sealed class LaunchOptions
     public string dataDirectory = "";
     /// <summary>The game server's address (absolute http or https), or null to play offline.</summary>
     public string? serverUrl;
+    /// <summary>A developer's test scene to open instead of the game, or null.</summary>
+    public string? testScene;
 
     /// <summary>The options of the running game, for the game's setup to read.</summary>
     public static LaunchOptions? current { get; set; }

@@ -16,12 +16,14 @@ internal static class Program
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile is kept (default $XDG_DATA_HOME/lanesplit)" };
         var server = new Option<string?>("--server") { Description = "The game server's address (http or https); without one the game plays offline" };
+        var testScene = new Option<string?>("--test-scene") { Description = "Developers only: open a test scene instead of the game (" + string.Join(", ", Lanesplit.Game.TestScenes.names) + ")" };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(windowed);
         root.Options.Add(dataDir);
         root.Options.Add(server);
+        root.Options.Add(testScene);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -34,6 +36,9 @@ internal static class Program
                 if (parsed is null) return Fail(error!);
                 (options.width, options.height) = parsed.Value;
             }
+            options.testScene = result.GetValue(testScene);
+            if (options.testScene is not null && !System.Linq.Enumerable.Contains(Lanesplit.Game.TestScenes.names, options.testScene))
+                return Fail("--test-scene must be one of " + string.Join(", ", Lanesplit.Game.TestScenes.names) + ", not " + options.testScene);
             string? url = result.GetValue(server);
             if (url is not null)
             {
@@ -99,6 +104,7 @@ internal static class Program
             Console.Error.WriteLine("No scenes are registered yet");
             return 2;
         }
+        int first = options.testScene is null ? 0 : Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
@@ -106,7 +112,7 @@ internal static class Program
             return 1;
         }
         backend.Open();
-        host.Boot(0);
+        host.Boot(first);
         backend.Run(host);
         return 0;
     }

@@ -39,6 +39,16 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
     public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
+    private static string GlVersionText(Raylib_cs.GlVersion v) => v switch
+    {
+        Raylib_cs.GlVersion.OpenGl11 => "OpenGL 1.1 [rlgl]",
+        Raylib_cs.GlVersion.OpenGl21 => "OpenGL 2.1 [rlgl]",
+        Raylib_cs.GlVersion.OpenGl33 => "OpenGL 3.3 [rlgl]",
+        Raylib_cs.GlVersion.OpenGl43 => "OpenGL 4.3 [rlgl]",
+        Raylib_cs.GlVersion.OpenGlEs20 => "OpenGL ES 2.0 [rlgl]",
+        _ => "OpenGL [rlgl]",
+    };
+
     /// <summary>Opens the window, loads the font and the programs, and starts the sound.</summary>
     public void Open()
     {
@@ -55,6 +65,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         RL.SetWindowMinSize(320, 240);
         // Escape is the game's Back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        SystemInfo.graphicsDeviceVersion = GlVersionText(Raylib_cs.Rlgl.GetVersion());
         opened = true;
         if (options.fullscreen)
         {

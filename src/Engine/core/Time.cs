@@ -22,10 +22,14 @@ public static class Time
     public static int frameCount { get; private set; }
     public static float smoothDeltaTime { get; private set; } = 1f / 60f;
 
+    /// <summary>Above 0, every frame advances game time by exactly 1 / this, however long it took (for recording frames).</summary>
+    public static int captureFramerate { get; set; }
+
     internal static void Reset()
     {
         time_ = unscaledTime_ = realtime_ = 0;
         timeScale = 1f;
+        captureFramerate = 0;
         deltaTime = unscaledDeltaTime = 0f;
         frameCount = 0;
         smoothDeltaTime = 1f / 60f;
@@ -36,7 +40,7 @@ public static class Time
         if (realDelta < 0f) realDelta = 0f;
         frameCount++;
         realtime_ += realDelta;
-        float clamped = realDelta > maximumDeltaTime ? maximumDeltaTime : realDelta;
+        float clamped = captureFramerate > 0 ? 1f / captureFramerate : realDelta > maximumDeltaTime ? maximumDeltaTime : realDelta;
         unscaledDeltaTime = clamped;
         unscaledTime_ += clamped;
         float scale = timeScale < 0f ? 0f : timeScale;

@@ -99,6 +99,7 @@ public sealed partial class ApplicationController : Behaviour
         profileChanged = null;
         pricesChanged = null;
         rewardAnnounced = null;
+        rewardedAdFinished = null;
     }
 
     protected override void Awake()

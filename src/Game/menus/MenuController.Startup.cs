@@ -139,8 +139,13 @@ public sealed partial class MenuController
     public void buttonWatchAndEarnClicked()
     {
         playClick();
+        AdCalls.instance?.RewardVideo();
         ApplicationController.displayRewarded(AdRequestMenu.BonusCoin);
     }
+
+    public void ShowAd() => AdCalls.instance?.ShowPrimaryThenSecondary();
+
+    public void ShowSecondaryAd() => AdCalls.instance?.ShowSecondaryThenPrimary();
 
     /// <summary>Clears the home screen for the rooms view.</summary>
     public void forwardToRooms()

@@ -118,7 +118,8 @@ public sealed partial class MenuController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) buttonBackClicked();
+        // A test ad over the window takes the Back key as a phone's ad does.
+        if (Input.GetKeyDown(KeyCode.Escape) && !TestAdOverlay.isShowing) buttonBackClicked();
     }
 
     protected override void OnDestroy()

@@ -4,8 +4,8 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game;
 
 /// <summary>
-/// The app events of the game. No tracking service is connected yet, so the stand-in keeps the events
-/// in order and writes each to the log; a tracking layer replaces <see cref="tracker"/> when it comes.
+/// The app events of the game, names only (no player data). No tracking service is connected on the
+/// desktop, so the stand-in keeps the events in order and writes each to the log.
 /// </summary>
 public static class AppEvents
 {
@@ -23,6 +23,7 @@ public static class AppEvents
 
     public const string raceCompleted = "Race Completed";
     public const string raceFailed = "Race Failed";
+    public const string appActivated = "App Activated";
 
     public static IAppEventTracker tracker { get; set; } = new Recorder();
 

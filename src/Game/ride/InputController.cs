@@ -157,7 +157,7 @@ public sealed partial class InputController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton9)) backPressed();
+        if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton9)) && !TestAdOverlay.isShowing) backPressed();
 
         float dt = Time.deltaTime;
         switch (controlMode)

@@ -42,8 +42,8 @@ public sealed class ExtraLifeUIController : Behaviour
     /// <summary>Game seconds left on the bar.</summary>
     public float timerLeft;
 
-    // No ad layer shows rewarded videos yet, so the ticket button is always the one offered.
-    private static bool rewardedAdsAvailable => false;
+    // The video button is offered only while a rewarded ad is ready to show.
+    private static bool rewardedAdsAvailable => AdCalls.rewardedReady;
 
     // The store was opened over the offer at time scale 0.
     private bool waitingForStore;
@@ -62,11 +62,18 @@ public sealed class ExtraLifeUIController : Behaviour
     {
         instance_ = this;
         if (container is null) build();
+        ApplicationController.rewardedAdFinished += rewardedAdFinished;
     }
 
     protected override void OnDestroy()
     {
+        ApplicationController.rewardedAdFinished -= rewardedAdFinished;
         if (instance_ == this) instance_ = null;
+    }
+
+    private void rewardedAdFinished(AdRequestMenu menu, bool watched)
+    {
+        if (menu is AdRequestMenu.ExtraLife or AdRequestMenu.Skip) rewardedVideoFinished(watched);
     }
 
     protected override void OnEnable()

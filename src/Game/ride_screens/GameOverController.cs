@@ -110,8 +110,8 @@ public sealed class GameOverController : Behaviour
     /// </summary>
     public bool isRidePaid { get; private set; }
 
-    // No ad layer shows rewarded ads yet, so the double-for-an-ad offer stays hidden.
-    private static bool rewardedAdsAvailable => false;
+    // The double-for-an-ad offer shows only while a rewarded ad is ready to show.
+    private static bool rewardedAdsAvailable => AdCalls.rewardedReady;
 
     private HudLabelWriter? levelXPWriter, levelWriter, scoreWriter;
     private HudLabelWriter? eliminateWriter, distanceWriter, nearpassWriter, highspeedWriter, frontliftWriter, wronglaneWriter;
@@ -135,6 +135,12 @@ public sealed class GameOverController : Behaviour
         highspeedWriter = writer(highspeedCoinsLabel);
         frontliftWriter = writer(frontliftCoinsLabel);
         wronglaneWriter = writer(wronglaneCoinsLabel);
+        ApplicationController.rewardedAdFinished += rewardedAdFinished;
+    }
+
+    private void rewardedAdFinished(AdRequestMenu menu, bool watched)
+    {
+        if (menu == AdRequestMenu.MultiplyCoin) OnRewardedAdFinished(watched);
     }
 
     private static HudLabelWriter? writer(Text? label) => label is null ? null : new HudLabelWriter(label);
@@ -163,6 +169,7 @@ public sealed class GameOverController : Behaviour
 
     protected override void OnDestroy()
     {
+        ApplicationController.rewardedAdFinished -= rewardedAdFinished;
         if (instance_ == this) instance_ = null;
     }
 

@@ -14,21 +14,28 @@ public static class LoaderScene
 
     public static void Register() => SceneManager.Register(sceneName, buildIndex, Build);
 
-    public static void Build()
+    /// <summary>The profile store and, once per process, the application object with its catalogues.</summary>
+    public static ApplicationController EnsureApplication()
     {
         _ = new GameObject(nameof(DataController), typeof(DataController));
-        if (ApplicationController.instance is null)
-        {
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            app.storedata = StoreCatalog.Create();
-            app.countries = CountryCatalog.Create();
-        }
+        if (ApplicationController.instance is ApplicationController running) return running;
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        app.storedata = StoreCatalog.Create();
+        app.countries = CountryCatalog.Create();
+        return app;
+    }
+
+    public static void Build()
+    {
+        _ = EnsureApplication();
         _ = Object.Instantiate(RaceCatalogue.prefab);
         _ = new GameObject(nameof(MissionsManager), typeof(MissionsManager));
         _ = new GameObject(nameof(MultiplayerConnection), typeof(MultiplayerConnection));
         _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
         BrinvaleManager.EnsureHub();
+        if (AdCalls.instance is null) AdPlacements.Create();
+        _ = new GameObject(nameof(BVAnalytics), typeof(BVAnalytics), typeof(socialEvents));
 
         var camera = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         Camera view = camera.GetComponent<Camera>()!;

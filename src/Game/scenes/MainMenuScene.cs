@@ -277,7 +277,7 @@ public static partial class MainMenuScene
         SettingsLayout.Build(canvas);
         StoreController.Build(canvas);
         PromotionController.Build(canvas);
-        dialog<PlayCenterController>(canvas, static () => PlayCenterController.instance?.hide());
+        PlayCenterLayout.Build(canvas);
         ProfileEditorLayout.Build(canvas);
         CustomizeUILayout.Build(canvas);
         dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
