@@ -13,6 +13,9 @@ public static class StoreCatalog
     public const string StarterPackSku = "moto.starter_pack";
     public const string StarterPackOldSku = "moto.starter_pack_old";
 
+    /// <summary>The mini-game's premium case, until the platform store reports its own price.</summary>
+    public const string PremiumCasePrice = "$1.99";
+
     public static StoreData Create() => new()
     {
         premiumCaseVipPoint = 5,

@@ -36,16 +36,12 @@ public sealed partial class DailyLoginBonusController : MenuScreen
 
     public bool canClaim;
 
-    /// <summary>Starts the prize strip's free spin, premium or standard, once the mini-game is open.</summary>
-    internal static Action<bool> startFreeSpin = startMiniGameSpin;
-
     static DailyLoginBonusController()
     {
         EngineResets.Add(static () =>
         {
             _instance = null;
             claimCheck = static () => false;
-            startFreeSpin = startMiniGameSpin;
         });
     }
 
@@ -229,11 +225,11 @@ public sealed partial class DailyLoginBonusController : MenuScreen
                 break;
             case DailyRewardType.DT_SILVERCASE:
                 MiniGameController.instance?.display();
-                startFreeSpin(false);
+                MiniGameController.instance?.openFremiumCaseFromDailyLoginBonus();
                 break;
             case DailyRewardType.DT_GOLDCASE:
                 MiniGameController.instance?.display();
-                startFreeSpin(true);
+                MiniGameController.instance?.openPremiumCaseFromDailyLoginBonus();
                 break;
         }
         updateDays();
@@ -246,10 +242,5 @@ public sealed partial class DailyLoginBonusController : MenuScreen
         if (waitTimeLeftLabel is null) return;
         TimeSpan left = DataController.instance.nextLoginBonusDate.Date - GameClock.trustedLocalNow;
         waitTimeLeftLabel.text = DailyBonusController.countdown(left);
-    }
-
-    // The prize strip's free spins are not built yet: the mini-game opens without one.
-    private static void startMiniGameSpin(bool premium)
-    {
     }
 }

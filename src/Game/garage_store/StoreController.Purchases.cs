@@ -9,7 +9,7 @@ namespace Lanesplit.Game;
 public sealed partial class StoreController
 {
     /// <summary>The platform store's key of the mini-game's premium case.</summary>
-    public const string premiumCaseSku = "moto.premium_case";
+    public const string premiumCaseSku = "moto.premiumcase";
 
     private const string grantedOrdersKey = "grantedOrders";
 

@@ -19,7 +19,7 @@ public sealed class SharedMenusController : Behaviour
 
     private static SharedMenusController? _instance;
 
-    /// <summary>Count-up durations in seconds; the mini-game stretches the coin one for a prize and it is put back after use.</summary>
+    /// <summary>Count-up durations in seconds; the mini-game sets the coin one to its prize's show time, and it stays so for later changes.</summary>
     public static float coinChangeAnimationDuration = 1f;
     public static float ticketChangeAnimationDuration = 1f;
     public static float levelChangeAnimationDuration = 1f;
@@ -143,8 +143,6 @@ public sealed class SharedMenusController : Behaviour
     private IEnumerator countUp(Text? label, Color c0, UIParticleBurst? particles, bool coins)
     {
         float duration = coins ? coinChangeAnimationDuration : ticketChangeAnimationDuration;
-        // A prize's long count-up is for that payment only.
-        if (coins) coinChangeAnimationDuration = 1f;
         float s = Time.time;
         DataController profile = DataController.instance;
         int n = coins ? profile.coins : profile.tickets;

@@ -14,6 +14,7 @@ public sealed record DesktopProduct(string productId, string title, string price
             list.Add(Priced(p.sku, p.coins.ToString("N0", CultureInfo.InvariantCulture) + " Coins", p.price));
         foreach (TicketPackData p in store.ticketPacks)
             list.Add(Priced(p.id, p.ticket.ToString("N0", CultureInfo.InvariantCulture) + " Tickets", p.price));
+        list.Add(Priced(StoreController.premiumCaseSku, "Premium Case", StoreCatalog.PremiumCasePrice));
         if (starterPack is not null)
         {
             list.Add(Priced(StoreCatalog.StarterPackSku, "Starter Pack", starterPack.price ?? ""));

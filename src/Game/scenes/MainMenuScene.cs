@@ -85,6 +85,7 @@ public static partial class MainMenuScene
         menu.garageController = screen<GarageController>(canvas, "garage", () => MenuController.instance?.buttonGarageBackClicked(), ownBackdrop: true);
         GarageScreen.Build(menu.garageController);
         MapLayout.Build(canvas);
+        MiniGameController.Build(canvas);
 
         buildTopBar(canvas, menu, home.gameObject);
         buildDialogs();
@@ -296,7 +297,6 @@ public static partial class MainMenuScene
         DailyBonusController.Build(canvas);
         StarterPackController.Build(canvas);
         FreeCarPopupController.Build(canvas);
-        dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         DailyLoginBonusController.Build(canvas);
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
         HighlightController.Build();

@@ -16,12 +16,9 @@ public sealed class LoginCalendarTests : GameSessionTest, IDisposable
     private static readonly TimeSpan zone = TimeSpan.FromHours(2);
     private static readonly DateTime today = new(2026, 6, 10);
 
-    private readonly List<bool> spins = new();
-
     public LoginCalendarTests() : base(boot: false)
     {
         GameClock.Set(noonUtc, zone);
-        DailyLoginBonusController.startFreeSpin = spins.Add;
         BootToMenu();
     }
 
@@ -101,8 +98,9 @@ public sealed class LoginCalendarTests : GameSessionTest, IDisposable
         Assert.True(showsChild(tile(day - 1), "completedIcon"));
         claim();
         Assert.Equal((coinsBefore + coins, ticketsBefore + tickets), (data.coins, data.tickets));
-        Assert.Equal(premiumSpin is null ? Array.Empty<bool>() : new[] { premiumSpin.Value }, spins);
-        if (premiumSpin is not null) Assert.True(MiniGameController.isOpen);
+        Assert.Equal(premiumSpin is not null, MiniGameController.isOpen);
+        // The strip opens at once for free: the spin is under way, on the case the day names.
+        if (premiumSpin is bool premium) Assert.Equal((true, premium), (MiniGameController.instance!.isBusy, MiniGameController.instance.isPremiumCase));
         Assert.Equal(day, data.lastClaimedDailyLoginBonusDayNumber);
     }
 
@@ -112,6 +110,7 @@ public sealed class LoginCalendarTests : GameSessionTest, IDisposable
         claimable(27);
         open();
         claim();
+        StepUntil("the free spin's end", () => !MiniGameController.instance!.isBusy, 3000);
         MiniGameController.instance!.hide();
         open();
         Assert.Equal((29, false), (calendar.nextBonusDayNumber, calendar.canClaim));
