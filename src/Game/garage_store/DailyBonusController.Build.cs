@@ -13,7 +13,7 @@ public sealed partial class DailyBonusController
     {
         RectTransform root = MenuUI.Fill(nameof(DailyBonusController), parent);
         DailyBonusController b = root.gameObject.AddComponent<DailyBonusController>();
-        RectTransform card = SalePopupUI.Card(root, new Vector2(1000f, 520f), out RectTransform container);
+        RectTransform card = SalePopupUI.Card(root, new Vector2(1000f, 480f), out RectTransform container);
         b.container = container.gameObject;
         SalePopupUI.Close(card, () => instance?.buttonCloseClicked());
 
@@ -21,22 +21,22 @@ public sealed partial class DailyBonusController
         b.dailyBonusLabel = MenuUI.Label(MenuUI.Box("title", card, new Vector2(0.5f, 1f), new Vector2(20f, -58f), new Vector2(440f, 60f)),
             "label", "", 44, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Shade(b.dailyBonusLabel);
-        Text comment = MenuUI.Label(MenuUI.Box("comment", card, new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(860f, 36f)),
+        Text comment = MenuUI.Label(MenuUI.Box("comment", card, new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(860f, 36f)),
             "label", ScriptLocalization.Get("dailyracecomment"), 22, TextAnchor.MiddleCenter, MenuUI.soft, bold: false);
         comment.gameObject.AddComponent<Localize>().Term = "dailyracecomment";
 
         float x0 = -(dailyBonusTickets.Length - 1) * (tileWidth + tileGap) * 0.5f;
         for (int i = 0; i < dailyBonusTickets.Length; i++)
-            b.dailyBonuses.Add(tile(card, i, new Vector2(x0 + i * (tileWidth + tileGap), 12f)));
+            b.dailyBonuses.Add(tile(card, i, new Vector2(x0 + i * (tileWidth + tileGap), 0f)));
 
-        Button race = MenuUI.Button(card, "raceButton", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(300f, 70f), Color.white,
+        Button race = MenuUI.Button(card, "raceButton", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 70f), Color.white,
             ScriptLocalization.Get("race").ToUpperInvariant(), 34, MenuUI.ink, () => instance?.buttonRaceClicked());
         race.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         MenuUI.Shade(race.GetComponent<Image>()!, 3f);
         b.raceButton = race.gameObject;
         b.buttonDailyRaces = race.gameObject;
 
-        RectTransform wait = MenuUI.Box("waitObj", card, new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(300f, 64f));
+        RectTransform wait = MenuUI.Box("waitObj", card, new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 64f));
         MenuUI.Panel(wait, new Color(0f, 0f, 0f, 0.4f), 32f);
         DailyPanelsUI.Icon(wait, "clock", new Vector2(0f, 0.5f), new Vector2(44f, 0f), 42f, RideIcons.clock);
         b.timerLabel = MenuUI.Label(wait, "timerLabel", "", 34, TextAnchor.MiddleCenter, MenuUI.accent);

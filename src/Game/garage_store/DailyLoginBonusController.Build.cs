@@ -74,14 +74,14 @@ public sealed partial class DailyLoginBonusController
 
         c.bonusRewardSprites = new[]
         {
-            new DailyBonusSprites { icon = RewardIcons.coin, scale = 0.5f },
-            new DailyBonusSprites { icon = RewardIcons.coins, scale = 0.56f },
-            new DailyBonusSprites { icon = RewardIcons.coinHeap, scale = 0.62f },
-            new DailyBonusSprites { icon = RewardIcons.ticket, scale = 0.5f },
-            new DailyBonusSprites { icon = RewardIcons.tickets, scale = 0.56f },
-            new DailyBonusSprites { icon = RewardIcons.ticketHeap, scale = 0.62f },
-            new DailyBonusSprites { icon = RewardIcons.silverCase, scale = 0.62f },
-            new DailyBonusSprites { icon = RewardIcons.goldCase, scale = 0.68f },
+            new DailyBonusSprites { icon = RewardIcons.coin, scale = 0.6f },
+            new DailyBonusSprites { icon = RewardIcons.coins, scale = 0.66f },
+            new DailyBonusSprites { icon = RewardIcons.coinHeap, scale = 0.72f },
+            new DailyBonusSprites { icon = RewardIcons.ticket, scale = 0.6f },
+            new DailyBonusSprites { icon = RewardIcons.tickets, scale = 0.66f },
+            new DailyBonusSprites { icon = RewardIcons.ticketHeap, scale = 0.72f },
+            new DailyBonusSprites { icon = RewardIcons.silverCase, scale = 0.72f },
+            new DailyBonusSprites { icon = RewardIcons.goldCase, scale = 0.78f },
         };
         return c;
     }

@@ -61,7 +61,7 @@ public sealed class LoginCalendarTests : GameSessionTest, IDisposable
         Assert.True(showsChild(tile(1), "current_day"));
         Assert.Equal("X1000", GetChild.Text(tile(1), "reward")!.text);
         Assert.Same(RewardIcons.coin, GetChild.Image(tile(1), "rewardIcon")!.sprite);
-        Assert.Equal(0.5f, GetChild.Image(tile(1), "rewardIcon")!.transform.localScale.X);
+        Assert.Equal(0.6f, GetChild.Image(tile(1), "rewardIcon")!.transform.localScale.X);
         Assert.Same(RewardIcons.goldCase, GetChild.Image(tile(28), "rewardIcon")!.sprite);
         Assert.True(showsChild(tile(2), "next_day"));
         Assert.True(calendar.collectDescription!.gameObject.activeSelf);
