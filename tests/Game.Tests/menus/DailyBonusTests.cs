@@ -60,9 +60,12 @@ public sealed class DailyBonusTests : GameSessionTest, IDisposable
         Assert.False(bonus.waitObj!.activeSelf);
         Assert.Equal(ScriptLocalization.Get("modedailyracetitle"), bonus.dailyBonusLabel!.text);
 
-        // The close button hides it and lets the next start-up dialog come.
+        // The close button hides it and lets the next start-up dialog come; so does the Back key, before the exit dialog.
         Click(bonus.container!.transform.Find("box/closeButton")!.gameObject);
         Assert.False(DailyBonusController.isOpen);
+        Click("MenuCanvas/MenuContainer/mainMenu/dailyBonusButton");
+        PressBack();
+        Assert.False(DailyBonusController.isOpen || ExitController.isOpen);
     }
 
     public static TheoryData<string, int, int, TimeSpan, int, bool, string> streaks => new()
