@@ -30,13 +30,13 @@ public static class PrizeArt
     /// <summary>Coin pictures 1 to 6, from one coin to a heap.</summary>
     public static Sprite Coins(int size) => size switch
     {
-        <= 1 => paint("coins1", 72, 72, pile(stack(0f, -0.2f, 1, 0.62f))),
-        2 => paint("coins2", 80, 80, pile(stack(0f, -0.55f, 4, 0.52f))),
-        3 => paint("coins3", 96, 88, pile(stack(-0.34f, -0.6f, 5, 0.42f), stack(0.36f, -0.62f, 3, 0.42f))),
-        4 => paint("coins4", 104, 92, pile(stack(-0.5f, -0.55f, 4, 0.36f), stack(0.5f, -0.5f, 6, 0.36f), stack(0f, -0.72f, 3, 0.38f))),
-        5 => paint("coins5", 116, 100, pile(stack(-0.55f, -0.45f, 6, 0.32f), stack(0.05f, -0.4f, 8, 0.32f), stack(0.6f, -0.5f, 5, 0.32f),
+        <= 1 => paint("coins1", 92, 92, pile(stack(0f, -0.2f, 1, 0.62f))),
+        2 => paint("coins2", 100, 100, pile(stack(0f, -0.55f, 4, 0.52f))),
+        3 => paint("coins3", 116, 106, pile(stack(-0.34f, -0.6f, 5, 0.42f), stack(0.36f, -0.62f, 3, 0.42f))),
+        4 => paint("coins4", 124, 110, pile(stack(-0.5f, -0.55f, 4, 0.36f), stack(0.5f, -0.5f, 6, 0.36f), stack(0f, -0.72f, 3, 0.38f))),
+        5 => paint("coins5", 136, 118, pile(stack(-0.55f, -0.45f, 6, 0.32f), stack(0.05f, -0.4f, 8, 0.32f), stack(0.6f, -0.5f, 5, 0.32f),
             stack(-0.3f, -0.78f, 3, 0.34f), stack(0.35f, -0.8f, 2, 0.34f))),
-        _ => paint("coins6", 128, 112, pile(stack(-0.62f, -0.4f, 6, 0.28f), stack(-0.08f, -0.3f, 9, 0.3f), stack(0.5f, -0.38f, 7, 0.3f),
+        _ => paint("coins6", 150, 130, pile(stack(-0.62f, -0.4f, 6, 0.28f), stack(-0.08f, -0.3f, 9, 0.3f), stack(0.5f, -0.38f, 7, 0.3f),
             stack(-0.45f, -0.7f, 4, 0.3f), stack(0.2f, -0.72f, 5, 0.3f), stack(0.72f, -0.78f, 2, 0.26f), stack(-0.8f, -0.82f, 1, 0.22f))),
     };
 
@@ -98,9 +98,9 @@ public static class PrizeArt
     /// <summary>Ticket pictures 1 to 3: one ticket, two, three fanned out.</summary>
     public static Sprite Tickets(int count) => count switch
     {
-        <= 1 => paint("tickets1", 84, 72, fan(-12f)),
-        2 => paint("tickets2", 92, 80, fan(-24f, 6f)),
-        _ => paint("tickets3", 100, 88, fan(-32f, -8f, 16f)),
+        <= 1 => paint("tickets1", 104, 90, fan(-12f)),
+        2 => paint("tickets2", 112, 98, fan(-24f, 6f)),
+        _ => paint("tickets3", 120, 106, fan(-32f, -8f, 16f)),
     };
 
     private static Func<float, float, Color> fan(params float[] angles) => (u, v) =>
@@ -213,8 +213,9 @@ public static class PrizeArt
         if (d >= 1f) return default;
         float a = MathF.Atan2(v, u);
         float ray = MathF.Max(0f, MathF.Cos(a * 8f));
-        float alpha = (0.25f + 0.75f * ray * ray) * (1f - d) * (1f - d);
-        return new Color(1f, 0.9f, 0.55f, alpha);
+        float fade = 1f - d;
+        float alpha = (0.3f + 0.7f * ray * ray) * MathF.Min(1f, fade * 1.6f) * (0.55f + 0.45f * fade);
+        return new Color(1f, 0.88f, 0.45f, alpha);
     });
 
     /// <summary>A round coin or a confetti strip for the prize rains.</summary>

@@ -95,6 +95,12 @@ public sealed partial class MiniGameController
         s.coinRain3Seconds = rain(container, "coinRain3Seconds", 3f, 50, PrizeArt.Drop(true), false);
         s.confettiRain2Seconds = rain(container, "confettiRain2Seconds", 2f, 80, PrizeArt.Drop(false), true);
 
+        foreach (MiniGamePiece p in container.GetComponentsInChildren<MiniGamePiece>(true))
+        {
+            p.setUp();
+            p.prepare();
+        }
+
         s.wheelAnimator = container.gameObject.AddComponent<UIAnimation>();
         addCaseClips(s.wheelAnimator);
         container.gameObject.SetActive(false);
@@ -119,9 +125,6 @@ public sealed partial class MiniGameController
             line.sizeDelta = new Vector2(0f, 5f);
             MenuUI.Panel(line, gold);
         }
-        // A soft light where the pins point.
-        RectTransform glow = MenuUI.Box("glow", band, centre, Vector2.Zero, new Vector2(300f, 256f));
-        MenuUI.Panel(glow, new Color(1f, 0.85f, 0.4f, 0.07f), 40f);
 
         s.standartPieceDatas = StandardPrizes();
         s.premiumPieceDatas = PremiumPrizes();
@@ -160,7 +163,14 @@ public sealed partial class MiniGameController
         for (int k = -reach; k < n + reach; k++)
         {
             MiniGamePieceData record = records[order[((k % n) + n) % n]];
-            piece(rt, "piece" + (k + reach).ToString(System.Globalization.CultureInfo.InvariantCulture), k * s.piecePitch, record);
+            string index = (k + reach).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The pegs between this piece and the next, which the pins catch on; they stay when a won piece leaves.
+            foreach (float y in new[] { 1f, -1f })
+            {
+                RectTransform peg = MenuUI.Box((y > 0f ? "pegTop" : "pegBottom") + index, rt, centre, new Vector2((k + 0.5f) * s.piecePitch, y * 96f), new Vector2(18f, 18f));
+                MenuUI.Panel(peg, gold, 9f);
+            }
+            piece(rt, "piece" + index, k * s.piecePitch, record);
         }
         return rt;
     }
@@ -171,6 +181,10 @@ public sealed partial class MiniGameController
         MiniGamePiece p = rt.gameObject.AddComponent<MiniGamePiece>();
         p.data = record;
         p.hitArea = rt;
+        RectTransform shine = MenuUI.Box("shine", rt, centre, Vector2.Zero, new Vector2(420f, 420f));
+        MenuUI.Panel(shine, Color.white).sprite = PrizeArt.Rays();
+        shine.gameObject.SetActive(false);
+        p.shine = shine;
         RectTransform face = MenuUI.Fill("face", rt);
         p.face = face;
         (Color edge, Color fill) = pieceColors(record);
@@ -192,14 +206,14 @@ public sealed partial class MiniGameController
         p.text = MenuUI.Label(label, "label", "", 34, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Shade(p.text, 2f);
 
-        RectTransform picture = MenuUI.Box("carTexture", face, centre, new Vector2(0f, 8f), new Vector2(210f, 198f));
+        RectTransform picture = MenuUI.Box("carTexture", face, centre, new Vector2(0f, 2f), new Vector2(140f, 132f));
         p.carTexture = picture.gameObject.AddComponent<RawImage>();
         p.carTexture.raycastTarget = false;
-        RectTransform win = MenuUI.Box("youwinLabel", face, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(230f, 34f));
-        MenuUI.Label(win, "label", ScriptLocalization.Get("result_racewon").ToUpperInvariant(), 26, TextAnchor.MiddleCenter, gold);
+        RectTransform win = MenuUI.Box("youwinLabel", face, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(230f, 30f));
+        MenuUI.Label(win, "label", ScriptLocalization.Get("result_racewon").ToUpperInvariant(), 22, TextAnchor.MiddleCenter, gold);
         p.youwinLabel = win.gameObject;
-        Button view = MenuUI.Button(face, "button", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(150f, 36f), Color.white,
-            ScriptLocalization.Get("view"), 22, MenuUI.ink, p.buttonViewITEMClicked);
+        Button view = MenuUI.Button(face, "button", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(130f, 32f), Color.white,
+            ScriptLocalization.Get("view"), 20, MenuUI.ink, p.buttonViewITEMClicked);
         view.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         p.button = view.gameObject;
         Button close = MenuUI.Button(face, "iconClose", Vector2.One, new Vector2(-20f, -20f), new Vector2(30f, 30f), Color.white,
@@ -208,12 +222,6 @@ public sealed partial class MiniGameController
         close.GetComponent<Image>()!.cornerRadius = 15f;
         p.iconClose = close.gameObject;
 
-        // The pegs between this piece and the next, which the pins catch on.
-        foreach (float y in new[] { 1f, -1f })
-        {
-            RectTransform peg = MenuUI.Box(y > 0f ? "pegTop" : "pegBottom", rt, centre, new Vector2(pieceSize.X * 0.5f + 10f, y * 96f), new Vector2(18f, 18f));
-            MenuUI.Panel(peg, gold, 9f);
-        }
         p.iconCar.SetActive(record.type == MiniGamePieceType.CAR);
         p.carTexture.gameObject.SetActive(false);
         p.youwinLabel.SetActive(false);
@@ -305,7 +313,7 @@ public sealed partial class MiniGameController
     }
 
     // The lid's pivot sits at its back hinge; closed, it rests on the body.
-    private static readonly Vector2 lidClosed = new(-52f, 16f);
+    private static readonly Vector2 lidClosed = new(-52f, 16f), lidLift = new(2f, 12f);
 
     /// <summary>The four case states: the lid flips open and the controls dim while a case is open, and back.</summary>
     private static void addCaseClips(UIAnimation animation)
@@ -315,16 +323,16 @@ public sealed partial class MiniGameController
             string lid = "cases/" + which + "Case/icon/lid";
             animation.AddClip(new UIAnimationClip(which + "CaseOpen")
                 .Key(lid, UIAnimProperty.Rotation, 0f, Vector3.Zero)
-                .Key(lid, UIAnimProperty.Rotation, 0.12f, new Vector3(0f, 0f, 10f))
-                .Key(lid, UIAnimProperty.Rotation, 0.35f, new Vector3(0f, 0f, 62f))
+                .Key(lid, UIAnimProperty.Rotation, 0.15f, new Vector3(0f, 0f, 30f))
+                .Key(lid, UIAnimProperty.Rotation, 0.35f, new Vector3(0f, 0f, 22f))
                 .Key(lid, UIAnimProperty.AnchoredPosition, 0f, lidClosed)
-                .Key(lid, UIAnimProperty.AnchoredPosition, 0.35f, lidClosed + new Vector2(-6f, 10f))
+                .Key(lid, UIAnimProperty.AnchoredPosition, 0.35f, lidClosed + lidLift)
                 .Key("cases", UIAnimProperty.Alpha, 0f, 1f)
                 .Key("cases", UIAnimProperty.Alpha, 0.35f, 0.45f));
             animation.AddClip(new UIAnimationClip(which + "CaseClose")
-                .Key(lid, UIAnimProperty.Rotation, 0f, new Vector3(0f, 0f, 62f))
+                .Key(lid, UIAnimProperty.Rotation, 0f, new Vector3(0f, 0f, 22f))
                 .Key(lid, UIAnimProperty.Rotation, 0.3f, Vector3.Zero)
-                .Key(lid, UIAnimProperty.AnchoredPosition, 0f, lidClosed + new Vector2(-6f, 10f))
+                .Key(lid, UIAnimProperty.AnchoredPosition, 0f, lidClosed + lidLift)
                 .Key(lid, UIAnimProperty.AnchoredPosition, 0.3f, lidClosed)
                 .Key("cases", UIAnimProperty.Alpha, 0f, 0.45f)
                 .Key("cases", UIAnimProperty.Alpha, 0.3f, 1f));

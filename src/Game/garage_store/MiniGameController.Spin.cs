@@ -109,7 +109,6 @@ public sealed partial class MiniGameController
         Debug.LogError("The " + (isPremiumCase ? "premium" : "standard") + " prize strip has no piece for its draw; the case closes without a spin");
         if (ticketTaken) DataController.instance.tickets += 1;
         ticketTaken = false;
-        isSpining = true;
         endCycle(true);
     }
 
@@ -227,8 +226,8 @@ public sealed partial class MiniGameController
 
         if (dt > 0f)
         {
-            // A light, lively spring: about five swings a second, settling in under a second.
-            const float stiffness = 900f, damping = 9f;
+            // A light spring, about five swings a second, damped so that one peg gives one click.
+            const float stiffness = 900f, damping = 21f;
             pinSwingSpeed += (-stiffness * pinSwing - damping * pinSwingSpeed) * dt;
             pinSwing += pinSwingSpeed * dt;
         }
@@ -314,7 +313,9 @@ public sealed partial class MiniGameController
     /// </summary>
     private bool checkStrip(RectTransform? strip, MiniGamePieceData[] records, string which)
     {
-        MiniGamePiece[] pieces = strip is null ? Array.Empty<MiniGamePiece>() : strip.GetComponentsInChildren<MiniGamePiece>(true);
+        // A screen without its strips (a stand-in) has nothing to check and nothing to open.
+        if (strip is null) return false;
+        MiniGamePiece[] pieces = strip.GetComponentsInChildren<MiniGamePiece>(true);
         if (strip == premiumPieces) premiumPieceList = pieces;
         else standartPieceList = pieces;
         int lots = 0;

@@ -13,7 +13,6 @@ namespace Lanesplit.Game;
 public sealed partial class MiniGameController : MenuScreen
 {
     private static MiniGameController? _instance;
-    private static readonly WaitForEndOfFrame frameEnd = new();
 
     static MiniGameController()
     {
@@ -70,6 +69,12 @@ public sealed partial class MiniGameController : MenuScreen
     protected override void Start()
     {
         currentPieces ??= standartPieces;
+        checkStrips();
+    }
+
+    /// <summary>Finds each strip's pieces and whether the strip can draw at all.</summary>
+    internal void checkStrips()
+    {
         standartStripPlayable = checkStrip(standartPieces, standartPieceDatas, "standard");
         premiumStripPlayable = checkStrip(premiumPieces, premiumPieceDatas, "premium");
     }
@@ -153,7 +158,7 @@ public sealed partial class MiniGameController : MenuScreen
     public void buttonPremiumCaseClicked()
     {
         playClick();
-        if (isBusy) return;
+        if (isBusy || !premiumStripPlayable) return;
         DataController data = DataController.instance;
         int vip = data.playerVipLevel;
         if (freePremiumCaseReady && vip > 0)
@@ -190,6 +195,8 @@ public sealed partial class MiniGameController : MenuScreen
     private void openStrip(bool premium, bool paidTicket)
     {
         if (isBusy) return;
+        // A strip that can draw nothing is not opened: nothing is taken and nothing spins.
+        if (!(premium ? premiumStripPlayable : standartStripPlayable)) return;
         isBusy = true;
         isPremiumCase = premium;
         ticketTaken = paidTicket;
@@ -330,8 +337,9 @@ public sealed partial class MiniGameController : MenuScreen
         TimeSpan remaining = data.nextFreePremiumCaseDate - GameClock.localNow;
         if (premiumCaseTimeLabel is not null)
         {
-            int hours = remaining.Days * 24 + remaining.Hours;
-            premiumCaseTimeLabel.text = timerText(hours, remaining.Minutes, remaining.Seconds);
+            // A case already due reads 00:00:00, not a count below zero.
+            TimeSpan shown = remaining > TimeSpan.Zero ? remaining : TimeSpan.Zero;
+            premiumCaseTimeLabel.text = timerText(shown.Days * 24 + shown.Hours, shown.Minutes, shown.Seconds);
         }
         if (remaining.TotalSeconds <= 0)
         {

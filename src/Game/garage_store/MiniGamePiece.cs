@@ -26,6 +26,9 @@ public sealed class MiniGamePiece : Behaviour
     /// <summary>The face that turns: flipped while its back is shown, so the back does not read mirrored.</summary>
     public RectTransform? face;
 
+    /// <summary>Light rays behind the piece while it is shown as won.</summary>
+    public RectTransform? shine;
+
     /// <summary>The area the pin's tip touches.</summary>
     public RectTransform? hitArea;
 
@@ -34,16 +37,13 @@ public sealed class MiniGamePiece : Behaviour
 
     private static readonly Vector3 bigScale = new(2f, 2f, 2f);
 
-    protected override void Start()
-    {
-        setUp();
-        prepare();
-    }
+    // The screen above the piece: while the scene is still being built the class-wide one is not set yet.
+    private MiniGameController? owner => GetComponentInParent<MiniGameController>() ?? MiniGameController.instance;
 
-    /// <summary>The record's sound, effect and show time by its kind (the record is shared, so it is changed in place).</summary>
-    private void setUp()
+    /// <summary>The record's sound, effect and show time by its kind (the record is shared, so it is changed in place); once, when the piece is made.</summary>
+    public void setUp()
     {
-        if (data is null || MiniGameController.instance is not { } screen) return;
+        if (data is null || owner is not { } screen) return;
         switch (data.type)
         {
             case MiniGamePieceType.COIN when data.audioType == AudioType.UI_BIG_WIN:
@@ -79,7 +79,7 @@ public sealed class MiniGamePiece : Behaviour
     public void prepare()
     {
         if (data is null) return;
-        MiniGameController? screen = MiniGameController.instance;
+        MiniGameController? screen = owner;
         if (data.type == MiniGamePieceType.CAR)
         {
             iconCar?.SetActive(true);
@@ -111,6 +111,7 @@ public sealed class MiniGamePiece : Behaviour
         if (MiniGameController.instance?.container is { } container) transform.SetParent(container.transform, true);
         transform.localScale = Vector3.One;
         if (bg is not null) originalColor = bg.color;
+        shine?.gameObject.SetActive(true);
         StartCoroutine(show());
     }
 
@@ -157,8 +158,14 @@ public sealed class MiniGamePiece : Behaviour
         backIntoStrip();
     }
 
+    protected override void Update()
+    {
+        if (shine is { } rays && rays.gameObject.activeSelf) rays.localEulerAngles = new Vector3(0f, 0f, Time.time * 25f % 360f);
+    }
+
     private void backIntoStrip()
     {
+        shine?.gameObject.SetActive(false);
         if (MiniGameController.instance?.currentPieces is { } strip) transform.SetParent(strip, true);
         transform.SetAsFirstSibling();
     }
