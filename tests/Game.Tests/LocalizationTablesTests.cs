@@ -29,7 +29,7 @@ public class LocalizationTablesTests
     // Keys the game fetches by name (ScriptLocalization.Get) rather than through a property.
     private static readonly string[] namedKeys =
     {
-        "days", "modedailyracetitle", "nativelanguages", "race_prize", "requirevip", "secondchance", "signin", "signout",
+        "days", "modedailyracetitle", "dailyreward", "dailyracecomment", "collect", "dailyrewardcomment", "nextrewardin", "nativelanguages", "race_prize", "requirevip", "secondchance", "signin", "signout",
         "skipraceconfirm", "storevipcomment", "storevipgaincomment", "storevipgaincomment2",
         "gameover", "missionCompleted", "missionFailed", "next", "mission", "findopponent",
         "result_eliminated", "result_nearpass", "result_highspeed", "result_frontlift", "result_wronglane", "result_racebonus",

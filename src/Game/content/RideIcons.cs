@@ -107,7 +107,7 @@ public static class RideIcons
         return Sprite.Create(tex, tex.name);
     }
 
-    private static Sprite draw(string name, Action<Texture2D> shapes)
+    internal static Sprite draw(string name, Action<Texture2D> shapes)
     {
         var tex = new Texture2D(size, size, name);
         tex.Fill(Color.clear);
@@ -123,7 +123,7 @@ public static class RideIcons
     }
 
     /// <summary>Lays a colour over the texture wherever the distance field is below zero.</summary>
-    private static void paint(Texture2D tex, Func<Vector2, float> field, Color color)
+    internal static void paint(Texture2D tex, Func<Vector2, float> field, Color color)
     {
         float pixel = 1f / size;
         for (int y = 0; y < size; y++)
@@ -144,9 +144,9 @@ public static class RideIcons
         }
     }
 
-    private static float circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+    internal static float circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
-    private static float capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    internal static float capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         Vector2 ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);

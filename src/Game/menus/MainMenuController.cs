@@ -100,6 +100,12 @@ public sealed class MainMenuController : Behaviour
             "BtnFreeRide" => freeModeUnlockLevel,
             _ => 0,
         };
+        lockPopup(level);
+    }
+
+    /// <summary>The popup that names the level which opens a mode.</summary>
+    public static void lockPopup(int level)
+    {
         PopupController.display(ScriptLocalization.warning,
             ScriptLocalization.Get("reachtounlockmode").Replace("{0}", level.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal));
         PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);

@@ -22,6 +22,8 @@ public sealed partial class MenuController
         (static () => HighlightController.isOpen, static () => HighlightController.instance!.hide(), false),
         (static () => MiniGameController.isOpen, static () => MiniGameController.instance!.hide(), true),
         (static () => DailyLoginBonusController.isOpen, static () => DailyLoginBonusController.instance!.hide(), true),
+        // Left off the list, the streak's panel would stay open under the exit dialog at every press.
+        (static () => DailyBonusController.isOpen, static () => DailyBonusController.instance!.hide(), true),
     };
 
     /// <summary>The Back key's handling; also public for a back control.</summary>

@@ -214,6 +214,12 @@ public sealed partial class MenuController
         if (MultiplayerConnection.isSearching) MapController.instance?.buttonCancelSearchClicked();
     }
 
+    public void buttonDailyBonusClicked()
+    {
+        playClick();
+        DailyBonusController.display();
+    }
+
     public void buttonStarterPackClicked()
     {
         playClick();

@@ -81,6 +81,14 @@ public sealed partial class MenuController
         return true;
     }
 
+    /// <summary>Queues the daily-race bonus when today's race is open; the start-up does not ask it.</summary>
+    public bool checkIfDailyBonusShouldBeDisplayed()
+    {
+        if (!DailyBonusController.canClaimBonus) return false;
+        startupActions.Add(static () => DailyBonusController.display());
+        return true;
+    }
+
     /// <summary>One step of the start-up queue: three frame ends later the first queued dialog opens.</summary>
     public static void executeNextStartupAction()
     {

@@ -118,6 +118,10 @@ public static partial class MainMenuScene
         menu.likeIconGO.SetActive(false);
         menu.gameOfferIconGO = icon(home, "gameOfferIcon", ScriptLocalization.Get("download"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.2f, 0.7f, 0.45f, 1f), null);
         menu.gameOfferIconGO.SetActive(false);
+
+        GameObject dailyBonus = icon(home, "dailyBonusButton", ScriptLocalization.Get("modedailyracetitle"), new Vector2(1f, 0.5f), new Vector2(-84f, -200f),
+            new Color(0.93f, 0.36f, 0.2f, 1f), () => MenuController.instance?.buttonDailyBonusClicked());
+        DailyPanelsUI.Icon(dailyBonus.transform, "mark", centre, new Vector2(4f, 0f), 66f, RewardIcons.flag);
     }
 
     /// <summary>A round icon with its caption below.</summary>
@@ -158,6 +162,7 @@ public static partial class MainMenuScene
         menu.starterPackIconGO.SetActive(false);
         menu.dailyLoginRewardButton = icon(canvas, "dailyLoginRewardButton", ScriptLocalization.Get("dailyreward"), new Vector2(1f, 0.5f), new Vector2(-84f, 190f),
             new Color(0.3f, 0.75f, 0.35f, 1f), () => MenuController.instance?.buttonDailyLoginRewardsClicked());
+        DailyPanelsUI.Icon(menu.dailyLoginRewardButton.transform, "mark", centre, Vector2.Zero, 64f, RewardIcons.calendar);
     }
 
     // ---- the top bar ----
@@ -280,10 +285,11 @@ public static partial class MainMenuScene
         PlayCenterLayout.Build(canvas);
         ProfileEditorLayout.Build(canvas);
         CustomizeUILayout.Build(canvas);
-        dialog<DailyRacesController>(canvas, static () => DailyRacesController.instance?.hide());
+        DailyRacesController.Build(canvas);
+        DailyBonusController.Build(canvas);
         StarterPackController.Build(canvas);
         FreeCarPopupController.Build(canvas);
-        dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
+        DailyLoginBonusController.Build(canvas);
         dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
         HighlightController.Build();
     }
