@@ -26,8 +26,9 @@ public sealed partial class GameController
         ApplicationController.playerCar = ApplicationController.rideableCarModel(profile.lastSelectedCarModel);
         chooseGameType(profile);
 
-        if (ApplicationController.currentGameType != GameType.Multiplayer)
-            trafficController = instantiateRequired("General/TrafficController").GetComponent<TrafficController>();
+        trafficController = instantiateRequired(ApplicationController.currentGameType == GameType.Multiplayer
+            ? TrafficVehicles.onlineControllerPath
+            : TrafficVehicles.controllerPath).GetComponent<TrafficController>();
 
         WeatherEffect effect = chooseLevelAndWeather(profile);
         GameObject? effectGO = effect switch
@@ -231,6 +232,7 @@ public sealed partial class GameController
         if (type == GameType.Multiplayer)
         {
             willDisplayTutorialForHighSpeed = willDisplayTutorialForFrontLift = willDisplayTutorialForNitro = false;
+            if (trafficController is not null) trafficController.enabled = true;
         }
         else
         {

@@ -9,11 +9,9 @@ namespace Lanesplit.Game;
 // events replayed on the ghost bike, one per frame once their time has come.
 public sealed partial class GameController
 {
-    /// <summary>
-    /// The duel traffic's vehicles in the seeded numbering that recorded crashes name; the online traffic
-    /// sets it when it builds its vehicles.
-    /// </summary>
-    public IReadOnlyList<AIController> duelTraffic = Array.Empty<AIController>();
+    /// <summary>The online traffic's vehicles in the seeded numbering that recorded crashes name.</summary>
+    public IReadOnlyList<AIController> duelTraffic
+        => trafficController is MultiPlayerTrafficController online ? online.aiControllers : Array.Empty<AIController>();
 
     private void checkDuelFinish(CarController bike)
     {

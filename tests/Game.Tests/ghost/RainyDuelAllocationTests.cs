@@ -14,6 +14,8 @@ public class RainyDuelAllocationTests
         using var r = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, level = LevelType.Winter, weather = WeatherType.Night, recordTrace = false });
         DataController.instance.qualityLevel = 3;
         r.RideOff();
+        // The bike rides flat out in its lane: off the seeded traffic, whose own frame SeededTrafficTests measures.
+        TrafficController.hideTraffic();
         Assert.NotNull(GameController.opponentController);
         Assert.NotNull(Lanesplit.Engine.Object.FindObjectOfType<LightningController>());
         r.Hold(KeyCode.UpArrow);

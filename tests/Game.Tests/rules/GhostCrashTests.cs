@@ -30,7 +30,6 @@ public class GhostCrashTests
         ai.speed = 40f;
         ai.transform.position = new Vector3(-1.75f, 0f, vehicle == Vehicle.Far ? 60f : 4f);
         if (vehicle == Vehicle.AlreadyCrashed) ai.isCrashed = true;
-        r.game.duelTraffic = new[] { ai };
         return (r, ghost, ai);
     }
 
@@ -47,6 +46,11 @@ public class GhostCrashTests
         (RuleRide r, CarController ghost, AIController ai) = duel(vehicle, side, carCrashed);
         using RuleRide ride = r;
         r.RideOff();
+        // The seeded traffic stands still and gives up its numbering to this one vehicle.
+        var traffic = Assert.IsType<MultiPlayerTrafficController>(r.game.trafficController);
+        traffic.enabled = false;
+        traffic.aiControllers = new List<AIController> { ai };
+        Assert.Same(ai, r.game.duelTraffic[0]);
         Assert.Equal(CarStatus.NORMAL, ghost.carStatus);
         Assert.True(ghost.enabled);
         // Without samples the ghost keeps its start speed until the crash.

@@ -14,6 +14,19 @@ public static class TrafficVehicles
 {
     public const string controllerPath = "General/TrafficController";
     public const string prefix = "Traffic/";
+    public const string onlineControllerPath = "General/MultiPlayerTrafficController";
+
+    /// <summary>
+    /// The online traffic, one vehicle per name, in layout order. Every client must build the same list: a
+    /// change renumbers the vehicles that recorded crashes name and moves every slot.
+    /// </summary>
+    private static readonly string[] onlineVehicles =
+    {
+        "hatchback", "sedan", "van", "taxi", "old_sedan", "pickup", "suv", "daf_xf",
+        "minivan", "sedan", "hatchback", "vdl_bus", "pickup", "sport_gt", "old_sedan", "suv",
+        "van", "taxi", "daf_xf_2", "sedan", "minivan", "hatchback", "pickup", "sport_muscle",
+        "suv", "old_sedan", "vdl_bus", "taxi", "van", "sedan", "daf_xf", "minivan",
+    };
 
     /// <summary>One template: what its driver is given, how many looks it has, how a look is drawn.</summary>
     private sealed record Template(VehicleTraits traits, int looks, Func<int, VehicleBlueprint> draw, int poolCount);
@@ -91,6 +104,7 @@ public static class TrafficVehicles
     public static void Register()
     {
         Resources.Register(controllerPath, new Prefab(controllerPath, buildController));
+        Resources.Register(onlineControllerPath, new Prefab(onlineControllerPath, buildOnlineController));
         foreach (Template t in templates)
         {
             Template template = t;
@@ -125,6 +139,30 @@ public static class TrafficVehicles
         go.transform.position = new System.Numerics.Vector3(0f, -500f, 0f);
         TrafficController controller = go.AddComponent<TrafficController>();
         controller.trafficCars = recipe();
+        controller.enabled = false;
+        return go;
+    }
+
+    /// <summary>The online traffic's fixed list: one vehicle per row, each of its template's kind.</summary>
+    public static TrafficCar[] onlineRecipe()
+    {
+        var rows = new TrafficCar[onlineVehicles.Length];
+        for (int i = 0; i < onlineVehicles.Length; i++) rows[i] = new TrafficCar(onlineVehicles[i], 1, typeOf(onlineVehicles[i]));
+        return rows;
+    }
+
+    private static AIType typeOf(string name)
+    {
+        foreach (Template t in templates)
+            if (t.traits.name == name) return t.traits.type;
+        return AIType.NORMAL;
+    }
+
+    private static GameObject buildOnlineController()
+    {
+        var go = new GameObject("MultiPlayerTrafficController");
+        MultiPlayerTrafficController controller = go.AddComponent<MultiPlayerTrafficController>();
+        controller.trafficCars = onlineRecipe();
         controller.enabled = false;
         return go;
     }
