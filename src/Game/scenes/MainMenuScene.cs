@@ -270,16 +270,7 @@ public static partial class MainMenuScene
     private static void buildDialogs()
     {
         RectTransform canvas = MenuUI.Canvas("DialogCanvas", 20);
-        ExitController exit = new GameObject(nameof(ExitController), typeof(RectTransform)).AddComponent<ExitController>();
-        exit.transform.SetParent(canvas, false);
-        MenuUI.Stretch((RectTransform)exit.transform);
-        exit.container = dialogBox((RectTransform)exit.transform, ScriptLocalization.Get("exitgame"), out RectTransform card);
-        Button no = MenuUI.Button(card, "no", new Vector2(0.5f, 0f), new Vector2(-130f, 64f), new Vector2(220f, 64f), Color.white,
-            ScriptLocalization.Get("no"), 28, GameColors.popupButtonGray, () => ExitController.instance?.hide());
-        no.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
-        Button yes = MenuUI.Button(card, "yes", new Vector2(0.5f, 0f), new Vector2(130f, 64f), new Vector2(220f, 64f), Color.white,
-            ScriptLocalization.Get("yes"), 28, GameColors.popupButtonYellow, Lanesplit.Engine.Application.Quit);
-        yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
+        ExitDialogLayout.Build(canvas);
 
         SettingsLayout.Build(canvas);
         StoreController.Build(canvas);
