@@ -132,7 +132,8 @@ internal static class GarageScreen
         garage.testDriveGO = badge.gameObject;
         badge.gameObject.SetActive(false);
 
-        Button share = MenuUI.Button(container, "shareIcon", Vector2.One, new Vector2(-70f, -132f), new Vector2(68f, 68f), MenuUI.slate, "", 20, Color.white, null);
+        Button share = MenuUI.Button(container, "shareIcon", Vector2.One, new Vector2(-70f, -132f), new Vector2(68f, 68f), MenuUI.slate, "", 20, Color.white,
+            () => ShareController.instance?.buttonPictureClicked());
         Image face = share.GetComponent<Image>()!;
         face.cornerRadius = 34f;
         MenuUI.Shade(face);

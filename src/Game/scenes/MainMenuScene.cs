@@ -283,7 +283,7 @@ public static partial class MainMenuScene
         FreeCarPopupController.Build(canvas);
         dialog<MiniGameController>(canvas, static () => MiniGameController.instance?.hide());
         dialog<DailyLoginBonusController>(canvas, static () => DailyLoginBonusController.instance?.hide());
-        dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
+        ShareLayout.Build(canvas);
         HighlightController.Build();
     }
 
