@@ -14,6 +14,12 @@ internal sealed class LaunchOptions
     /// <summary>The game server's address (absolute http or https), or null to play offline.</summary>
     public string? serverUrl;
 
+    /// <summary>A developer tool's scene to open instead of the game ("studio", "tirestudio"), or null.</summary>
+    public string? devScene;
+
+    /// <summary>Where a developer tool writes its pictures.</summary>
+    public string devOutput = ".";
+
     /// <summary>The options of the running game, for the game's setup to read.</summary>
     public static LaunchOptions? current { get; set; }
 

@@ -15,12 +15,16 @@ internal static class Program
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile is kept (default $XDG_DATA_HOME/lanesplit)" };
         var server = new Option<string?>("--server") { Description = "The game server's address (http or https); without one the game plays offline" };
+        var devScene = new Option<string?>("--dev-scene") { Description = "Developer tool instead of the game: studio or tirestudio", Hidden = true };
+        var devOut = new Option<string?>("--dev-out") { Description = "Folder a developer tool writes its pictures to (default: the working folder)", Hidden = true };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(windowed);
         root.Options.Add(dataDir);
         root.Options.Add(server);
+        root.Options.Add(devScene);
+        root.Options.Add(devOut);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -39,6 +43,10 @@ internal static class Program
                 options.serverUrl = LaunchOptions.ParseServer(url, out string? error);
                 if (options.serverUrl is null) return Fail(error!);
             }
+            options.devScene = result.GetValue(devScene);
+            if (options.devScene is not null && Lanesplit.Game.StudioScenes.indexOf(options.devScene) < 0)
+                return Fail("--dev-scene takes studio or tirestudio, not " + options.devScene);
+            options.devOutput = result.GetValue(devOut) ?? ".";
             try
             {
                 options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
@@ -96,8 +104,14 @@ internal static class Program
             Console.Error.WriteLine("No scenes are registered yet");
             return 2;
         }
+        int first = 0;
+        if (options.devScene is not null)
+        {
+            Lanesplit.Game.StudioScenes.Register(Path.GetFullPath(options.devOutput));
+            first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
+        }
         backend.Open();
-        host.Boot(0);
+        host.Boot(first);
         backend.Run(host);
         return 0;
     }

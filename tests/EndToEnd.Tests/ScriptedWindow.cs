@@ -10,12 +10,23 @@ internal sealed class ScriptedWindow : IBackend
     public readonly RaylibBackend window;
     public readonly HashSet<KeyCode> held = new();
 
+    /// <summary>A scripted mouse in window pixels, in place of the real one while set.</summary>
+    public System.Numerics.Vector2? pointer;
+    public bool pointerDown;
+    public float scroll;
+
     public ScriptedWindow(RaylibBackend window) => this.window = window;
 
     public void PollInput(InputState state)
     {
         window.PollInput(state);
         foreach (KeyCode k in held) state.keys[(int)k] = true;
+        if (pointer is { } at)
+        {
+            state.pointer = at;
+            state.pointerDown = pointerDown;
+            state.scroll = scroll;
+        }
         state.focused = true;
     }
 

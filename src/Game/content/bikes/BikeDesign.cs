@@ -54,6 +54,9 @@ internal sealed class BikeDesign
     public Color forkColor = new(0.85f, 0.62f, 0.16f);
     public bool chromeExhaust;
 
+    /// <summary>A copy to change without touching the catalogue's shared design.</summary>
+    public BikeDesign Copy() => (BikeDesign)MemberwiseClone();
+
     /// <summary>The designs of the catalogue's bikes, by model.</summary>
     public static readonly IReadOnlyDictionary<string, BikeDesign> byModel = Build();
 
