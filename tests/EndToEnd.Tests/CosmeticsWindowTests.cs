@@ -31,6 +31,7 @@ public sealed class CosmeticsWindowTests
         public string? picturePath, studioPath;
         public Texture2D? picture, studio;
         public bool popupNamesFile;
+        public int exitTiles;
     }
 
     [Fact]
@@ -44,6 +45,7 @@ public sealed class CosmeticsWindowTests
         Assert.NotNull(s.picture);
         Assert.Equal((1280, 720), (s.picture!.width, s.picture.height));
         Assert.True(s.popupNamesFile, "the popup says where the picture is");
+        Assert.Equal(4, s.exitTiles);
         Assert.Equal((2560, 1440), (s.studio!.width, s.studio.height));
         // The bike stands out of the studio's dark backdrop in the middle of the picture.
         int lit = 0;
@@ -191,14 +193,30 @@ public sealed class CosmeticsWindowTests
             MenuController.instance!.buttonGarageBackClicked();
             step(10);
 
-            // The exit dialog with two apps whose icons cannot be fetched offline: the row stays empty.
-            ApplicationController.instance!.syncedData.exitApps = new List<ExitApp> { new() { name = "Other", icon = "https://example.org/i.png", url = "https://example.org" } };
-            input.held.Add(KeyCode.Escape);
-            step(1);
-            input.held.Remove(KeyCode.Escape);
-            step(6);
-            shoot(window, s, "exit_dialog");
-            ExitController.instance!.hide();
+            // The exit dialog with apps whose icons a local server draws, and without apps.
+            using (var server = new Lanesplit.Game.Tests.Support.TestHttpServer())
+            {
+                server.respond = r => Lanesplit.Game.Tests.Support.TestReply.Binary(ImageConversion.EncodeToPNG(AppIcon(r.path)));
+                HttpSeam.Configure(server.url);
+                var apps = new List<ExitApp>();
+                string[] names = { "Drift Kings", "Harbour Run", "Sky Lanes", "Moto Trials", "Not shown" };
+                for (int i = 0; i < names.Length; i++)
+                    apps.Add(new ExitApp { name = names[i], icon = server.url + "/icon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", url = "https://example.org/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+                ApplicationController.instance!.syncedData.exitApps = apps;
+                input.held.Add(KeyCode.Escape);
+                step(1);
+                input.held.Remove(KeyCode.Escape);
+                for (int i = 0; i < 400 && !Array.TrueForAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf); i++)
+                {
+                    step(1);
+                    Thread.Sleep(2);
+                }
+                step(2);
+                s.exitTiles = Array.FindAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf).Length;
+                shoot(window, s, "exit_dialog");
+                ExitController.instance!.hide();
+                HttpSeam.Configure(null);
+            }
             ApplicationController.instance!.syncedData.exitApps = null;
             input.held.Add(KeyCode.Escape);
             step(1);
@@ -228,6 +246,23 @@ public sealed class CosmeticsWindowTests
         {
             Debug.sink = Debug.DefaultSink;
         }
+    }
+
+    /// <summary>A rounded app icon: a coloured ground with a light disc, its hue from the address.</summary>
+    private static Texture2D AppIcon(string path)
+    {
+        int seed = path.Length > 5 ? path[5] - '0' : 0;
+        Color[] grounds = { new(0.9f, 0.35f, 0.2f, 1f), new(0.2f, 0.6f, 0.95f, 1f), new(0.3f, 0.75f, 0.4f, 1f), new(0.6f, 0.35f, 0.9f, 1f), new(0.95f, 0.75f, 0.2f, 1f) };
+        Color ground = grounds[((seed % grounds.Length) + grounds.Length) % grounds.Length];
+        var t = new Texture2D(96, 96, "app icon");
+        for (int y = 0; y < 96; y++)
+            for (int x = 0; x < 96; x++)
+            {
+                float dx = x - 48f, dy = y - 52f;
+                bool disc = dx * dx + dy * dy < 26f * 26f;
+                t.SetPixel(x, y, disc ? new Color(1f, 1f, 1f, 0.9f) : ground);
+            }
+        return t;
     }
 
     private static void shoot(RaylibBackend window, Session s, string name)

@@ -86,9 +86,18 @@ public sealed class ExitController : MenuScreen
                 bool fits = picture is { width: <= maxIconSide, height: <= maxIconSide };
                 if (fits) tile.icon.texture = picture;
                 tile.container?.SetActive(fits);
+                if (fits) exitAppsContainer?.SetActive(true);
             });
         }
-        exitAppsContainer?.SetActive(count > 0);
+        // The row waits for its first icon: an empty box of "more games" would look broken.
+        if (count == 0 || !anyTileShown()) exitAppsContainer?.SetActive(false);
+    }
+
+    private bool anyTileShown()
+    {
+        for (int i = 0; i < exitAppsUI.Length; i++)
+            if (exitAppsUI[i].container is { activeSelf: true }) return true;
+        return false;
     }
 
     /// <summary>The app at that place of the list as it is now; only a web address is opened.</summary>

@@ -34,7 +34,7 @@ public static class StudioScenes
         BikeContent.Register(bikes);
         var names = new string[bikes.Count];
         for (int i = 0; i < names.Length; i++) names[i] = bikes[i].model;
-        Studio studio = room(new Vector3(4.3f, 1.35f, 4.3f), new Vector3(0f, 0.65f, 0f)).AddComponent<Studio>();
+        Studio studio = room(new Vector3(3.1f, 1.15f, 3.1f), new Vector3(0f, 0.6f, 0f)).AddComponent<Studio>();
         studio.catalogue = bikes;
         studio.cars = names;
         studio.outputFolder = outputFolder;

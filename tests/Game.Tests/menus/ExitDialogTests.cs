@@ -87,7 +87,8 @@ public sealed class ExitDialogTests : GameSessionTest, IDisposable
         SetApps(("Good", At("/icon/a.png"), "https://example.org/a"), ("Missing", At("/gone.png"), "https://example.org/b"),
             ("Huge", At("/huge.png"), "https://example.org/c"), ("Local", "file:///etc/hosts", "https://example.org/d"));
         PressBack();
-        Assert.True(exit.exitAppsContainer!.activeSelf);
+        // The row waits for its first icon.
+        Assert.False(exit.exitAppsContainer!.activeSelf);
         Assert.Equal(new[] { false, false, false, false }, Shown());
         Assert.Equal("Good", exit.exitAppsUI[0].name!.text);
 
@@ -98,6 +99,7 @@ public sealed class ExitDialogTests : GameSessionTest, IDisposable
             Thread.Sleep(2);
         }
         Assert.Equal(new[] { true, false, false, false }, Shown());
+        Assert.True(exit.exitAppsContainer.activeSelf);
         Assert.Equal(48, exit.exitAppsUI[0].icon!.texture!.width);
         // Only web addresses were asked for: the file address never left the game.
         Assert.DoesNotContain(server.requests, r => r.path.Contains("hosts", StringComparison.Ordinal));

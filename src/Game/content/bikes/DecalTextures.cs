@@ -36,7 +36,7 @@ internal static class DecalTextures
     private const int iconWidth = 146, iconHeight = 92;
 
     /// <summary>
-    /// The decal as the right flank shows it, front to the right, white on clear for the tile to tint; the
+    /// The decal as it wraps the bike, front to the right, white on clear for the tile to tint; the
     /// bare bike's icon is a crossed-out ring.
     /// </summary>
     public static Texture2D MakeIcon(string folder)
@@ -51,9 +51,14 @@ internal static class DecalTextures
                 return new Color(1f, 1f, 1f, Mathf.Clamp01(MathF.Max(ring, slash) * 0.8f));
             });
         Func<float, float, float> coverage = Coverage(folder);
-        // v from 0.1 (low on the flank) to 0.45 (the top line) over the icon's height.
-        return BikeTextures.Draw(iconWidth, iconHeight, "decal_icon_" + folder,
-            (u, v) => new Color(1f, 1f, 1f, Mathf.Clamp01(coverage(u, 0.1f + v * 0.35f))));
+        // The whole wrap from flank to flank, its lines thickened by a pixel so that they read at tile size.
+        const float du = 1.2f / iconWidth, dv = 1.2f / iconHeight;
+        return BikeTextures.Draw(iconWidth, iconHeight, "decal_icon_" + folder, (u, v) =>
+        {
+            float x = 0.04f + u * 0.92f, y = 0.12f + v * 0.76f;
+            float a = MathF.Max(MathF.Max(coverage(x, y), coverage(x + du, y)), MathF.Max(coverage(x - du, y), MathF.Max(coverage(x, y + dv), coverage(x, y - dv))));
+            return new Color(1f, 1f, 1f, Mathf.Clamp01(a));
+        });
     }
 
     /// <summary>The decal of a folder; an unknown folder draws plain stripes.</summary>
