@@ -98,17 +98,18 @@ internal static class Program
         var host = new GameHost(backend);
         Application.persistentDataPath = options.dataDirectory;
         LaunchOptions.current = options;
-        ScenesRegistration.RegisterAll();
-        if (!SceneManager.IsRegistered(0))
-        {
-            Console.Error.WriteLine("No scenes are registered yet");
-            return 2;
-        }
+        // A developer tool runs alone: none of the game's scenes, nor the plugin stand-in that talks to them.
         int first = 0;
         if (options.devScene is not null)
         {
             Lanesplit.Game.StudioScenes.Register(Path.GetFullPath(options.devOutput));
             first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
+        }
+        else ScenesRegistration.RegisterAll();
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine("No scenes are registered yet");
+            return 2;
         }
         backend.Open();
         host.Boot(first);
