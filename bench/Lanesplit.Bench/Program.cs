@@ -12,8 +12,19 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
-        if (args.Length > 0 && args[0] == "render") return RenderBenchmark.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "ride") return RideWindowBenchmark.Run(args[1..]);
+        if (args.Length > 0 && (args[0] == "render" || args[0] == "ride"))
+        {
+            // No display, or a dead one: say so instead of a stack trace.
+            try
+            {
+                return args[0] == "render" ? RenderBenchmark.Run(args[1..]) : RideWindowBenchmark.Run(args[1..]);
+            }
+            catch (System.InvalidOperationException e) when (e.Message.Contains("DISPLAY", System.StringComparison.Ordinal))
+            {
+                System.Console.Error.WriteLine(args[0] + ": " + e.Message);
+                return 1;
+            }
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -4,6 +4,7 @@ using System.Globalization;
 using Lanesplit.EndToEnd.Tests;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 
 namespace Lanesplit.Bench;
 
@@ -31,7 +32,7 @@ internal static class RenderBenchmark
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false });
+        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         var host = new GameHost(backend);
         backend.Open();
         Application.targetFrameRate = -1;

@@ -1,11 +1,11 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
-using Lanesplit.EndToEnd.Tests;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ghost;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Bench;
 
@@ -17,14 +17,14 @@ internal static class RideRenderBenchmark
 {
     public static void Run(RaylibBackend window, int frames)
     {
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         double dry = ride(backend, frames, rainyDuel: false);
         double wet = ride(backend, frames, rainyDuel: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ride, Winter by evening, dry:              {dry,6:F1} fps  {1000.0 / dry,6:F2} ms/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  online race, Winter by night, rain, ghost: {wet,6:F1} fps  {1000.0 / wet,6:F2} ms/frame"));
     }
 
-    private static double ride(ScriptedWindow backend, int frames, bool rainyDuel)
+    private static double ride(ScriptedInput backend, int frames, bool rainyDuel)
     {
         using Preferences profile = Preferences.OpenTemporary();
         var host = new GameHost(backend);

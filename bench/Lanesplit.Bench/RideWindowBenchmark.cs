@@ -38,7 +38,7 @@ internal static class RideWindowBenchmark
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ride: night, full traffic, {Screen.width}x{Screen.height}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));

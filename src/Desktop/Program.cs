@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.IO;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 
 namespace Lanesplit.Desktop;
 
@@ -94,6 +95,8 @@ internal static class Program
             width = options.width,
             height = options.height,
             fullscreen = options.fullscreen,
+            regularFont = GameFonts.regular,
+            boldFont = GameFonts.bold,
         });
         var host = new GameHost(backend);
         Application.persistentDataPath = options.dataDirectory;
@@ -110,6 +113,12 @@ internal static class Program
         {
             Console.Error.WriteLine("No scenes are registered yet");
             return 2;
+        }
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine("lanesplit: " + noDisplay);
+            return 1;
         }
         backend.Open();
         host.Boot(first);

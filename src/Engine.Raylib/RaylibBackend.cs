@@ -44,6 +44,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         if (opened) return;
         ObjectDisposedException.ThrowIf(disposed, this);
+        DisplayCheck.Ensure();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (options.resizable) flags |= ConfigFlags.ResizableWindow;
@@ -63,7 +64,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         Screen.fullScreen = appliedFullscreen;
 
         gpu = new GpuCache();
-        fonts = new FontSet(ReadFont("DejaVuSans.ttf"), ReadFont("DejaVuSans-Bold.ttf"));
+        fonts = new FontSet(ReadFont(options.regularFont), ReadFont(options.boldFont));
         scene = new SceneRenderer(gpu);
         ui = new UIRenderer(gpu, fonts);
         TextMetrics.measureLine = ui.MeasureLine;
@@ -72,9 +73,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    private byte[]? ReadFont(string file)
+    private static byte[]? ReadFont(string? path)
     {
-        string path = Path.Combine(options.fontDirectory, file);
+        if (path is null) return null;
         if (File.Exists(path)) return File.ReadAllBytes(path);
         Debug.LogWarning("Font '" + path + "' not found: texts use raylib's built-in font");
         return null;

@@ -1,6 +1,3 @@
-using System;
-using System.IO;
-
 namespace Lanesplit.Engine.Raylib;
 
 /// <summary>How the window host starts.</summary>
@@ -15,6 +12,6 @@ public sealed class RaylibBackendOptions
     public string title = "Lanesplit";
     /// <summary>False keeps the game silent without asking for a sound device (tests, benchmarks).</summary>
     public bool audio = true;
-    /// <summary>Where "DejaVuSans.ttf" and "DejaVuSans-Bold.ttf" are; by default "fonts" next to the program.</summary>
-    public string fontDirectory = Path.Combine(AppContext.BaseDirectory, "fonts");
+    /// <summary>The UI's font files, a regular and a bold face, given by the program; without them texts use raylib's built-in font.</summary>
+    public string? regularFont, boldFont;
 }

@@ -5,74 +5,106 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Ride;
 using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// Renders every bike of the catalogue with its rider in a real window and saves the pictures under
-/// "screenshots/bikes" beside the test assembly. Without a display it starts Xvfb for the run.
+/// "TestResults/window/bikes". Without a display it starts Xvfb for the run.
 /// </summary>
-public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
+public sealed class BikeShowcaseTests
 {
-    public static readonly string folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "bikes");
-
-    private readonly Display display;
-
-    public BikeShowcaseTests(Display display) => this.display = display;
+    private static readonly (string view, Vector3 eye, Vector3 at, float fov)[] views =
+    {
+        ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f), 32f),
+        ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f), 32f),
+        ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f), 32f),
+        // Where the chase cameras of a ride sit.
+        ("chase", new Vector3(0f, 2f, -3f), new Vector3(0f, 2f - MathF.Tan(10f * MathF.PI / 180f) * 10f, 7f), 60f),
+    };
 
     [Fact]
     public void EveryBikeInTheStudio()
     {
-        Directory.CreateDirectory(folder);
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
-        var host = new GameHost(backend);
-        using Preferences profile = Preferences.OpenTemporary();
-        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-        app.cars = BikeCatalog.Create();
-        BikeContent.Register(app.cars);
-        Stage.Build();
-        Camera cam = Stage.MakeCamera(32f);
-        var sheets = new Dictionary<string, Sheet>();
-        for (int b = 0; b < app.cars.Count; b++)
+        string folder = WindowSession.OutputFolder("bikes");
+        WindowSession.Run("the bike studio", 300, _ =>
         {
-            CarData car = app.cars[b];
-            Prefab? template = Resources.Load("Cars/" + car.model);
-            Assert.NotNull(template);
-            GameObject bike = Engine.Object.Instantiate(template!);
-            bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
-            // A different paint, decal and tire set on each bike, as the garage would dress them.
-            CarController look = bike.GetComponent<CarController>()!;
-            look.setColor(car.availableColors[b % car.availableColors.Count]);
-            look.setDecal(car.availableDecals[1 + b % (car.availableDecals.Count - 1)]);
-            look.setTires(car.availableTires[b % car.availableTires.Count]);
-            look.SetRider();
-            foreach ((string view, Vector3 eye, Vector3 at, float fov) in new[]
+            using RaylibBackend backend = WindowSession.Open(960, 540);
+            var host = new GameHost(backend);
+            using Preferences profile = Preferences.OpenTemporary();
+            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+            app.cars = BikeCatalog.Create();
+            BikeContent.Register(app.cars);
+            Stage.Build();
+            Camera cam = Stage.MakeCamera(32f);
+
+            // The empty stage from every view first: each bike must change the middle of it, not the sky.
+            var empty = new Dictionary<string, Texture2D>();
+            foreach ((string view, Vector3 eye, Vector3 at, float fov) in views)
             {
-                ("front34", new Vector3(2.8f, 1.35f, 3.4f), new Vector3(0f, 0.6f, 0f), 32f),
-                ("rear34", new Vector3(-2.6f, 1.6f, -3.6f), new Vector3(0f, 0.6f, 0f), 32f),
-                ("side", new Vector3(4.6f, 0.9f, 0f), new Vector3(0f, 0.6f, 0f), 32f),
-                // Where the chase cameras of a ride sit.
-                ("chase", new Vector3(0f, 2f, -3f), new Vector3(0f, 2f - MathF.Tan(10f * MathF.PI / 180f) * 10f, 7f), 60f),
-            })
-            {
-                cam.fieldOfView = fov;
-                cam.transform.position = eye;
-                cam.transform.LookAt(at);
+                look(cam, eye, at, fov);
                 host.Run(2);
-                string path = Path.Combine(folder, car.model + "_" + view + ".png");
-                Texture2D shot = backend.ReadScreen();
-                ImageConversion.SavePNG(shot, path);
-                Assert.True(new FileInfo(path).Length > 1000);
-                if (!sheets.TryGetValue(view, out Sheet? sheet)) sheets[view] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
-                sheet.Add(shot);
+                Texture2D stage = backend.ReadScreen();
+                Color sky = stage.GetPixel(stage.width / 2, stage.height - 4);
+                Assert.True(sky.r + sky.g + sky.b > 1f, view + ": the stage's sky is dark (" + sky + ")");
+                empty[view] = stage;
             }
-            Engine.Object.DestroyImmediate(bike);
-        }
-        foreach ((string view, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + view + ".png"));
-        _ = display;
+
+            var sheets = new Dictionary<string, Sheet>();
+            for (int b = 0; b < app.cars.Count; b++)
+            {
+                CarData car = app.cars[b];
+                Prefab? template = Resources.Load("Cars/" + car.model);
+                Assert.NotNull(template);
+                GameObject bike = Engine.Object.Instantiate(template!);
+                bike.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+                // A different paint, decal and tire set on each bike, as the garage would dress them.
+                CarController dress = bike.GetComponent<CarController>()!;
+                dress.setColor(car.availableColors[b % car.availableColors.Count]);
+                dress.setDecal(car.availableDecals[1 + b % (car.availableDecals.Count - 1)]);
+                dress.setTires(car.availableTires[b % car.availableTires.Count]);
+                dress.SetRider();
+                foreach ((string view, Vector3 eye, Vector3 at, float fov) in views)
+                {
+                    look(cam, eye, at, fov);
+                    host.Run(2);
+                    Texture2D shot = backend.ReadScreen();
+                    ImageConversion.SavePNG(shot, Path.Combine(folder, car.model + "_" + view + ".png"));
+                    (int changedMiddle, int changedSky) = changes(empty[view], shot);
+                    string what = car.model + " from " + view;
+                    Assert.True(changedMiddle > shot.width * shot.height / 100, what + ": the bike changed only " + changedMiddle + " pixels of the middle");
+                    Assert.True(changedSky < shot.width * 4, what + ": the sky changed in " + changedSky + " pixels");
+                    if (!sheets.TryGetValue(view, out Sheet? sheet)) sheets[view] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
+                    sheet.Add(shot);
+                }
+                Engine.Object.DestroyImmediate(bike);
+            }
+            foreach ((string view, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + view + ".png"));
+        });
     }
 
+    private static void look(Camera cam, Vector3 eye, Vector3 at, float fov)
+    {
+        cam.fieldOfView = fov;
+        cam.transform.position = eye;
+        cam.transform.LookAt(at);
+    }
+
+    /// <summary>Pixels that differ from the empty stage: in the middle third, and along the top rows (sky).</summary>
+    private static (int middle, int sky) changes(Texture2D stage, Texture2D shot)
+    {
+        static bool differs(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) > 0.12f;
+        int middle = 0, sky = 0;
+        for (int y = shot.height / 3; y < shot.height * 2 / 3; y++)
+            for (int x = shot.width / 3; x < shot.width * 2 / 3; x++)
+                if (differs(stage.GetPixel(x, y), shot.GetPixel(x, y))) middle++;
+        for (int y = shot.height - 4; y < shot.height; y++)
+            for (int x = 0; x < shot.width; x++)
+                if (differs(stage.GetPixel(x, y), shot.GetPixel(x, y))) sky++;
+        return (middle, sky);
+    }
 
     /// <summary>
     /// Rides every bike in the "game" scene and photographs it in each camera mode; the first-person views
@@ -81,83 +113,42 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
     [Fact]
     public void EveryBikeInEveryCameraMode()
     {
-        Directory.CreateDirectory(folder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
-        window.Open();
-        var backend = new ScriptedWindow(window);
-        var sheets = new Dictionary<CameraMode, Sheet>();
-        List<CarData> catalogue = BikeCatalog.Create();
-        for (int b = 0; b < catalogue.Count; b++)
+        string folder = WindowSession.OutputFolder("bikes");
+        WindowSession.Run("the camera modes", 600, _ =>
         {
-            var host = new GameHost(backend);
-            var errors = new List<string>();
-            Debug.sink = (type, line) =>
+            using RaylibBackend window = WindowSession.Open(960, 540);
+            var sheets = new Dictionary<CameraMode, Sheet>();
+            List<CarData> catalogue = BikeCatalog.Create();
+            for (int b = 0; b < catalogue.Count; b++)
             {
-                if (type is LogType.Error or LogType.Exception) errors.Add(line);
-            };
-            try
-            {
-                using Preferences profile = Preferences.OpenTemporary();
-                var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-                app.cars = BikeCatalog.Create();
-                GameScene.Register();
-                LevelType level = (LevelType)(b % 4);
-                DataController data = DataController.instance;
-                data.selectedGameType = GameType.FreeRide;
-                data.selectedLevel = level;
-                data.setSelectedWeatherForLevel(level, WeatherType.Day);
-                data.selectedLaneType = LaneType.Oneway;
-                data.lastSelectedCarModel = app.cars[b].model;
-                data.controlMode = ControlMode.JOYSTICK;
-                data.shouldDisplayTutorialForControls = false;
-                data.qualityLevel = 2;
-                data.cameraMode = CameraMode.BACK;
-                ApplicationController.currentGameType = GameType.FreeRide;
-                ApplicationController.currentLevelType = level;
-                ApplicationController.currentWeatherType = WeatherType.Day;
-                ApplicationController.currentLaneType = LaneType.Oneway;
-                SceneManager.LoadScene(GameScene.sceneName);
-                backend.held.Clear();
-                void step(int frames)
-                {
-                    for (int i = 0; i < frames; i++)
-                    {
-                        host.Step(1f / 60f);
-                        Engine.Application.targetFrameRate = -1;
-                    }
-                }
-                step(2);
-                for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-                backend.held.Add(KeyCode.UpArrow);
-                step(120);
+                string model = catalogue[b].model;
+                using var r = new RideHarness(new RideSetup { bike = model, level = (LevelType)(b % 4), qualityLevel = 2, cameraMode = CameraMode.BACK, recordTrace = false }, window);
+                r.RideOff();
+                r.Hold(KeyCode.UpArrow);
+                r.Step(120);
                 foreach (CameraMode mode in new[] { CameraMode.TOP, CameraMode.BACK, CameraMode.FRONT, CameraMode.HOOD })
                 {
                     DataController.instance.cameraMode = mode;
                     // Leaning into a lane change to the right for the picture, then back.
-                    backend.held.Add(KeyCode.RightArrow);
-                    step(16);
+                    r.Hold(KeyCode.RightArrow);
+                    r.Step(16);
                     Texture2D shot = window.ReadScreen();
-                    backend.held.Remove(KeyCode.RightArrow);
-                    backend.held.Add(KeyCode.LeftArrow);
-                    step(16);
-                    backend.held.Remove(KeyCode.LeftArrow);
-                    step(10);
-                    ImageConversion.SavePNG(shot, Path.Combine(folder, app.cars[b].model + "_" + mode + ".png"));
+                    r.Release(KeyCode.RightArrow);
+                    r.Hold(KeyCode.LeftArrow);
+                    r.Step(16);
+                    r.Release(KeyCode.LeftArrow);
+                    r.Step(10);
+                    ImageConversion.SavePNG(shot, Path.Combine(folder, model + "_" + mode + ".png"));
                     if (!sheets.TryGetValue(mode, out Sheet? sheet)) sheets[mode] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
                     sheet.Add(shot);
-                    RiderController rider = GameController.carController!.riderController!;
+                    RiderController rider = r.bike.riderController!;
                     bool firstPerson = mode is CameraMode.FRONT or CameraMode.HOOD;
                     foreach (GameObject part in rider.renderers)
                         if (RiderController.isHeadObject(part.name)) Assert.Equal(!firstPerson, part.activeSelf);
                 }
-                Assert.Empty(errors);
             }
-            finally
-            {
-                Debug.sink = Debug.DefaultSink;
-            }
-        }
-        foreach ((CameraMode mode, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + mode + ".png"));
+            foreach ((CameraMode mode, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + mode + ".png"));
+        });
     }
 
     /// <summary>
@@ -167,67 +158,35 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
     [Fact]
     public void Lights_flames_and_the_ghost_at_night()
     {
-        Directory.CreateDirectory(folder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 960, height = 540, audio = false, vsync = false, resizable = false });
-        window.Open();
-        var backend = new ScriptedWindow(window);
-        foreach ((string model, LevelType level) in new[] { ("Talon600", LevelType.City), ("Ironhide1200", LevelType.Village) })
+        string folder = WindowSession.OutputFolder("bikes");
+        WindowSession.Run("the night ride", 300, _ =>
         {
-            var host = new GameHost(backend);
-            var errors = new List<string>();
-            Debug.sink = (type, line) =>
+            using RaylibBackend window = WindowSession.Open(960, 540);
+            foreach ((string model, LevelType level) in new[] { ("Talon600", LevelType.City), ("Ironhide1200", LevelType.Village) })
             {
-                if (type is LogType.Error or LogType.Exception) errors.Add(line);
-            };
-            using Preferences profile = Preferences.OpenTemporary();
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            GameScene.Register();
-            DataController data = DataController.instance;
-            data.selectedGameType = GameType.FreeRide;
-            data.selectedLevel = level;
-            data.setSelectedWeatherForLevel(level, WeatherType.Night);
-            data.lastSelectedCarModel = model;
-            data.controlMode = ControlMode.JOYSTICK;
-            data.shouldDisplayTutorialForControls = false;
-            data.qualityLevel = 2;
-            data.cameraMode = CameraMode.BACK;
-            ApplicationController.currentGameType = GameType.FreeRide;
-            ApplicationController.currentLevelType = level;
-            ApplicationController.currentWeatherType = WeatherType.Night;
-            SceneManager.LoadScene(GameScene.sceneName);
-            backend.held.Clear();
-            void step(int frames)
-            {
-                for (int i = 0; i < frames; i++)
+                using var r = new RideHarness(new RideSetup { bike = model, level = level, weather = WeatherType.Night, qualityLevel = 2, cameraMode = CameraMode.BACK, recordTrace = false }, window);
+                r.RideOff();
+                CarController bike = r.bike;
+                Assert.True(bike.headlight!.GetComponent<Light>()!.isActiveAndEnabled);
+                CarController ghost = CarController.InstantiateOpponent("Phantom1000", 2, 1, 1);
+                ghost.enabled = true;
+                r.Hold(KeyCode.UpArrow);
+                r.Step(100);
+                r.Hold(KeyCode.LeftShift);
+                for (int i = 0; i < 40; i++)
                 {
-                    host.Step(1f / 60f);
-                    Engine.Application.targetFrameRate = -1;
+                    Vector3 p = bike.transform.position;
+                    ghost.transform.position = new Vector3(p.X - 2.6f, 0f, p.Z + 2.5f);
+                    ghost.SetOpacity(CarController.opponentOpacityFor(Vector3.Distance(ghost.transform.position, p)));
+                    r.Step(1);
                 }
+                Assert.True(GameController.isNitroActive);
+                ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_nitro_ghost.png"));
+                DataController.instance.cameraMode = CameraMode.HOOD;
+                r.Step(2);
+                ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_hood_mirrors.png"));
             }
-            // The scene loads at the end of the first frame and builds the ride in the second.
-            step(2);
-            for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-            CarController bike = GameController.carController ?? throw new InvalidOperationException("no bike: " + string.Join("; ", errors));
-            Assert.True(bike.headlight!.GetComponent<Light>()!.isActiveAndEnabled);
-            CarController ghost = CarController.InstantiateOpponent("Phantom1000", 2, 1, 1);
-            ghost.enabled = true;
-            backend.held.Add(KeyCode.UpArrow);
-            step(100);
-            backend.held.Add(KeyCode.LeftShift);
-            for (int i = 0; i < 40; i++)
-            {
-                Vector3 p = bike.transform.position;
-                ghost.transform.position = new Vector3(p.X - 2.6f, 0f, p.Z + 2.5f);
-                ghost.SetOpacity(CarController.opponentOpacityFor(Vector3.Distance(ghost.transform.position, p)));
-                step(1);
-            }
-            Assert.True(GameController.isNitroActive);
-            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_nitro_ghost.png"));
-            DataController.instance.cameraMode = CameraMode.HOOD;
-            step(2);
-            ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(folder, model + "_night_hood_mirrors.png"));
-        }
+        });
     }
 
     /// <summary>Pictures side by side at half size, to look at many at once.</summary>
@@ -307,13 +266,5 @@ public sealed class BikeShowcaseTests : IClassFixture<BikeShowcaseTests.Display>
             cam.farClipPlane = 400f;
             return cam;
         }
-    }
-
-    /// <summary>The display the window opens on, for the whole class.</summary>
-    public sealed class Display : IDisposable
-    {
-        private readonly XvfbDisplay display = XvfbDisplay.Ensure();
-
-        public void Dispose() => display.Dispose();
     }
 }

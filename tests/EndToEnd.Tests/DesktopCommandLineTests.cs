@@ -76,7 +76,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [Fact]
     public void The_run_command_opens_the_game_and_keeps_the_profile_in_the_data_folder()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         string given = Path.Combine(temp, "given");
         string stderr = RunFor(TimeSpan.FromSeconds(8), out bool exitedEarly, "--windowed", "--size", "800x600", "--data-dir", given);
         Assert.False(exitedEarly, "lanesplit stopped on its own: " + stderr);

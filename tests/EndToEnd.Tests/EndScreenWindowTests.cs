@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -72,7 +73,7 @@ public sealed class EndScreenWindowTests
 
     private static Session runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -95,9 +96,9 @@ public sealed class EndScreenWindowTests
     private static void ride(Session s)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit end screen test" });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit end screen test" });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         var host = new GameHost(backend);
         Debug.sink = (type, line) =>
         {

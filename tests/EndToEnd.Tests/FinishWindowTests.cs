@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -51,7 +52,7 @@ public sealed class FinishWindowTests
 
     private static Outcome runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -74,16 +75,16 @@ public sealed class FinishWindowTests
     private static void session(Outcome outcome)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         race(backend, outcome);
         crash(backend, outcome);
         Debug.sink = Debug.DefaultSink;
     }
 
     /// <summary>A fresh host with the ride's choice written as the map leaves it; returns the stepper.</summary>
-    private static Action<int> start(ScriptedWindow backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
+    private static Action<int> start(ScriptedInput backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
     {
         var host = new GameHost(backend);
         Debug.sink = (kind, line) =>
@@ -121,10 +122,10 @@ public sealed class FinishWindowTests
         };
     }
 
-    private static void save(ScriptedWindow backend, string name)
-        => ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, name + ".png"));
+    private static void save(ScriptedInput backend, string name)
+        => ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, name + ".png"));
 
-    private static void race(ScriptedWindow backend, Outcome outcome)
+    private static void race(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.Racing, LevelType.Village, WeatherType.Evening, () =>
@@ -152,7 +153,7 @@ public sealed class FinishWindowTests
         save(backend, "race_flag");
     }
 
-    private static void crash(ScriptedWindow backend, Outcome outcome)
+    private static void crash(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         // From behind the bike, where the burst shows.

@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -67,7 +68,7 @@ public sealed class GarageWindowTests
 
     private static Session runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -90,9 +91,9 @@ public sealed class GarageWindowTests
     private static void play(Session s)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit garage test" });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit garage test" });
         window.Open();
-        var host = new GameHost(new ScriptedWindow(window));
+        var host = new GameHost(new ScriptedInput(window, window: true));
         Debug.sink = (type, line) =>
         {
             if (type is LogType.Error or LogType.Exception) s.errors.Add(line);

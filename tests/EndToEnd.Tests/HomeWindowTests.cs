@@ -1,9 +1,5 @@
 using System;
-using System.Collections.Generic;
-using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Xunit;
 using Xunit.Abstractions;
@@ -16,141 +12,76 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class HomeWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-home-shots");
-
     private readonly ITestOutputHelper output;
 
     public HomeWindowTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed class Session
-    {
-        public readonly List<string> errors = new();
-        public readonly List<string> shots = new();
-        public Texture2D home = null!, empty = null!;
-        public Rect bikeArea;
-        public bool lockPopup, mapOpen;
-    }
-
     [Fact]
     public void The_home_screen_shows_the_bike_on_the_road_a_lock_popup_and_play_now_riding_off()
     {
-        Session s = run();
-        foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
-        Assert.True(s.lockPopup, "the lock popup");
-        Assert.True(s.mapOpen, "the map after Play now");
+        Texture2D home = null!, empty = null!;
+        Rect bikeArea = default;
+        bool lockPopup = false, mapOpen = false;
+        WindowSession.Run("the home screen", 300, _ =>
+        {
+            using var w = new MenuWindow("home", "Lanesplit home test", data =>
+            {
+                data.level = 4.6f;
+                data.lastSelectedCarModel = "Phantom1000";
+            });
+            try
+            {
+                w.BootToMenu(settleFrames: 90);
+                home = w.Shoot("home");
+                RoadCameraController road = MenuController.instance!.roadCameraController!;
+                Camera view = road.roadCameraContainer!.GetComponentInChildren<Camera>()!;
+                bikeArea = findBikeArea(view, road);
+
+                road.HideMoto();
+                w.Step(2);
+                empty = w.Shoot("home_without_bike");
+                road.ShowMoto();
+                w.Step(40);
+                w.Shoot("home_again");
+
+                MainMenuController row = GameObject.Find("MenuCanvas/MenuContainer/mainMenu")!.GetComponent<MainMenuController>()!;
+                row.buttonLockClicked(GameObject.Find("MenuCanvas/MenuContainer/mainMenu/BtnFreeRide/Lock")!);
+                w.Step(10);
+                lockPopup = PopupController.isOpen;
+                w.Shoot("lock_popup");
+                PopupController.hide();
+                w.Step(2);
+
+                MenuController.instance.buttonPlaynowClicked();
+                w.Step(6);
+                w.Shoot("play_now");
+                w.Step(30);
+                mapOpen = MapController.isOpen && MenuController.menuState == MenuState.MODESELECT;
+                w.Shoot("map");
+            }
+            finally
+            {
+                foreach (string shot in w.shots) output.WriteLine(shot);
+            }
+        });
+        Assert.True(lockPopup, "the lock popup");
+        Assert.True(mapOpen, "the map after Play now");
         // Where the bike stands, the picture differs from the same road without it.
         int changed = 0;
-        for (int y = (int)s.bikeArea.yMin; y < (int)s.bikeArea.yMax; y += 2)
-            for (int x = (int)s.bikeArea.xMin; x < (int)s.bikeArea.xMax; x += 2)
+        for (int y = (int)bikeArea.yMin; y < (int)bikeArea.yMax; y += 2)
+            for (int x = (int)bikeArea.xMin; x < (int)bikeArea.xMax; x += 2)
             {
-                Color a = s.home.GetPixel(x, y), b = s.empty.GetPixel(x, y);
+                Color a = home.GetPixel(x, y), b = empty.GetPixel(x, y);
                 if (MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) > 0.15f) changed++;
             }
         Assert.True(changed > 500, "the bike on the road: " + changed);
     }
 
-    private static Session run()
-    {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
-        var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                play(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
-        return s;
-    }
-
-    private static void play(Session s)
-    {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit home test" });
-        window.Open();
-        var host = new GameHost(new ScriptedWindow(window));
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            DataController profileStore = DataController.instance;
-            profileStore.playerName = "Rider";
-            profileStore.level = 4.6f;
-            profileStore.lastSelectedCarModel = "Phantom1000";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
-
-            void step(int frames)
-            {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
-            }
-
-            for (int i = 0; i < 300 && MenuController.instance is null; i++) step(1);
-            step(90);
-            s.home = shoot(window, s, "home");
-            RoadCameraController road = MenuController.instance!.roadCameraController!;
-            Camera view = road.roadCameraContainer!.GetComponentInChildren<Camera>()!;
-            findBikeArea(s, view, road);
-
-            road.HideMoto();
-            step(2);
-            s.empty = shoot(window, s, "home_without_bike");
-            road.ShowMoto();
-            step(40);
-            shoot(window, s, "home_again");
-
-            MainMenuController row = GameObject.Find("MenuCanvas/MenuContainer/mainMenu")!.GetComponent<MainMenuController>()!;
-            row.buttonLockClicked(GameObject.Find("MenuCanvas/MenuContainer/mainMenu/BtnFreeRide/Lock")!);
-            step(10);
-            s.lockPopup = PopupController.isOpen;
-            shoot(window, s, "lock_popup");
-            PopupController.hide();
-            step(2);
-
-            MenuController.instance.buttonPlaynowClicked();
-            step(6);
-            shoot(window, s, "play_now");
-            step(30);
-            s.mapOpen = MapController.isOpen && MenuController.menuState == MenuState.MODESELECT;
-            shoot(window, s, "map");
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
-    }
-
     /// <summary>A box around the bike's place on the screen (y down, as the screenshot reads).</summary>
-    private static void findBikeArea(Session s, Camera view, RoadCameraController road)
+    private static Rect findBikeArea(Camera view, RoadCameraController road)
     {
         System.Numerics.Vector3 at = road.transform.TransformPoint(RoadCameraController.bikeRest + new System.Numerics.Vector3(0f, 0.6f, 0f));
         System.Numerics.Vector3 p = view.WorldToScreenPoint(at);
-        s.bikeArea = new Rect(p.X - 120f, 720f - p.Y - 140f, 240f, 280f);
-    }
-
-    private static Texture2D shoot(RaylibBackend window, Session s, string name)
-    {
-        Texture2D screen = window.ReadScreen();
-        string path = Path.Combine(shotFolder, name + ".png");
-        ImageConversion.SavePNG(screen, path);
-        s.shots.Add(path);
-        return screen;
+        return new Rect(p.X - 120f, 720f - p.Y - 140f, 240f, 280f);
     }
 }

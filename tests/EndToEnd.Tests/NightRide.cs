@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -13,7 +14,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class NightRide : IDisposable
 {
-    internal readonly ScriptedWindow backend;
+    internal readonly ScriptedInput backend;
     public readonly GameHost host;
     public readonly RideAutopilot autopilot;
     public readonly LevelType level;
@@ -23,7 +24,7 @@ public sealed class NightRide : IDisposable
     public NightRide(RaylibBackend window, LevelType level, int seed = 7)
     {
         this.level = level;
-        backend = new ScriptedWindow(window);
+        backend = new ScriptedInput(window, window: true);
         host = new GameHost(backend);
         autopilot = new RideAutopilot(backend.held);
         Debug.sink = (type, line) =>

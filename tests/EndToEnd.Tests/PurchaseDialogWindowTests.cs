@@ -10,6 +10,7 @@ using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Lanesplit.Game.BrinvaleTools;
 using Debug = Lanesplit.Engine.Debug;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -43,7 +44,7 @@ public sealed class PurchaseDialogWindowTests
     {
         if (!File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("xdotool is needed to click in the window: apt-get install -y xdotool");
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -71,9 +72,9 @@ public sealed class PurchaseDialogWindowTests
 
     private static void Run(Session s)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit purchase test" });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit purchase test" });
         window.Open();
-        var host = new GameHost(new ScriptedWindow(window));
+        var host = new GameHost(new ScriptedInput(window, window: true));
         Application.targetFrameRate = 60;
         Debug.sink = (type, line) =>
         {

@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -54,7 +55,7 @@ public sealed class RaceHudWindowTests
 
     private static Outcome runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -77,16 +78,16 @@ public sealed class RaceHudWindowTests
     private static void session(Outcome outcome)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         race(backend, outcome);
         skipOffer(backend, outcome);
         Debug.sink = Debug.DefaultSink;
     }
 
     /// <summary>A fresh host with the game's race catalogue and the ride's choice written as the map leaves it.</summary>
-    private static Action<int> start(ScriptedWindow backend, Outcome outcome, LevelType level, WeatherType weather, Action<RacingController> choose)
+    private static Action<int> start(ScriptedInput backend, Outcome outcome, LevelType level, WeatherType weather, Action<RacingController> choose)
     {
         var host = new GameHost(backend);
         Debug.sink = (kind, line) =>
@@ -129,10 +130,10 @@ public sealed class RaceHudWindowTests
         };
     }
 
-    private static void save(ScriptedWindow backend, string name)
-        => ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, name + ".png"));
+    private static void save(ScriptedInput backend, string name)
+        => ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, name + ".png"));
 
-    private static void race(ScriptedWindow backend, Outcome outcome)
+    private static void race(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Day, static catalogue =>
@@ -170,7 +171,7 @@ public sealed class RaceHudWindowTests
         save(backend, "race_results");
     }
 
-    private static void skipOffer(ScriptedWindow backend, Outcome outcome)
+    private static void skipOffer(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Evening, static catalogue =>

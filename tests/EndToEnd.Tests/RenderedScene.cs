@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Xunit;
@@ -13,10 +12,8 @@ namespace Lanesplit.EndToEnd.Tests;
 /// one thread (the GL context's), and keeps what the tests look at: the window's pixels, the render
 /// texture read back, where the scene's points land on screen, and a screenshot file.
 /// </summary>
-public sealed class RenderedScene : IDisposable
+public sealed class RenderedScene
 {
-    private readonly XvfbDisplay display;
-
     public Texture2D screen { get; private set; } = null!;
     public Texture2D targetPixels { get; private set; } = null!;
     public TestUI ui { get; private set; } = null!;
@@ -25,7 +22,7 @@ public sealed class RenderedScene : IDisposable
     public Vector3 farBoxOnScreen { get; private set; }
     public Vector3 signTopOnScreen { get; private set; }
     public Vector3 signBottomOnScreen { get; private set; }
-    public string screenshotPath { get; } = Path.Combine(Path.GetTempPath(), "lanesplit-e2e-" + Environment.ProcessId + ".png");
+    public string screenshotPath { get; }
     public int width { get; private set; }
     /// <summary>Bytes the window thread allocated over 30 frames of the running scene, once warmed up.</summary>
     public long allocatedPerThirtyFrames { get; private set; }
@@ -35,29 +32,14 @@ public sealed class RenderedScene : IDisposable
 
     public RenderedScene()
     {
-        display = XvfbDisplay.Ensure();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Draw();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(180))) throw new TimeoutException("The window session did not finish in 180 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        screenshotPath = Path.Combine(WindowSession.OutputFolder("scene"), "scene.png");
+        WindowSession.Run("the test scene", 180, _ => Draw());
     }
 
     private void Draw()
     {
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using RaylibBackend backend = WindowSession.Open(1280, 720);
         var host = new GameHost(backend);
-        backend.Open();
         Application.targetFrameRate = -1;
         var scene = new TestScene();
         ui = scene.ui;
@@ -90,7 +72,6 @@ public sealed class RenderedScene : IDisposable
         UIPassHook.build = Lanesplit.Engine.UIRenderer.Build;
     }
 
-    public void Dispose() => display.Dispose();
 }
 
 [CollectionDefinition("window")]

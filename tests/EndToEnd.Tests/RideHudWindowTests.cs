@@ -1,10 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Ride;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -17,8 +17,6 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class RideHudWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-hud-shots");
-
     private readonly ITestOutputHelper output;
 
     public RideHudWindowTests(ITestOutputHelper output) => this.output = output;
@@ -27,7 +25,6 @@ public sealed class RideHudWindowTests
     /// <summary>What the ride showed, read on the window's thread.</summary>
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> countdown = new();
         public string countdownShot = "", ridingShot = "", crashShot = "";
         public string speedText = "", scoreText = "", distanceText = "", multiplierText = "", highSpeedText = "";
@@ -48,7 +45,6 @@ public sealed class RideHudWindowTests
         output.WriteLine("countdown: " + s.countdownShot);
         output.WriteLine("riding:    " + s.ridingShot);
         output.WriteLine("crash:     " + s.crashShot);
-        Assert.Empty(s.errors);
 
         Assert.Equal(new[] { "3", "2", "1", ScriptLocalization.go }, s.countdown.ToArray());
         // The HUD read the bike earlier in the last frame than the test did.
@@ -86,142 +82,86 @@ public sealed class RideHudWindowTests
 
     private static Session runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        string folder = WindowSession.OutputFolder("hud");
+        WindowSession.Run("the HUD ride", 300, _ =>
         {
-            try
-            {
-                ride(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The ride did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+            using RaylibBackend window = WindowSession.Open(1280, 720, "Lanesplit HUD test");
+            ride(s, window, folder);
+        });
         return s;
     }
 
-    private static void ride(Session s)
+    private static void ride(Session s, RaylibBackend window, string folder)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit HUD test" });
-        window.Open();
-        var backend = new ScriptedWindow(window);
-        var host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            GameScene.Register();
+        // The fastest bike that has no extra life, so that the crash offers a continue. An empty road, so
+        // that the script's crash is the only one; the near misses are scripted too.
+        string bike = BikeCatalog.Create().FindLast(static c => !c.hasExtraLife)!.model;
+        using var r = new RideHarness(new RideSetup { bike = bike, traffic = false, recordTrace = false, qualityLevel = 3, cameraMode = CameraMode.BACK }, window);
 
-            DataController data = DataController.instance;
-            data.selectedGameType = GameType.FreeRide;
-            data.selectedLevel = LevelType.Village;
-            data.setSelectedWeatherForLevel(LevelType.Village, WeatherType.Day);
-            data.selectedLaneType = LaneType.Oneway;
-            // The fastest bike that has no extra life, so that the crash offers a continue.
-            data.lastSelectedCarModel = app.cars.FindLast(static c => !c.hasExtraLife)!.model;
-            data.controlMode = ControlMode.JOYSTICK;
-            data.qualityLevel = 3;
-            data.cameraMode = CameraMode.BACK;
-            data.shouldDisplayTutorialForControls = false;
-            data.shouldDisplayTutorialForHighSpeed = false;
-            data.shouldDisplayTutorialForFrontLift = false;
-            data.shouldDisplayTutorialForNitro = false;
-            ApplicationController.currentGameType = GameType.FreeRide;
-            SceneManager.LoadScene(GameScene.sceneName);
-
-            void step(int frames)
+        // The ride is built in the first frame. Then the countdown, each number as it first shows; a
+        // screenshot on "2".
+        r.Step(1);
+        InGameController hud = InGameController.instance!;
+        Text timer = hud.timerLabel!;
+        for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++)
+        {
+            if (timer.enabled && (s.countdown.Count == 0 || s.countdown[^1] != timer.text))
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
+                s.countdown.Add(timer.text);
+                if (timer.text == "2") s.countdownShot = save(window.ReadScreen(), folder, "countdown");
             }
-
-            // The scene loads at the end of the first frame and the ride is built in the second. Then the
-            // countdown, each number as it first shows; a screenshot on "2".
-            step(2);
-            // An empty road, so that the script's crash is the only one; the near misses are scripted too.
-            TrafficController.hideTraffic();
-            InGameController hud = InGameController.instance!;
-            Text timer = hud.timerLabel!;
-            for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++)
-            {
-                if (timer.enabled && (s.countdown.Count == 0 || s.countdown[^1] != timer.text))
-                {
-                    s.countdown.Add(timer.text);
-                    if (timer.text == "2") s.countdownShot = shoot(window, "countdown");
-                }
-                step(1);
-            }
-            if (timer.enabled && s.countdown[^1] != timer.text) s.countdown.Add(timer.text);
-
-            // Full gas, and a streak of near misses on either side as the bike weaves through.
-            backend.held.Add(KeyCode.UpArrow);
-            step(330);
-            GameController.playerMadeNearPass(1f, "car_a");
-            step(40);
-            GameController.playerMadeNearPass(-1f, "vdl_bus_1");
-            step(40);
-            GameController.playerMadeNearPass(1f, "daf_xf_2");
-            step(12);
-
-            CarController bike = GameController.carController!;
-            s.speedShown = Mathf.CeilToInt(bike.currentSpeed);
-            s.scoreShown = (int)Math.Floor(GameController.selfScore);
-            s.speedText = copy(hud.speedValueLabel!.text);
-            s.scoreText = copy(hud.scoreValueLabel!.text);
-            s.distanceText = copy(hud.distanceValueLabel!.text);
-            s.multiplierText = copy(hud.multiplierValueLabel!.text);
-            s.highSpeedText = copy(hud.highSpeedValueLabel!.text);
-            s.multiplierShown = hud.scoreMultiplierIsActive;
-            Text popup = hud.nearPassTexts[2];
-            s.popupShown = popup.enabled;
-            s.speedRect = hud.speedRect!.GetScreenRect();
-            s.multiplierRect = hud.multiplierBG!.rectTransform.GetScreenRect();
-            s.popupRect = popup.rectTransform.GetScreenRect();
-            s.riding = window.ReadScreen();
-            s.ridingShot = save(s.riding, "riding");
-
-            // Into the right-hand road edge at speed.
-            backend.held.Add(KeyCode.RightArrow);
-            for (int i = 0; i < 240 && bike.carStatus != CarStatus.CRASHED; i++) step(1);
-            backend.held.Clear();
-            step(20);
-            s.crashes = GameController.crashCount;
-            s.crashed = bike.carStatus == CarStatus.CRASHED;
-            s.crashedSpeedText = copy(hud.speedValueLabel.text);
-            s.offerOpen = ExtraLifeUIController.isOpen;
-            s.status = GameController.gameStatus;
-            s.hudShown = hud.container!.activeSelf;
-            s.crashShot = shoot(window, "crash");
+            r.Step(1);
         }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
+        if (timer.enabled && s.countdown[^1] != timer.text) s.countdown.Add(timer.text);
+
+        // Full gas, and a streak of near misses on either side as the bike weaves through.
+        r.Hold(KeyCode.UpArrow);
+        r.Step(330);
+        GameController.playerMadeNearPass(1f, "car_a");
+        r.Step(40);
+        GameController.playerMadeNearPass(-1f, "vdl_bus_1");
+        r.Step(40);
+        GameController.playerMadeNearPass(1f, "daf_xf_2");
+        r.Step(12);
+
+        CarController car = r.bike;
+        s.speedShown = Mathf.CeilToInt(car.currentSpeed);
+        s.scoreShown = (int)Math.Floor(GameController.selfScore);
+        s.speedText = copy(hud.speedValueLabel!.text);
+        s.scoreText = copy(hud.scoreValueLabel!.text);
+        s.distanceText = copy(hud.distanceValueLabel!.text);
+        s.multiplierText = copy(hud.multiplierValueLabel!.text);
+        s.highSpeedText = copy(hud.highSpeedValueLabel!.text);
+        s.multiplierShown = hud.scoreMultiplierIsActive;
+        Text popup = hud.nearPassTexts[2];
+        s.popupShown = popup.enabled;
+        s.speedRect = hud.speedRect!.GetScreenRect();
+        s.multiplierRect = hud.multiplierBG!.rectTransform.GetScreenRect();
+        s.popupRect = popup.rectTransform.GetScreenRect();
+        s.riding = window.ReadScreen();
+        s.ridingShot = save(s.riding, folder, "riding");
+
+        // Into the right-hand road edge at speed.
+        r.Hold(KeyCode.RightArrow);
+        for (int i = 0; i < 240 && car.carStatus != CarStatus.CRASHED; i++) r.Step(1);
+        r.ReleaseAll();
+        r.Step(20);
+        s.crashes = GameController.crashCount;
+        s.crashed = car.carStatus == CarStatus.CRASHED;
+        s.crashedSpeedText = copy(hud.speedValueLabel.text);
+        s.offerOpen = ExtraLifeUIController.isOpen;
+        s.status = GameController.gameStatus;
+        s.hudShown = hud.container!.activeSelf;
+        s.crashShot = save(window.ReadScreen(), folder, "crash");
     }
 
     /// <summary>The HUD rewrites its number strings in place; a text kept past the frame is copied.</summary>
     private static string copy(string text) => new(text.AsSpan());
 
-    private static string shoot(RaylibBackend window, string name) => save(window.ReadScreen(), name);
-
-    private static string save(Texture2D screen, string name)
+    private static string save(Texture2D screen, string folder, string name)
     {
-        string path = Path.Combine(shotFolder, name + ".png");
+        string path = Path.Combine(folder, name + ".png");
         ImageConversion.SavePNG(screen, path);
         return path;
     }

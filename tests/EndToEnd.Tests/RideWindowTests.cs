@@ -1,10 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Ride;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -12,20 +12,16 @@ namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// Rides every theme in every weather in the real window: the ride's choice is written as a menu writes it,
-/// "game" is loaded, the keys are scripted (gas, a lane change each way, nitro) and a screenshot is kept of
-/// each ride.
+/// "game" is loaded, the keys are scripted (gas, a lane change to the right, nitro, then back to the left)
+/// and a screenshot is kept of each ride.
 /// </summary>
 public sealed class RideWindowTests
 {
-    /// <summary>Where the screenshots go: one PNG per theme and weather.</summary>
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-ride-shots");
-
     private readonly ITestOutputHelper output;
 
     public RideWindowTests(ITestOutputHelper output) => this.output = output;
 
-
-    private sealed record Ride(LevelType level, WeatherType weather, float speed, float distance, float x, string shot, Color sky, Color road, List<string> errors);
+    private sealed record Ride(LevelType level, WeatherType weather, float speed, float distance, int startLane, int rightLane, int endLane, float x, string shot, Color sky, Color road);
 
     [Fact]
     public void Every_theme_rides_in_every_weather_in_the_window()
@@ -36,11 +32,12 @@ public sealed class RideWindowTests
         {
             output.WriteLine(r.level + " " + r.weather + ": " + r.shot);
             string what = r.level + " by " + r.weather;
-            Assert.Empty(r.errors);
             Assert.True(File.Exists(r.shot), what + ": no screenshot");
             Assert.True(r.speed > 60f, what + ": the bike rode at only " + r.speed);
             Assert.True(r.distance > 0.1f, what + ": the bike rode only " + r.distance + " km");
-            // The lane changes left the bike off its start lane and on the road.
+            // A lane to the right, then back over to the left of where it started, and still on the road.
+            Assert.Equal(r.startLane + 1, r.rightLane);
+            Assert.True(r.endLane < r.rightLane, what + ": no lane change back to the left (lane " + r.endLane + ")");
             Assert.InRange(r.x, -6f, 6f);
             // Sky above, asphalt below: a lit scene, not a cleared window.
             Assert.True(r.sky.r + r.sky.g + r.sky.b > (r.weather == WeatherType.Night ? 0.05f : 0.6f), what + ": sky " + r.sky);
@@ -50,112 +47,44 @@ public sealed class RideWindowTests
 
     private static List<Ride> runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
         var rides = new List<Ride>();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        string folder = WindowSession.OutputFolder("rides");
+        WindowSession.Run("the theme rides", 600, _ =>
         {
-            try
-            {
-                rideAll(rides);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(600))) throw new TimeoutException("The rides did not finish in 600 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+            using RaylibBackend window = WindowSession.Open(1280, 720);
+            string bike = BikeCatalog.Create()[^1].model;
+            foreach (LevelType level in new[] { LevelType.Village, LevelType.Desert, LevelType.City, LevelType.Winter })
+                foreach (WeatherType weather in Enum.GetValues<WeatherType>())
+                    rides.Add(ride(window, folder, bike, level, weather));
+        });
         return rides;
     }
 
-    private static void rideAll(List<Ride> rides)
+    private static Ride ride(RaylibBackend window, string folder, string bike, LevelType level, WeatherType weather)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
-        window.Open();
-        var backend = new ScriptedWindow(window);
-        foreach (LevelType level in new[] { LevelType.Village, LevelType.Desert, LevelType.City, LevelType.Winter })
-            foreach (WeatherType weather in Enum.GetValues<WeatherType>())
-                rides.Add(ride(backend, level, weather));
-    }
+        // The themes are ridden on an empty road; the traffic has a window ride of its own.
+        using var r = new RideHarness(new RideSetup { level = level, weather = weather, bike = bike, traffic = false, recordTrace = false }, window);
+        r.RideOff();
+        CarController car = r.bike;
+        int startLane = car.currentLaneIndex;
+        r.Hold(KeyCode.UpArrow);
+        r.Step(150);
+        r.Hold(KeyCode.RightArrow);
+        r.Step(25);
+        r.Release(KeyCode.RightArrow);
+        r.Step(60);
+        int rightLane = car.currentLaneIndex;
+        r.Tap(KeyCode.LeftShift);
+        r.Step(1);
+        r.Hold(KeyCode.A);
+        r.Step(18);
+        r.Release(KeyCode.A);
+        r.Step(90);
 
-    private static Ride ride(ScriptedWindow backend, LevelType level, WeatherType weather)
-    {
-        var host = new GameHost(backend);
-        var errors = new List<string>();
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            GameScene.Register();
-
-            // The ride's choice, as the map's mode button leaves it.
-            DataController data = DataController.instance;
-            data.selectedGameType = GameType.FreeRide;
-            data.selectedLevel = level;
-            data.setSelectedWeatherForLevel(level, weather);
-            data.selectedLaneType = LaneType.Oneway;
-            data.lastSelectedCarModel = app.cars[^1].model;
-            data.controlMode = ControlMode.JOYSTICK;
-            data.shouldDisplayTutorialForControls = false;
-            // The first-ride tutorials would stop the ride under their panels.
-            data.shouldDisplayTutorialForHighSpeed = false;
-            data.shouldDisplayTutorialForFrontLift = false;
-            data.shouldDisplayTutorialForNitro = false;
-            ApplicationController.currentGameType = GameType.FreeRide;
-            ApplicationController.currentLevelType = level;
-            ApplicationController.currentWeatherType = weather;
-            ApplicationController.currentLaneType = LaneType.Oneway;
-            SceneManager.LoadScene(GameScene.sceneName);
-
-            backend.held.Clear();
-            int frame = 0;
-            void step(int frames)
-            {
-                for (int i = 0; i < frames; i++, frame++)
-                {
-                    host.Step(1f / 60f);
-                    // Draw as fast as the machine can: the rides are stepped, not timed.
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
-            }
-
-            step(1);
-            // The themes are ridden on an empty road; the traffic has a window ride of its own.
-            for (int i = 0; i < 10 && TrafficController.instance is null; i++) step(1);
-            TrafficController.hideTraffic();
-            for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-            backend.held.Add(KeyCode.UpArrow);
-            step(150);
-            backend.held.Add(KeyCode.RightArrow);
-            step(25);
-            backend.held.Remove(KeyCode.RightArrow);
-            step(60);
-            backend.held.Add(KeyCode.LeftShift);
-            step(2);
-            backend.held.Remove(KeyCode.LeftShift);
-            backend.held.Add(KeyCode.A);
-            step(18);
-            backend.held.Remove(KeyCode.A);
-            step(90);
-
-            string shot = Path.Combine(shotFolder, level + "_" + weather + ".png");
-            Texture2D screen = backend.window.ReadScreen();
-            ImageConversion.SavePNG(screen, shot);
-            CarController bike = GameController.carController!;
-            return new Ride(level, weather, bike.currentSpeed, bike.getDistance(), bike.transform.position.X, shot,
-                screen.GetPixel(640, 690), screen.GetPixel(560, 40), errors);
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
+        string shot = Path.Combine(folder, level + "_" + weather + ".png");
+        Texture2D screen = window.ReadScreen();
+        ImageConversion.SavePNG(screen, shot);
+        return new Ride(level, weather, car.currentSpeed, car.getDistance(), startLane, rightLane, car.currentLaneIndex, car.transform.position.X, shot,
+            screen.GetPixel(640, 690), screen.GetPixel(560, 40));
     }
 }

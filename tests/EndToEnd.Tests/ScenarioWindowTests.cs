@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -47,7 +48,7 @@ public sealed class ScenarioWindowTests
 
     private static Run inWindow(float backAt)
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         Run? run = null;
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -70,9 +71,9 @@ public sealed class ScenarioWindowTests
     private static Run play(float backAt)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         var host = new GameHost(backend);
         var errors = new List<string>();
         Debug.sink = (type, line) =>

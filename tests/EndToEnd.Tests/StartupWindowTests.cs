@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -63,7 +64,7 @@ public sealed class StartupWindowTests
 
     private static Session runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -86,9 +87,9 @@ public sealed class StartupWindowTests
     private static void play(Session s)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit start-up test" });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit start-up test" });
         window.Open();
-        var host = new GameHost(new ScriptedWindow(window));
+        var host = new GameHost(new ScriptedInput(window, window: true));
         Debug.sink = (type, line) =>
         {
             if (type is LogType.Error or LogType.Exception) s.errors.Add(line);

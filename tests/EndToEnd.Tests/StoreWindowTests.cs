@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -33,7 +34,7 @@ public sealed class StoreWindowTests
     [Fact]
     public void The_store_shows_its_four_tabs_and_a_pack_bought_in_the_test_dialog_pays_its_coins()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -58,9 +59,9 @@ public sealed class StoreWindowTests
     private static void play(Session s)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit store test" });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit store test" });
         window.Open();
-        var host = new GameHost(new ScriptedWindow(window));
+        var host = new GameHost(new ScriptedInput(window, window: true));
         Debug.sink = (type, line) =>
         {
             if (type is LogType.Error or LogType.Exception) s.errors.Add(line);

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Xunit;
@@ -26,24 +25,16 @@ public sealed class ToolkitWindowTests
         public int clicks;
         public Texture2D screen = null!;
         public Rect bar, list, rowOutside;
-        public string screenshot = Path.Combine(Path.GetTempPath(), "lanesplit-e2e-toolkit-" + Environment.ProcessId + ".png");
+        public string screenshot = Path.Combine(WindowSession.OutputFolder("toolkit"), "toolkit.png");
     }
 
     [Fact]
     public void A_button_clicked_with_the_real_mouse_changes_its_label_and_the_widgets_draw()
     {
         if (!File.Exists("/usr/bin/xdotool"))
-            throw new InvalidOperationException("xdotool is needed to click in the window: apt-get install -y xdotool");
+            throw new InvalidOperationException("xdotool is needed to click in the window: install the README's list (\"Run the tests\"): apt-get install -y " + DisplayCheck.packages);
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { Run(s); }
-            catch (Exception e) { failure = e; }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "toolkit window" };
-        thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(120)), "the window session did not finish");
-        if (failure is not null) throw new InvalidOperationException("window session failed: " + failure.Message, failure);
+        WindowSession.Run("the toolkit session", 120, _ => Run(s));
 
         Assert.Equal("Not yet", s.labelBefore);
         Assert.Equal("Clicked 1", s.labelAfter);
@@ -64,9 +55,8 @@ public sealed class ToolkitWindowTests
 
     private static void Run(Session s)
     {
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = "Lanesplit toolkit test" });
+        using RaylibBackend backend = WindowSession.Open(1280, 720, "Lanesplit toolkit test");
         var host = new GameHost(backend);
-        backend.Open();
         Application.targetFrameRate = 60;
 
         RenderSettings.fog = true;

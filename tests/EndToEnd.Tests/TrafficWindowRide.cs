@@ -2,10 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -15,84 +15,51 @@ namespace Lanesplit.EndToEnd.Tests;
 /// chasing with its light bar, race riders, and some vehicles braking. The frame is read back and saved, then
 /// the camera is turned to look over the line-up from above the kerb and from the front.
 /// </summary>
-public sealed class TrafficWindowRide : IDisposable
+public sealed class TrafficWindowRide
 {
-    private readonly XvfbDisplay display;
-
     public Texture2D ride { get; private set; } = null!;
     public Texture2D side { get; private set; } = null!;
     public Texture2D front { get; private set; } = null!;
-    public string ridePath { get; } = shot("ride");
-    public string sidePath { get; } = shot("side");
-    public string frontPath { get; } = shot("front");
+    public string ridePath { get; }
+    public string sidePath { get; }
+    public string frontPath { get; }
     public readonly List<string> placed = new();
-    public readonly List<string> errors = new();
-
-    private static string shot(string name) => Path.Combine(Path.GetTempPath(), "lanesplit-traffic-" + name + "-" + Environment.ProcessId + ".png");
+    /// <summary>Vehicles of the line-up that could not be found.</summary>
+    public readonly List<string> missing = new();
 
     public TrafficWindowRide()
     {
-        display = XvfbDisplay.Ensure();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Draw();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(240))) throw new TimeoutException("The window ride did not finish in 240 s");
-        if (failure is not null) throw new InvalidOperationException("The window ride failed: " + failure.Message, failure);
+        string folder = WindowSession.OutputFolder("traffic");
+        ridePath = Path.Combine(folder, "ride.png");
+        sidePath = Path.Combine(folder, "side.png");
+        frontPath = Path.Combine(folder, "front.png");
+        WindowSession.Run("the traffic ride", 240, _ => Draw());
     }
 
     private void Draw()
     {
-        using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
-        var host = new GameHost(backend);
-        Debug.sink = (type, line) =>
+        using RaylibBackend window = WindowSession.Open(1280, 720);
+        using var r = new RideHarness(new RideSetup
         {
-            if (type is LogType.Error or LogType.Exception) errors.Add(line);
-        };
-        backend.Open();
-        Application.targetFrameRate = -1;
-        using Preferences profile = Preferences.OpenTemporary();
-        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-        app.cars = BikeCatalog.Create();
-        BikeCatalog.Number(app.cars);
-        GameScene.Register();
-        DataController data = DataController.instance;
-        data.selectedGameType = GameType.FreeRide;
-        data.selectedLevel = LevelType.Village;
-        data.setSelectedWeatherForLevel(LevelType.Village, WeatherType.Night);
-        data.selectedLaneType = LaneType.Twoway;
-        data.lastSelectedCarModel = "Talon600";
-        data.shouldDisplayTutorialForControls = false;
-        data.shouldDisplayTutorialForHighSpeed = false;
-        data.shouldDisplayTutorialForFrontLift = false;
-        data.shouldDisplayTutorialForNitro = false;
-        data.qualityLevel = 2;
-        Lanesplit.Engine.Random.InitState(11);
-        host.Boot(GameScene.buildIndex);
-
-        // The ride is built in the first frame; then the countdown runs.
-        host.Step(1f / 60f);
-        for (int i = 0; i < 600 && GameController.gameStatus != GameStatus.INGAME; i++) host.Step(1f / 60f);
-        CarController bike = GameController.carController ?? throw new InvalidOperationException("no bike: " + string.Join("; ", errors));
+            lane = LaneType.Twoway,
+            weather = WeatherType.Night,
+            bike = "Talon600",
+            seed = 11,
+            qualityLevel = 2,
+            recordTrace = false,
+        }, window);
+        r.RideOff();
+        CarController bike = r.bike;
         bike.currentSpeed = 40f;
-        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        r.Step(30);
 
         TrafficController traffic = TrafficController.instance ?? throw new InvalidOperationException("no traffic controller");
         lineUp(traffic, bike);
         // Let the lamps settle and a light bar flash blue, then hold the picture still.
-        for (int i = 0; i < 8 || (i < 60 && !blueFlash(traffic)); i++) host.Step(1f / 60f);
+        for (int i = 0; i < 8 || (i < 60 && !blueFlash(traffic)); i++) r.Step(1);
         Time.timeScale = 0f;
-        host.Step(1f / 60f);
-        ride = backend.ReadScreen();
+        r.Step(1);
+        ride = window.ReadScreen();
         ImageConversion.SavePNG(ride, ridePath);
 
         CameraController? chase = CameraController.instance;
@@ -101,17 +68,16 @@ public sealed class TrafficWindowRide : IDisposable
         Vector3 b = bike.transform.position;
         cam.position = new Vector3(6.5f, 4.5f, b.Z + 16f);
         cam.LookAt(new Vector3(-1.5f, 0.8f, b.Z + 34f));
-        host.Step(1f / 60f);
-        side = backend.ReadScreen();
+        r.Step(1);
+        side = window.ReadScreen();
         ImageConversion.SavePNG(side, sidePath);
 
         cam.position = new Vector3(b.X - 2f, 2.6f, b.Z + 95f);
         cam.LookAt(new Vector3(b.X - 1f, 1f, b.Z + 40f));
-        host.Step(1f / 60f);
-        front = backend.ReadScreen();
+        r.Step(1);
+        front = window.ReadScreen();
         ImageConversion.SavePNG(front, frontPath);
         Time.timeScale = 1f;
-        Debug.sink = Debug.DefaultSink;
     }
 
     /// <summary>
@@ -139,7 +105,7 @@ public sealed class TrafficWindowRide : IDisposable
             AIController? ai = pick(traffic, name) ?? rider(traffic, name);
             if (ai is null)
             {
-                errors.Add("no vehicle " + name);
+                missing.Add(name);
                 continue;
             }
             if (ai.type is AIType.POLICE or AIType.RACER)
@@ -185,6 +151,4 @@ public sealed class TrafficWindowRide : IDisposable
         traffic.usableRacerAI.Add(ai);
         return ai;
     }
-
-    public void Dispose() => display.Dispose();
 }

@@ -39,9 +39,10 @@ public sealed class TrafficWindowTests
     private static bool sirenBlue(Color c) => c.b > 0.85f && c.r < 0.35f && c.g < 0.55f;
 
     [Fact]
-    public void Every_template_was_placed_and_the_ride_logged_no_error()
+    public void Every_template_was_placed()
     {
-        Assert.Empty(ride.errors);
+        // A logged error fails the session itself, and with it every test of the class.
+        Assert.Empty(ride.missing);
         Assert.Equal(20, ride.placed.Count);
     }
 

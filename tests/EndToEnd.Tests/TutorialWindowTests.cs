@@ -109,7 +109,7 @@ public sealed class TutorialWindowTests
 
     private static Session run(string title, Action<Session, Finger, Func<Action<int>>, Action<string>> script)
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var s = new Session();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -117,7 +117,7 @@ public sealed class TutorialWindowTests
             try
             {
                 Directory.CreateDirectory(shotFolder);
-                using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = title });
+                using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = title });
                 window.Open();
                 var finger = new Finger(window);
                 var host = new GameHost(finger);

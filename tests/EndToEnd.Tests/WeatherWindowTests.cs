@@ -5,6 +5,7 @@ using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -59,7 +60,7 @@ public sealed class WeatherWindowTests
 
     private static Outcome runInWindow()
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -82,9 +83,9 @@ public sealed class WeatherWindowTests
     private static void session(Outcome outcome)
     {
         Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
-        var backend = new ScriptedWindow(window);
+        var backend = new ScriptedInput(window, window: true);
         rainyRace(backend, outcome);
         snowyWinter(backend, outcome);
         lightning(backend, outcome);
@@ -96,7 +97,7 @@ public sealed class WeatherWindowTests
     }
 
     /// <summary>A fresh host with the ride's choice written as the map leaves it; returns the stepper.</summary>
-    private static Action<int> start(ScriptedWindow backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
+    private static Action<int> start(ScriptedInput backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
     {
         var host = new GameHost(backend);
         Debug.sink = (kind, line) =>
@@ -142,10 +143,10 @@ public sealed class WeatherWindowTests
         for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
     }
 
-    private static void save(ScriptedWindow backend, string name)
-        => ImageConversion.SavePNG(backend.window.ReadScreen(), Path.Combine(shotFolder, name + ".png"));
+    private static void save(ScriptedInput backend, string name)
+        => ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, name + ".png"));
 
-    private static void rainyRace(ScriptedWindow backend, Outcome outcome)
+    private static void rainyRace(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.Racing, LevelType.City, WeatherType.Night, () =>
@@ -163,7 +164,7 @@ public sealed class WeatherWindowTests
         Lanesplit.Engine.Object.Destroy(RacingController.instance!.gameObject);
     }
 
-    private static void snowyWinter(ScriptedWindow backend, Outcome outcome)
+    private static void snowyWinter(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Winter, WeatherType.Day);
@@ -174,7 +175,7 @@ public sealed class WeatherWindowTests
         save(backend, "snowy_winter");
     }
 
-    private static void lightning(ScriptedWindow backend, Outcome outcome)
+    private static void lightning(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Winter, WeatherType.Night);
@@ -191,7 +192,7 @@ public sealed class WeatherWindowTests
     }
 
     /// <summary>An online ride recorded in the window: gas, over to the left lane and back, as the opponent rode it.</summary>
-    private static byte[] recordDuel(ScriptedWindow backend, Outcome outcome)
+    private static byte[] recordDuel(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         MultiplayerConnection.GameData = new GameData { IsPlayer1 = true };
@@ -204,7 +205,7 @@ public sealed class WeatherWindowTests
     }
 
     /// <summary>The race against that recording: the ghost rides the other side, then the player closes in on it.</summary>
-    private static void ghostDuel(ScriptedWindow backend, Outcome outcome, byte[] recorded)
+    private static void ghostDuel(ScriptedInput backend, Outcome outcome, byte[] recorded)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.Multiplayer, LevelType.Village, WeatherType.Evening, () =>
@@ -235,7 +236,7 @@ public sealed class WeatherWindowTests
     }
 
     /// <summary>The freight train running toward the rider, met a little way up the road.</summary>
-    private static void desertTrain(ScriptedWindow backend, Outcome outcome)
+    private static void desertTrain(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Desert, WeatherType.Evening,
@@ -254,7 +255,7 @@ public sealed class WeatherWindowTests
     }
 
     /// <summary>The city by night: road flares burning on their cones along the sidewalk.</summary>
-    private static void cityFlares(ScriptedWindow backend, Outcome outcome)
+    private static void cityFlares(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.City, WeatherType.Night,

@@ -17,13 +17,13 @@ public sealed class WindowAllocationTests
     /// <summary>Runs <paramref name="body"/> on a thread of its own with a real window open.</summary>
     internal static void InWindow(string name, Action<RaylibBackend> body, int seconds = 180)
     {
-        using XvfbDisplay display = XvfbDisplay.Ensure();
+        _ = XvfbDisplay.Shared();
         Exception? failure = null;
         var thread = new Thread(() =>
         {
             try
             {
-                using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, title = name });
+                using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = name });
                 backend.Open();
                 body(backend);
             }

@@ -2,13 +2,13 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Runtime.InteropServices;
-using System.Threading;
+using Lanesplit.Engine.Raylib;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// A display for the window: the one in DISPLAY, or a private Xvfb started on a free display number.
-/// Without either the tests fail with what to install.
+/// A display for the window: the one in DISPLAY, or a private Xvfb on a display number of its choosing.
+/// A DISPLAY that is set but dead, or neither, fails with a clear reason and what to install.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
@@ -23,57 +23,78 @@ public sealed partial class XvfbDisplay : IDisposable
         this.server = server;
     }
 
-    public static XvfbDisplay Ensure()
+    /// <summary>What to install, as the README's list says.</summary>
+    private const string install = "install the README's list (\"Run the tests\"): apt-get install -y " + DisplayCheck.packages;
+
+    private static XvfbDisplay? shared;
+    private static readonly object sharedGate = new();
+
+    /// <summary>
+    /// One display for every window session of the run, stopped when the process ends: an X server stopped
+    /// and started again under a process that keeps the GL driver loaded is asking for trouble.
+    /// </summary>
+    public static XvfbDisplay Shared()
     {
-        string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current)) return new XvfbDisplay(current, null);
-        if (!File.Exists(xvfbPath))
-            throw new InvalidOperationException("No DISPLAY and no " + xvfbPath + ": install it with 'apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0'");
-        for (int n = 90; n < 200; n++)
+        lock (sharedGate)
         {
-            if (!Free(n)) continue;
-            var start = new ProcessStartInfo(xvfbPath)
+            if (shared is null)
             {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (string a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            Process p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            string socket = "/tmp/.X11-unix/X" + n;
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(50);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                string d = ":" + n;
-                Environment.SetEnvironmentVariable("DISPLAY", d);
-                // The native window library reads the process environment, not .NET's copy of it.
-                _ = setenv("DISPLAY", d, 1);
-                return new XvfbDisplay(d, p);
+                shared = Ensure();
+                XvfbDisplay d = shared;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => d.Dispose();
             }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            return shared;
         }
-        throw new InvalidOperationException("Xvfb could not start on any display from :90 to :199");
     }
 
     /// <summary>
-    /// True when display n is unused: no lock, or a lock left by a server that is gone (whose files are
-    /// then cleared).
+    /// Starts Xvfb ($1) and stops it when process $2 is gone or the shell is told to stop. Without -noreset
+    /// the server resets whenever its last client leaves (the display check's greeting, a closed window),
+    /// and a window opened during the reset fails or takes the process down.
     /// </summary>
-    private static bool Free(int n)
+    private const string watch =
+        "\"$1\" -displayfd 1 -noreset -screen 0 1280x720x24 -nolisten tcp & x=$!\n" +
+        "trap 'kill $x 2>/dev/null; exit 0' INT TERM\n" +
+        "while kill -0 \"$2\" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done\n" +
+        "kill $x 2>/dev/null\n";
+
+    public static XvfbDisplay Ensure()
     {
-        string lockFile = "/tmp/.X" + n + "-lock", socket = "/tmp/.X11-unix/X" + n;
-        if (File.Exists(lockFile))
+        string? current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current))
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0) return false;
-            File.Delete(lockFile);
-            if (File.Exists(socket)) File.Delete(socket);
-            return true;
+            // A display that is set but dead would take the process down at the first window call.
+            string? problem = DisplayCheck.Problem();
+            if (problem is not null) throw new InvalidOperationException(problem + "; or " + install);
+            return new XvfbDisplay(current, null);
         }
-        return !File.Exists(socket);
+        if (!File.Exists(xvfbPath))
+            throw new InvalidOperationException("DISPLAY is not set and there is no " + xvfbPath + " to start one: " + install);
+        // Xvfb picks a free display number itself and writes it once it accepts connections: several test
+        // runs on one machine never race for the same number.
+        // A small shell keeps watch: the server goes when this process goes, even when it crashes.
+        var start = new ProcessStartInfo("/bin/sh")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (string a in new[] { "-c", watch, "xvfb-watch", xvfbPath, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        Process p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        p.BeginErrorReadLine();
+        System.Threading.Tasks.Task<string?> read = p.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(read.Result, out int n) || p.HasExited)
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display within 15 s");
+        }
+        string d = ":" + n;
+        Environment.SetEnvironmentVariable("DISPLAY", d);
+        // The native window library reads the process environment, not .NET's copy of it.
+        _ = setenv("DISPLAY", d, 1);
+        return new XvfbDisplay(d, p);
     }
 
     [LibraryImport("libc")]
@@ -92,9 +113,9 @@ public sealed partial class XvfbDisplay : IDisposable
         _ = unsetenv("DISPLAY");
         if (!server.HasExited)
         {
-            // SIGTERM lets Xvfb remove its lock and socket; SIGKILL only if it will not go.
+            // SIGTERM lets the watch stop Xvfb, which removes its lock and socket; a kill only if it will not go.
             _ = kill(server.Id, 15);
-            if (!server.WaitForExit(5000)) server.Kill();
+            if (!server.WaitForExit(5000)) server.Kill(entireProcessTree: true);
             server.WaitForExit(5000);
         }
         server.Dispose();

@@ -47,9 +47,9 @@ public class AppNeighbourServiceTests : AppTest
         Assert.Same(text, GetChild.Text(root, "label", "value"));
         Assert.Same(text, GetChild.Text(root, "label/value"));
         Assert.Null(GetChild.Image(root, "label", "value"));
-        // A missing child is logged, as this test expects, and stops the caller.
+        // A missing child is logged, as this test declares, and stops the caller.
+        ExpectLoggedError("'row' altında 'missing' <Text> bulunamadı !");
         Assert.Throws<ChildNotFoundException>(() => GetChild.Text(root, "missing"));
         Assert.Equal("'row' altında 'missing' <Text> bulunamadı !", Assert.Single(errors));
-        errors.Clear();
     }
 }

@@ -9,14 +9,13 @@ namespace Lanesplit.Game.Tests;
 /// <summary>What the plugin's push, quest, purchase and inventory messages pay and record.</summary>
 public class AppRewardTests : AppTest
 {
-    private readonly ApplicationController app;
     private readonly PopupController popup;
     private readonly FreeCarPopupController freeCarPopup;
     private readonly GameObject bonusGame;
 
     public AppRewardTests()
     {
-        app = CreateApp();
+        CreateApp();
         popup = CreatePopup();
         var free = new GameObject("FreeCarPopup");
         freeCarPopup = free.AddComponent<FreeCarPopupController>();

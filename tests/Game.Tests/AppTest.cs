@@ -3,12 +3,14 @@ using System.Collections.Generic;
 using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Support;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests;
 
 /// <summary>
 /// A fresh headless engine, a fresh profile in a temporary folder, a frozen clock and a test game server
-/// per test. Every log line is kept, so that tests can check what was (not) logged.
+/// per test. Every log line is kept, so that tests can check what was (not) logged; a logged error or
+/// exception fails the test unless it declares it with <see cref="ExpectLoggedError"/>.
 /// </summary>
 public abstract class AppTest : IDisposable
 {
@@ -21,21 +23,11 @@ public abstract class AppTest : IDisposable
     protected readonly TestHttpServer server = new();
     protected readonly Preferences prefs;
     protected readonly DataController data;
-    protected readonly List<string> errors = new();
-    private readonly List<string> logLines = new();
-    private readonly object logGate = new();
+    protected readonly LogWatch logWatch = new();
 
     protected AppTest()
     {
         host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            lock (logGate)
-            {
-                logLines.Add(line);
-                if (type is LogType.Error or LogType.Exception) errors.Add(line);
-            }
-        };
         GameClock.Set(now, TimeSpan.Zero);
         prefs = Preferences.OpenTemporary();
         data = new GameObject("DataController").AddComponent<DataController>();
@@ -61,10 +53,13 @@ public abstract class AppTest : IDisposable
 
     protected void Step(int frames = 1) => host.Run(frames);
 
-    protected string log
-    {
-        get { lock (logGate) return string.Join("\n", logLines); }
-    }
+    protected string log => logWatch.text;
+
+    /// <summary>Errors and exceptions logged so far.</summary>
+    protected List<string> errors => logWatch.errors;
+
+    /// <summary>Declares that the test logs an error containing <paramref name="fragment"/>.</summary>
+    protected void ExpectLoggedError(string fragment) => logWatch.ExpectLoggedError(fragment);
 
     // ---- the game's objects as a scene would hold them ----
 
@@ -139,7 +134,7 @@ public abstract class AppTest : IDisposable
         server.Dispose();
         prefs.Dispose();
         GameClock.UseSystemClock();
-        Debug.sink = Debug.DefaultSink;
         GC.SuppressFinalize(this);
+        logWatch.Dispose();
     }
 }

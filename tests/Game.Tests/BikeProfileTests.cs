@@ -1,5 +1,4 @@
 using System;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;

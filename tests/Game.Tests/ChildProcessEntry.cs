@@ -8,7 +8,8 @@ namespace Lanesplit.Game.Tests;
 /// "coin-loop FOLDER" adds one coin at a time for ever, printing each returned balance, until it is killed;
 /// "session FOLDER" prints "main" first, then does the same (a kill may come before the profile is open);
 /// "hold FOLDER" opens the profile, prints "held" and keeps it until its input ends; a profile in use
-/// elsewhere prints the reason on the error stream and exits with 3.
+/// elsewhere prints the reason on the error stream and exits with 3; "class-state" prints the initial
+/// class-wide values of the ride's and the ride screens' types, as a fresh process has them.
 /// </summary>
 public static class ChildProcessEntry
 {
@@ -16,6 +17,11 @@ public static class ChildProcessEntry
 
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == "class-state")
+        {
+            foreach (string line in ClassStateTests.Describe()) Print(line);
+            return 0;
+        }
         if (args.Length != 2) return 2;
         switch (args[0])
         {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
+using Lanesplit.Testing;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;
@@ -9,7 +10,7 @@ namespace Lanesplit.Game.Tests;
 [Collection("Localization")]
 public sealed class LocalizationManagerTests : IDisposable
 {
-    private readonly Action<LogType, string> previousSink = Debug.sink;
+    private readonly LogWatch logWatch = new();
     private readonly List<string> warnings = new();
     private readonly List<string> stored = new();
     private int changes;
@@ -17,10 +18,9 @@ public sealed class LocalizationManagerTests : IDisposable
     public LocalizationManagerTests()
     {
         LocalizationManager.CurrentLanguage = LocalizationManager.defaultLanguage;
-        Debug.sink = (type, line) =>
+        logWatch.echo = (type, line) =>
         {
             if (type == LogType.Warning && line.StartsWith("Localization:", StringComparison.Ordinal)) warnings.Add(line);
-            else previousSink(type, line);
         };
         LocalizationManager.languageChanged += OnChanged;
         LocalizationManager.storeLanguage = stored.Add;
@@ -31,7 +31,7 @@ public sealed class LocalizationManagerTests : IDisposable
         LocalizationManager.languageChanged -= OnChanged;
         LocalizationManager.storeLanguage = null;
         LocalizationManager.CurrentLanguage = LocalizationManager.defaultLanguage;
-        Debug.sink = previousSink;
+        logWatch.Dispose();
     }
 
     private void OnChanged() => changes++;

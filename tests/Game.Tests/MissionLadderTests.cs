@@ -5,7 +5,6 @@ using Lanesplit.Engine;
 using Xunit;
 using Object = Lanesplit.Engine.Object;
 using Mission = Lanesplit.Game.MissionsManager.Mission;
-using MissionStatus = Lanesplit.Game.MissionsManager.MissionStatus;
 using MissionType = Lanesplit.Game.MissionsManager.MissionType;
 using RuleType = Lanesplit.Game.MissionsManager.RuleType;
 

@@ -6,6 +6,7 @@ using Mission = Lanesplit.Game.MissionsManager.Mission;
 using MissionRules = Lanesplit.Game.MissionsManager.MissionRules;
 using MissionStatus = Lanesplit.Game.MissionsManager.MissionStatus;
 using MissionType = Lanesplit.Game.MissionsManager.MissionType;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests;
 
@@ -28,7 +29,13 @@ public sealed class MissionStatusTests : IDisposable
         IRideLink.current = ride;
     }
 
-    public void Dispose() => IRideLink.current = null;
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose()
+    {
+        IRideLink.current = null;
+        logWatch.Dispose();
+    }
 
     private static MissionRules rules(string text)
         => new Mission(1, MissionType.Mission1, LevelType.Village, "", PrizeTypes.Coin, 0, text).GetRules();

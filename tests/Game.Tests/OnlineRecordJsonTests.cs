@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Newtonsoft.Json.Linq;
 using Xunit;
 

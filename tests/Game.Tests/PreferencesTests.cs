@@ -151,6 +151,7 @@ public sealed class PreferencesTests : ProfileTestBase
         }
         byte[] damaged = File.ReadAllBytes(path);
 
+        ExpectLoggedError("could not be read");
         prefs = Preferences.Open(folder);
         data = NewDataController();
 

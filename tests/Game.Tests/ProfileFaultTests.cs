@@ -65,6 +65,7 @@ public sealed class ProfileFaultTests : ProfileTestBase
     public void On_a_full_disk_no_write_is_taken_for_done_and_each_streak_of_failures_is_said_once()
     {
         // This test expects the store's error lines: one per streak of failed writes.
+        ExpectLoggedError("progress cannot be saved: the disk is full");
         using var disk = new SmallDisk(1024);
         UseFolder(disk.path);
         Assert.Equal(25100, data.addCoins(100, CoinTransactionType.PURCHASE));
@@ -103,6 +104,7 @@ public sealed class ProfileFaultTests : ProfileTestBase
     public void A_read_only_profile_opens_read_only_with_the_players_values()
     {
         // This test expects the store's error lines: opened read-only, then one failed write.
+        ExpectLoggedError("progress cannot be saved: the profile is read-only");
         using var disk = new SmallDisk(1024);
         UseFolder(disk.path);
         data.addCoins(5000, CoinTransactionType.PURCHASE);
@@ -168,6 +170,7 @@ public sealed class ProfileFaultTests : ProfileTestBase
     public void Single_bit_flips_lose_at_most_the_rows_they_hit()
     {
         // This test expects the store's warnings and error lines about the damage.
+        ExpectLoggedError("could not be read");
         byte[] good = ProfileOfManyRows();
         var random = new RandomStream(19);
         int kept = 0, runs = 60, whole = 0;
@@ -188,6 +191,7 @@ public sealed class ProfileFaultTests : ProfileTestBase
     public void A_cut_off_file_is_set_aside_and_every_row_that_still_reads_is_copied()
     {
         // This test expects the store's error lines about the damage.
+        ExpectLoggedError("could not be read");
         byte[] good = ProfileOfManyRows();
         var random = new RandomStream(23);
         int kept = 0, runs = 30;

@@ -207,6 +207,7 @@ public sealed class ProfileRulesTests : ProfileTestBase
         Assert.Equal(4, data.tickets);
 
         // A file replaced after damage drops them too.
+        ExpectLoggedError("could not be read");
         Wreck(prefs.path);
         Assert.Equal(0, ObscuredPrefs.GetInt("ticketCount"));
         Assert.Equal(25001, data.addCoins(1, CoinTransactionType.PURCHASE));

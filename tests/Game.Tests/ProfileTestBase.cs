@@ -2,11 +2,15 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Lanesplit.Engine;
+using Lanesplit.Testing;
 using Microsoft.Data.Sqlite;
 
 namespace Lanesplit.Game.Tests;
 
-/// <summary>A fresh engine, a fresh profile in a temporary folder, a frozen clock and a captured log.</summary>
+/// <summary>
+/// A fresh engine, a fresh profile in a temporary folder, a frozen clock and a captured log; a logged error
+/// or exception fails the test unless it declares it with <see cref="ExpectLoggedError"/>.
+/// </summary>
 public abstract class ProfileTestBase : IDisposable
 {
     /// <summary>2024-03-05 10:20:30 UTC, 12:20:30 on the local clock.</summary>
@@ -14,22 +18,26 @@ public abstract class ProfileTestBase : IDisposable
     protected const int nowUnix = 1709634030;
     protected static readonly TimeSpan localOffset = TimeSpan.FromHours(2);
 
-    protected readonly List<string> log = new();
+    protected readonly LogWatch logWatch;
     /// <summary>The profile's folder, deleted after the test.</summary>
     protected readonly string folder = Path.Combine(Path.GetTempPath(), "lanesplit-test-" + Guid.NewGuid().ToString("N"));
     protected Preferences prefs;
     protected DataController data;
-    private readonly Action<LogType, string> oldSink;
 
     protected ProfileTestBase()
     {
         GameHost.ResetEngine();
-        oldSink = Debug.sink;
-        Debug.sink = (_, line) => log.Add(line);
+        logWatch = new LogWatch();
         GameClock.Set(now, localOffset);
         prefs = Preferences.Open(folder);
         data = NewDataController();
     }
+
+    /// <summary>Every line logged so far.</summary>
+    protected List<string> log => logWatch.lines;
+
+    /// <summary>Declares that the test logs an error containing <paramref name="fragment"/>.</summary>
+    protected void ExpectLoggedError(string fragment) => logWatch.ExpectLoggedError(fragment);
 
     /// <summary>Closes the file and opens it again, as the next start of the game does.</summary>
     protected void Reopen()
@@ -67,7 +75,7 @@ public abstract class ProfileTestBase : IDisposable
         prefs.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         GameClock.UseSystemClock();
-        Debug.sink = oldSink;
         GC.SuppressFinalize(this);
+        logWatch.Dispose();
     }
 }

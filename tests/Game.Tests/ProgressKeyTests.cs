@@ -1,6 +1,4 @@
 using System;
-using System.Collections.Generic;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;

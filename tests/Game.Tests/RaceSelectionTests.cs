@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
-using Object = Lanesplit.Engine.Object;
 using Xunit;
 
 namespace Lanesplit.Game.Tests;

@@ -2,7 +2,6 @@ using System;
 using System.Diagnostics;
 using System.Text;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Newtonsoft.Json;
 using Xunit;
 

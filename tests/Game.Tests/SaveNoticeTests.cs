@@ -11,6 +11,8 @@ public class SaveNoticeTests : AppTest
     [Fact]
     public void A_read_only_profile_shows_the_players_values_and_one_notice_through_the_popup()
     {
+        // The store's line for the one streak of failed writes is the only error.
+        ExpectLoggedError("progress cannot be saved: the profile is read-only");
         CreateApp();
         PopupController popup = CreatePopup();
         Step(2);
@@ -33,7 +35,6 @@ public class SaveNoticeTests : AppTest
         Step(2);
         Assert.False(PopupController.isOpen);
 
-        // The store's line for the one streak of failed writes is the only error (this test expects it).
         Assert.Contains("progress cannot be saved: the profile is read-only", Assert.Single(errors), StringComparison.Ordinal);
         Assert.Contains("opened read-only", log, StringComparison.Ordinal);
     }

@@ -10,7 +10,7 @@ public static class ImageConversion
 {
     private static readonly byte[] signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    /// <param name="opaque">true drops the alpha channel: a 24-bit picture, as a screenshot is</param>
+    /// <summary>The PNG bytes of the texture; <paramref name="opaque"/> drops the alpha channel, a 24-bit picture as a screenshot is.</summary>
     public static byte[] EncodeToPNG(Texture2D texture, bool opaque = false)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -1,4 +1,3 @@
-using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 

@@ -17,6 +17,15 @@ public sealed partial class ApplicationController
     /// <summary>The longest loan of a bike a reward may grant: 30 days.</summary>
     public const int maxRewardFreeSeconds = 30 * 24 * 3600;
 
+    /// <summary>
+    /// A reward to announce: title, message, and whether the notice offers the bonus game. The menu's popup
+    /// shows it; the profile's code knows no menu type.
+    /// </summary>
+    public static event Action<string, string, bool>? rewardAnnounced;
+
+    private static void Announce(string title, string message, bool offerBonusGame = false)
+        => rewardAnnounced?.Invoke(title, message, offerBonusGame);
+
     /// <summary>A push message: free tickets, free coins and a lent bike, each paid independently in that order.</summary>
     public void pushNotificationReceived(string jsonData)
     {
@@ -29,17 +38,14 @@ public sealed partial class ApplicationController
         {
             if (!TryReadAmount(ticketToken, maxRewardTickets, "freeTicket", out int n)) return;
             profile.tickets += n;
-            PopupController.display(ScriptLocalization.congratulations, ScriptLocalization.pushfreeticket.Replace("%1", Text(n), StringComparison.Ordinal));
-            PopupController.addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
-            PopupController.addButton(ScriptLocalization.yes, static () => MenuController.instance?.buttonBonusGameClicked(), PopupButtonColor.YELLOW);
+            Announce(ScriptLocalization.congratulations, ScriptLocalization.pushfreeticket.Replace("%1", Text(n), StringComparison.Ordinal), offerBonusGame: true);
         }
 
         if (data.TryGetValue("freeCoin", out JToken? coinToken))
         {
             if (!TryReadAmount(coinToken, maxRewardCoins, "freeCoin", out int n)) return;
             profile.addCoins(n, CoinTransactionType.PUSH);
-            PopupController.display(ScriptLocalization.congratulations, ScriptLocalization.coinsadded);
-            PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
+            Announce(ScriptLocalization.congratulations, ScriptLocalization.coinsadded);
         }
 
         if (data.TryGetValue("freeCar", out JToken? carToken) && data.TryGetValue("freeDuration", out JToken? durationToken))
@@ -91,8 +97,7 @@ public sealed partial class ApplicationController
 
     private static void QuestNotice(string message)
     {
-        PopupController.display(ScriptLocalization.congratulations, message);
-        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
+        Announce(ScriptLocalization.congratulations, message);
     }
 
     /// <summary>Lends a catalogue bike until now plus the seconds and announces it in whole hours (a half to even).</summary>

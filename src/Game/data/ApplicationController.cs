@@ -98,6 +98,7 @@ public sealed partial class ApplicationController : Behaviour
         shouldForwardToMap = shouldForwardToRaces = shouldForwardToMultiplayer = false;
         profileChanged = null;
         pricesChanged = null;
+        rewardAnnounced = null;
     }
 
     protected override void Awake()
@@ -156,7 +157,6 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent += trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent += pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent += pushNotificationReceived;
-        Preferences.saveFailed += showSaveFailure;
     }
 
     protected override void OnDisable()
@@ -170,18 +170,6 @@ public sealed partial class ApplicationController : Behaviour
         BrinvaleManager.purchaseFailedEvent -= trackFailedPurchase;
         BrinvaleManager.pushRegistrationCompleteEvent -= pushRegistrationComplete;
         BrinvaleManager.pushNotificationReceivedEvent -= pushNotificationReceived;
-        Preferences.saveFailed -= showSaveFailure;
-    }
-
-    /// <summary>
-    /// The player is told once per streak of failed saves, through the scene's popup; a scene without
-    /// one leaves it to the store's own log line.
-    /// </summary>
-    private static void showSaveFailure(string reason)
-    {
-        if (PopupController.instance is null) return;
-        PopupController.display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);
-        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }
 
     // ---- look-ups ----

@@ -8,21 +8,19 @@ public partial class DataController
 {
     public const int maxLoggedTransactions = 30;
 
-    private ObscuredInt _coins = -1;
-    private ObscuredInt _tickets = -1;
-    private ObscuredFloat _level = -1f;
-    private ObscuredInt _vipPoint = -1;
+    /// <summary>The coins a fresh profile holds.</summary>
+    public const int startingCoins = 25000;
+
+    // A negative balance stands for "not read yet", as it always has: it is read again.
+    private static readonly Func<ObscuredInt, bool> negative = static v => v < 0;
+
+    private readonly CachedPref<ObscuredInt> _coins = new("coins", static k => ObscuredPrefs.GetInt(k, startingCoins), static (k, v) => ObscuredPrefs.SetInt(k, v), negative);
+    private readonly CachedPref<ObscuredInt> _tickets = new("ticketCount", static k => ObscuredPrefs.GetInt(k, 1), static (k, v) => ObscuredPrefs.SetInt(k, v), negative);
+    private readonly CachedPref<ObscuredFloat> _level = new("playerLevel", static k => ObscuredPrefs.GetFloat(k, 1f), static (k, v) => ObscuredPrefs.SetFloat(k, v), static v => v < 0f);
+    private readonly CachedPref<ObscuredInt> _vipPoint = new("playerVipPoint", static k => ObscuredPrefs.GetInt(k, 0), static (k, v) => ObscuredPrefs.SetInt(k, v), negative);
 
     /// <summary>The coin balance; it changes only through <see cref="addCoins"/> and <see cref="removeCoins"/>.</summary>
-    public int coins
-    {
-        get
-        {
-            keepCachesCurrent();
-            if (_coins < 0) _coins = ObscuredPrefs.GetInt("coins", 25000);
-            return _coins;
-        }
-    }
+    public int coins => _coins.value;
 
     /// <summary>Adds coins and logs the change; returns the new balance, held at the int range rather than wrapping.</summary>
     public int addCoins(int coin, CoinTransactionType coinType)
@@ -36,9 +34,7 @@ public partial class DataController
     private int changeCoins(long wanted, int logged, CoinTransactionType coinType)
     {
         int balance = saturate(wanted);
-        keepCachesCurrent();
-        if (!ObscuredPrefs.SetInt("coins", balance)) return coins;
-        _coins = balance;
+        if (!_coins.TrySet(balance)) return coins;
         coinsChanged?.Invoke();
         storeCoinTransaction(logged, coinType);
         return balance;
@@ -69,17 +65,10 @@ public partial class DataController
     /// <summary>The ticket balance; callers add or subtract and write the result. Every write raises <see cref="ticketsChanged"/>.</summary>
     public int tickets
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_tickets < 0) _tickets = ObscuredPrefs.GetInt("ticketCount", 1);
-            return _tickets;
-        }
+        get => _tickets.value;
         set
         {
-            keepCachesCurrent();
-            if (!ObscuredPrefs.SetInt("ticketCount", value)) return;
-            _tickets = value;
+            if (!_tickets.TrySet(value)) return;
             ticketsChanged?.Invoke();
         }
     }
@@ -87,17 +76,11 @@ public partial class DataController
     /// <summary>Experience: the whole part is the player level, the fraction the progress in it.</summary>
     public float level
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_level < 0f) _level = ObscuredPrefs.GetFloat("playerLevel", 1f);
-            return _level;
-        }
+        get => _level.value;
         set
         {
             int old = playerLevel;
-            if (!ObscuredPrefs.SetFloat("playerLevel", value)) return;
-            _level = value;
+            if (!_level.TrySet(value)) return;
             // Fires on a level-up and on every gain within a level.
             if (MathF.Abs(value) > old) levelChanged?.Invoke();
         }
@@ -150,18 +133,8 @@ public partial class DataController
     /// <summary>VIP points; a write raises no event.</summary>
     public int vipPoint
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_vipPoint < 0) _vipPoint = ObscuredPrefs.GetInt("playerVipPoint", 0);
-            return _vipPoint;
-        }
-        set
-        {
-            keepCachesCurrent();
-            if (!ObscuredPrefs.SetInt("playerVipPoint", value)) return;
-            _vipPoint = value;
-        }
+        get => _vipPoint.value;
+        set => _vipPoint.value = value;
     }
 
     /// <summary>The VIP level 0 to 5: how many thresholds of <see cref="vipLevelPoints"/> the points reach.</summary>

@@ -6,13 +6,21 @@ namespace Lanesplit.Game;
 // The player's and the device's identity, and the game server's and push service's ids.
 public partial class DataController
 {
-    private ObscuredInt _installTimeStamp = -1;
-    private string? _pushToken;
-    private ObscuredInt _pushID1 = -1;
-    private ObscuredInt _pushID2 = -1;
-    private ObscuredInt _pushID3 = -1;
-    private ObscuredInt _pushID4 = -1;
-    private ObscuredInt _pushID5 = -1;
+    private readonly CachedPref<ObscuredInt> _installTimeStamp = new("installTimeStamp", static k =>
+    {
+        // The first read on a new install stores the time it happened.
+        int stamp = ObscuredPrefs.GetInt(k, (int)GameClock.SecondsSince1970(GameClock.utcNow));
+        ObscuredPrefs.SetInt(k, stamp);
+        return stamp;
+    }, static (k, v) => ObscuredPrefs.SetInt(k, v), negative);
+    private readonly CachedPref<string> _pushToken = new("pushToken", static k => ObscuredPrefs.GetString(k, ""), static (k, v) => ObscuredPrefs.SetString(k, v));
+    private readonly CachedPref<ObscuredInt> _pushID1 = pushID("pushID1");
+    private readonly CachedPref<ObscuredInt> _pushID2 = pushID("pushID2");
+    private readonly CachedPref<ObscuredInt> _pushID3 = pushID("pushID3");
+    private readonly CachedPref<ObscuredInt> _pushID4 = pushID("pushID4");
+    private readonly CachedPref<ObscuredInt> _pushID5 = pushID("pushID5");
+
+    private static CachedPref<ObscuredInt> pushID(string key) => new(key, static k => ObscuredPrefs.GetInt(k, 0), static (k, v) => ObscuredPrefs.SetInt(k, v), negative);
 
     // Class-wide: they live as long as the process, through a reset and a restore of the same file.
     private static int _launchCount = -1;
@@ -63,22 +71,8 @@ public partial class DataController
     /// <summary>Unix seconds (UTC) of the first start; the first read on a new install stores the current time.</summary>
     public int installTimeStamp
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_installTimeStamp < 0)
-            {
-                int now = (int)GameClock.SecondsSince1970(GameClock.utcNow);
-                _installTimeStamp = ObscuredPrefs.GetInt("installTimeStamp", now);
-                ObscuredPrefs.SetInt("installTimeStamp", _installTimeStamp);
-            }
-            return _installTimeStamp;
-        }
-        set
-        {
-            keepCachesCurrent();
-            if (ObscuredPrefs.SetInt("installTimeStamp", value)) _installTimeStamp = value;
-        }
+        get => _installTimeStamp.value;
+        set => _installTimeStamp.value = value;
     }
 
     public static int launchCount
@@ -151,36 +145,15 @@ public partial class DataController
     /// <summary>The push registration token, sent with every sync.</summary>
     public string pushToken
     {
-        get
-        {
-            keepCachesCurrent();
-            return _pushToken ??= ObscuredPrefs.GetString("pushToken", "");
-        }
-        set
-        {
-            keepCachesCurrent();
-            if (ObscuredPrefs.SetString("pushToken", value)) _pushToken = value;
-        }
+        get => _pushToken.value;
+        set => _pushToken.value = value;
     }
 
-    public int pushID1 { get => readPushID(ref _pushID1, "pushID1"); set => writePushID(ref _pushID1, "pushID1", value); }
-    public int pushID2 { get => readPushID(ref _pushID2, "pushID2"); set => writePushID(ref _pushID2, "pushID2", value); }
-    public int pushID3 { get => readPushID(ref _pushID3, "pushID3"); set => writePushID(ref _pushID3, "pushID3", value); }
-    public int pushID4 { get => readPushID(ref _pushID4, "pushID4"); set => writePushID(ref _pushID4, "pushID4", value); }
-    public int pushID5 { get => readPushID(ref _pushID5, "pushID5"); set => writePushID(ref _pushID5, "pushID5", value); }
-
-    private int readPushID(ref ObscuredInt cache, string key)
-    {
-        keepCachesCurrent();
-        if (cache < 0) cache = ObscuredPrefs.GetInt(key, 0);
-        return cache;
-    }
-
-    private void writePushID(ref ObscuredInt cache, string key, int value)
-    {
-        keepCachesCurrent();
-        if (ObscuredPrefs.SetInt(key, value)) cache = value;
-    }
+    public int pushID1 { get => _pushID1.value; set => _pushID1.value = value; }
+    public int pushID2 { get => _pushID2.value; set => _pushID2.value = value; }
+    public int pushID3 { get => _pushID3.value; set => _pushID3.value = value; }
+    public int pushID4 { get => _pushID4.value; set => _pushID4.value = value; }
+    public int pushID5 { get => _pushID5.value; set => _pushID5.value = value; }
 
     /// <summary>Written by the Play Games panel's sign-in results.</summary>
     public bool rejectedSignIn

@@ -5,60 +5,52 @@ namespace Lanesplit.Game;
 // The player's settings.
 public partial class DataController
 {
-    private float _sfxVolume = -1f;
-    private float _musicVolume = -1f;
-    private float _sensitivity = -1f;
-    private int _qualityLevel = -1;
-    private CameraMode _cameraMode = CameraMode.NONE;
-    private bool _speedUnitFirstRead;
-    private bool _speedUnitKMH = true;
-    private bool _trafficDirFirstRead;
-    private bool _trafficDirRight = true;
+    private readonly CachedPref<float> _sfxVolume = floatPref("sfx", 1f);
+    private readonly CachedPref<float> _musicVolume = floatPref("music", 1f);
+    private readonly CachedPref<float> _sensitivity = floatPref("sensitivity", 6f);
+    private readonly CachedPref<int> _qualityLevel = new("qualityLevel", static k => ObscuredPrefs.GetInt(k, Utilities.calculateDeviceQualityLevel()), static (k, v) => ObscuredPrefs.SetInt(k, v), static v => v < 0);
+    private readonly CachedPref<CameraMode> _cameraMode = new("cameraMode", static k =>
+    {
+        var mode = (CameraMode)ObscuredPrefs.GetInt(k, (int)CameraMode.HOOD);
+        return mode is >= CameraMode.TOP and < CameraMode.NONE ? mode : CameraMode.HOOD;
+    }, static (k, v) => ObscuredPrefs.SetInt(k, (int)v));
+    private readonly CachedPref<bool> _speedUnitKMH = boolPref("speedUnitKMH", true);
+    private readonly CachedPref<bool> _trafficDirRight = boolPref("trafficDirRight", true);
+
+    // The defaults are constants of each key; a lambda that captured one would be made once per field, not per read.
+    private static CachedPref<float> floatPref(string key, float defaultValue)
+        => new(key, k => ObscuredPrefs.GetFloat(k, defaultValue), static (k, v) => ObscuredPrefs.SetFloat(k, v), static v => v == -1f);
+
+    private static CachedPref<bool> boolPref(string key, bool defaultValue)
+        => new(key, k => ObscuredPrefs.GetBool(k, defaultValue), static (k, v) => ObscuredPrefs.SetBool(k, v));
 
     /// <summary>Effects volume; the settings switch writes 1 or 0.</summary>
     public float sfxVolume
     {
-        get => readCachedFloat(ref _sfxVolume, "sfx", 1f);
+        get => _sfxVolume.value;
         set
         {
-            if (writeCachedFloat(ref _sfxVolume, "sfx", value)) sfxVolumeChanged?.Invoke(value);
+            if (_sfxVolume.SetIfChanged(value)) sfxVolumeChanged?.Invoke(value);
         }
     }
 
     public float musicVolume
     {
-        get => readCachedFloat(ref _musicVolume, "music", 1f);
+        get => _musicVolume.value;
         set
         {
-            if (writeCachedFloat(ref _musicVolume, "music", value)) musicVolumeChanged?.Invoke(value);
+            if (_musicVolume.SetIfChanged(value)) musicVolumeChanged?.Invoke(value);
         }
     }
 
     /// <summary>Steering sensitivity.</summary>
     public float sensitivity
     {
-        get => readCachedFloat(ref _sensitivity, "sensitivity", 6f);
+        get => _sensitivity.value;
         set
         {
-            if (writeCachedFloat(ref _sensitivity, "sensitivity", value)) sensitivityChanged?.Invoke(value);
+            if (_sensitivity.SetIfChanged(value)) sensitivityChanged?.Invoke(value);
         }
-    }
-
-    // Exactly -1 marks a cache not read yet.
-    private float readCachedFloat(ref float cache, string key, float defaultValue)
-    {
-        keepCachesCurrent();
-        if (cache == -1f) cache = ObscuredPrefs.GetFloat(key, defaultValue);
-        return cache;
-    }
-
-    /// <summary>Stores a value that differs from the cache; false when it equals it or did not reach the file.</summary>
-    private bool writeCachedFloat(ref float cache, string key, float value)
-    {
-        keepCachesCurrent();
-        if (value == cache || !ObscuredPrefs.SetFloat(key, value)) return false;
-        cache = value;
-        return true;
     }
 
     /// <summary>Stored by number; a number that is no control mode reads as the default.</summary>
@@ -93,21 +85,10 @@ public partial class DataController
     /// <summary>The ride camera, by number; NONE or an unknown number reads as HOOD. Every write raises <see cref="cameraChanged"/>.</summary>
     public CameraMode cameraMode
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_cameraMode == CameraMode.NONE)
-            {
-                var mode = (CameraMode)ObscuredPrefs.GetInt("cameraMode", (int)CameraMode.HOOD);
-                _cameraMode = mode is >= CameraMode.TOP and < CameraMode.NONE ? mode : CameraMode.HOOD;
-            }
-            return _cameraMode;
-        }
+        get => _cameraMode.value;
         set
         {
-            keepCachesCurrent();
-            if (!ObscuredPrefs.SetInt("cameraMode", (int)value)) return;
-            _cameraMode = value;
+            if (!_cameraMode.TrySet(value)) return;
             cameraChanged?.Invoke();
         }
     }
@@ -115,21 +96,10 @@ public partial class DataController
     /// <summary>True for km/h, false for mph.</summary>
     public bool speedUnitKMH
     {
-        get
-        {
-            keepCachesCurrent();
-            if (!_speedUnitFirstRead)
-            {
-                _speedUnitKMH = ObscuredPrefs.GetBool("speedUnitKMH", true);
-                _speedUnitFirstRead = true;
-            }
-            return _speedUnitKMH;
-        }
+        get => _speedUnitKMH.value;
         set
         {
-            keepCachesCurrent();
-            if (!ObscuredPrefs.SetBool("speedUnitKMH", value)) return;
-            _speedUnitKMH = value;
+            if (!_speedUnitKMH.TrySet(value)) return;
             speedUnitChanged?.Invoke(value);
         }
     }
@@ -137,17 +107,10 @@ public partial class DataController
     /// <summary>Graphics quality 0 to 3; until the player picks one, the device's quality score.</summary>
     public int qualityLevel
     {
-        get
-        {
-            keepCachesCurrent();
-            if (_qualityLevel < 0) _qualityLevel = ObscuredPrefs.GetInt("qualityLevel", Utilities.calculateDeviceQualityLevel());
-            return _qualityLevel;
-        }
+        get => _qualityLevel.value;
         set
         {
-            keepCachesCurrent();
-            if (value == _qualityLevel || !ObscuredPrefs.SetInt("qualityLevel", value)) return;
-            _qualityLevel = value;
+            if (!_qualityLevel.SetIfChanged(value)) return;
             qualityChanged?.Invoke(value);
         }
     }
@@ -155,21 +118,7 @@ public partial class DataController
     /// <summary>Which pair of lanes carries the oncoming traffic of a two-way road.</summary>
     public bool trafficDirRight
     {
-        get
-        {
-            keepCachesCurrent();
-            if (!_trafficDirFirstRead)
-            {
-                _trafficDirRight = ObscuredPrefs.GetBool("trafficDirRight", true);
-                _trafficDirFirstRead = true;
-            }
-            return _trafficDirRight;
-        }
-        set
-        {
-            keepCachesCurrent();
-            if (!ObscuredPrefs.SetBool("trafficDirRight", value)) return;
-            _trafficDirRight = value;
-        }
+        get => _trafficDirRight.value;
+        set => _trafficDirRight.value = value;
     }
 }

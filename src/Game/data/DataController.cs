@@ -14,9 +14,6 @@ public partial class DataController : Behaviour
     /// <summary>VIP points at which VIP levels 1 to 5 begin; a scene may set other ascending values.</summary>
     public int[] vipLevelPoints = { 10, 50, 100, 250, 500 };
 
-    // The store generation the caches were filled from; another one means they may be stale.
-    private int cachedGeneration = int.MinValue;
-
     /// <summary>
     /// The current scene's profile store: found by a scene search when unset or destroyed, and made on a
     /// new object when the scene has none, so that no caller has to check.
@@ -47,8 +44,7 @@ public partial class DataController : Behaviour
     /// </summary>
     public void ClearCaches()
     {
-        dropCaches();
-        cachedGeneration = Preferences.generation;
+        CachedPrefs.DropAll();
         coinsChanged?.Invoke();
         ticketsChanged?.Invoke();
         levelChanged?.Invoke();
@@ -64,38 +60,5 @@ public partial class DataController : Behaviour
         playerAvatarChanged?.Invoke();
         qualityChanged?.Invoke(qualityLevel);
         carChanged?.Invoke(ObscuredPrefs.GetString("lastSelectedCarModel"));
-    }
-
-    /// <summary>Called by every cached read and write: caches filled from an older store state are dropped.</summary>
-    private void keepCachesCurrent()
-    {
-        int generation = Preferences.generation;
-        if (generation == cachedGeneration) return;
-        dropCaches();
-        cachedGeneration = generation;
-    }
-
-    private void dropCaches()
-    {
-        _coins = -1;
-        _tickets = -1;
-        _level = -1f;
-        _vipPoint = -1;
-        _installTimeStamp = -1;
-        _pushToken = null;
-        _pushID1 = -1;
-        _pushID2 = -1;
-        _pushID3 = -1;
-        _pushID4 = -1;
-        _pushID5 = -1;
-        _qualityLevel = -1;
-        _cameraMode = CameraMode.NONE;
-        _trafficDirFirstRead = false;
-        _trafficDirRight = true;
-        _speedUnitFirstRead = false;
-        _speedUnitKMH = true;
-        _sfxVolume = -1f;
-        _sensitivity = -1f;
-        _musicVolume = -1f;
     }
 }

@@ -2,7 +2,6 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
-using Lanesplit.Game.BrinvaleTools;
 
 namespace Lanesplit.Game;
 

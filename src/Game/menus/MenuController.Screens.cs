@@ -1,5 +1,3 @@
-using Lanesplit.Engine;
-
 namespace Lanesplit.Game;
 
 // The screen table: what each menu state shows, hides and does on Back; the home screen's buttons that

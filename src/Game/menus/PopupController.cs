@@ -48,6 +48,33 @@ public sealed class PopupController : Behaviour
     protected override void Awake()
     {
         _instance = this;
+        ApplicationController.rewardAnnounced -= announceReward;
+        ApplicationController.rewardAnnounced += announceReward;
+        Preferences.saveFailed -= showSaveFailure;
+        Preferences.saveFailed += showSaveFailure;
+    }
+
+    /// <summary>
+    /// The player is told once per streak of failed saves, through the scene's popup; a scene without
+    /// one leaves it to the store's own log line.
+    /// </summary>
+    private static void showSaveFailure(string reason)
+    {
+        if (instance is null) return;
+        display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);
+        addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
+    }
+
+    /// <summary>A reward the profile announced: an OK button, or No and Yes to the bonus game.</summary>
+    private static void announceReward(string title, string message, bool offerBonusGame)
+    {
+        display(title, message);
+        if (offerBonusGame)
+        {
+            addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
+            addButton(ScriptLocalization.yes, static () => MenuController.instance?.buttonBonusGameClicked(), PopupButtonColor.YELLOW);
+        }
+        else addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }
 
     /// <summary>Clears the popup at once and shows it with the texts at the end of the frame.</summary>

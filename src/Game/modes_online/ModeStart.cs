@@ -1,5 +1,4 @@
 using System;
-using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 

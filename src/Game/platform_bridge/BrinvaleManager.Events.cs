@@ -88,6 +88,8 @@ public sealed partial class BrinvaleManager
     private static mediationBannerLoadedEventDelegate? mediationBannerLoadedHandlers;
     private static mediationRewardedCompleteEventDelegate? mediationRewardedCompleteHandlers;
     private static mediationRewardedClosedEventDelegate? mediationRewardedClosedHandlers;
+    // Kept for the listeners the design lets subscribe; nothing raises a loaded rewarded ad.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "Subscribable, never raised")]
     private static mediationRewardedLoadedEventDelegate? mediationRewardedLoadedHandlers;
 
     public static event pushNotificationReceivedEventDelegate pushNotificationReceivedEvent

@@ -14,6 +14,8 @@ public static class IAB
     public delegate void purchaseCompletionEventDelegate(bool success, string message);
 
     private static readonly PluginActivity activity = new(nameof(IAB));
+    // Kept for callers that subscribe; the hub's purchase events report the outcome instead.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "Subscribable, never raised")]
     private static purchaseCompletionEventDelegate? purchaseCompletionHandlers;
 
     static IAB()

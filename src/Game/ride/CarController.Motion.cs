@@ -5,6 +5,18 @@ namespace Lanesplit.Game;
 
 public sealed partial class CarController
 {
+    /// <summary>km/h a second a crashed bike loses as it coasts to a stop.</summary>
+    public const float crashBraking = 200f;
+
+    /// <summary>km/h a second the road and the air take off above the base speed, in every status.</summary>
+    public const float drag = 5f;
+
+    /// <summary>How many times harder the gas pulls while nitro burns.</summary>
+    public const float nitroFactor = 4f;
+
+    /// <summary>How far past its top speed (km/h) nitro may push the bike; the drag takes it back down after.</summary>
+    public const float nitroOverSpeed = 50f;
+
     /// <summary>The player's bike, one frame: speed, drag, gears, pitch, lean, movement, wrap, road edge, score.</summary>
     public void UpdatePlayer()
     {
@@ -20,7 +32,7 @@ public sealed partial class CarController
             totalGasDuration = 0f;
             if (bodyTransform is not null) bodyTransform.localRotation = Quaternion.Identity;
             transform.position += new Vector3(0f, 0f, v * speedFactor * dt);
-            if (v > 0f) v = Mathf.Max(v - 200f * dt, 0f);
+            if (v > 0f) v = Mathf.Max(v - crashBraking * dt, 0f);
             currentSpeed = v;
             recordData();
             return;
@@ -45,10 +57,10 @@ public sealed partial class CarController
                 totalGasDuration += dt;
                 maxGasDuration = Mathf.Max(maxGasDuration, totalGasDuration);
                 turnStopsOff();
-                float k = GameController.isNitroActive ? 4f : 1f;
+                float k = GameController.isNitroActive ? nitroFactor : 1f;
                 steeringCut = currentGear >= 3 && Mathf.Abs(steeringAngle) > 0.3f;
                 v += gasGain(v, k, dt, steeringCut, stats);
-                if (GameController.isNitroActive) v = Mathf.Min(v, max + 50f);
+                if (GameController.isNitroActive) v = Mathf.Min(v, max + nitroOverSpeed);
                 else if (u <= max && v > max) v = max;
                 else if (u > max) v = u; // gas adds nothing to a nitro over-speed; the drag takes it down
             }
@@ -60,7 +72,7 @@ public sealed partial class CarController
         }
 
         // Drag, in every status.
-        if (v > baseSpeed) v -= 5f * dt;
+        if (v > baseSpeed) v -= drag * dt;
         currentSpeed = v;
 
         currentRPM = rpmForSpeed();
@@ -96,7 +108,7 @@ public sealed partial class CarController
         => ApplicationController.currentGameType == GameType.Multiplayer
            && MultiplayerConnection.GameData is { SelfFinished: true };
 
-    /// <summary>Speed gained on gas this frame; k is 4 while nitro burns.</summary>
+    /// <summary>Speed gained on gas this frame; k is <see cref="nitroFactor"/> while nitro burns.</summary>
     private float gasGain(float v, float k, float dt, bool steeringCut, CachedCarData stats)
     {
         if (stats.maxEngineGear == 1) return k * dt * (stats.upgradedMaxSpeed - v + 20f) / 3.5f;

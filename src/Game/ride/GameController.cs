@@ -137,42 +137,10 @@ public sealed partial class GameController : Behaviour, IRideLink
 
     static GameController()
     {
-        EngineResets.Add(resetClassState);
-    }
-
-    /// <summary>A fresh host is a fresh process: the class-wide ride state goes back to its initial values.</summary>
-    private static void resetClassState()
-    {
         // A fresh host drops the scene without disabling it: the plugin hub must not keep the old controller.
-        instance_?.OnDisable();
-        instance_ = null;
-        gamePaused = gameResumed = gameStarted = gameEnded = gameRestarted = null;
-        gameStatus = GameStatus.INGAME;
-        carController = opponentController = null;
-        selfScore = opponentScore = 0f;
-        selfScoreMultiplier = opponentScoreMultiplier = maxScoreMultiplier = 1;
-        lastSelfNearPassTime = lastOpponentNearPassTime = 0f;
-        crashCount = 0;
-        nitroTimeLeft = nitroTotalTime = 0f;
-        isNitroActive = isNitroDown = isNitroUsed = isfrontLiftActive = isfrontLiftDown = isBrakeUsed = false;
-        eliminatedPolice = 0;
-        currentHighSpeedDuration = currentOppositeLaneDuration = elapsedTimeFromStartGame = 0f;
-        nearPassBusCount = nearPassTruckCount = nearPassWhileWheelieCount = 0;
-        willDisplayTutorialForHighSpeed = willDisplayTutorialForFrontLift = willDisplayTutorialForNitro = false;
-        finalDistance = 0f;
-        finalNearPassCount = 0;
-        finalMaxSpeed = 0f;
-        finalHighspeedDuration = finalFrontliftDuration = finalWrongLaneDuration = finalScore = 0f;
-        finalXP = finalEliminatedPolice = 0;
-        ticketContinueLimit = 1;
-        ticketContinueCount = 0;
-        customizedGame = false;
-        gameStartTime = timePaused = engineTimePaused = 0f;
-        multiplayerSelfFinishTime = multiplayerOpponentFinishTime = multiplayerRealFinishTime = 0f;
-        isRecording = true;
-        multiplayerDataCar = new List<float>();
-        multiplayerDataEvents = new List<IngameData>();
-        nextIngameData = null;
+        EngineResets.Add(static () => instance_?.OnDisable());
+        // A fresh host is a fresh process: every class-wide field goes back to its initial value.
+        EngineResets.AddClassState(typeof(GameController));
     }
 
     protected override void Awake()

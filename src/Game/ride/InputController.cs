@@ -10,6 +10,9 @@ namespace Lanesplit.Game;
 /// </summary>
 public sealed partial class InputController : Behaviour
 {
+    /// <summary>Seconds of nitro a full bar shows; the bar turns from its half colour to its full one over the upper half.</summary>
+    public const float nitroBarSeconds = 8f;
+
     public delegate void frontLiftPressedHandler();
     public delegate void frontLiftReleasedHandler();
     public delegate void nitroPressedHandler();
@@ -176,8 +179,8 @@ public sealed partial class InputController : Behaviour
         if (nitroBar is not null)
         {
             float left = GameController.nitroTimeLeft;
-            nitroBar.fillAmount = left * 0.125f;
-            nitroBar.color = Color.Lerp(barHalfColor, barFullColor, Mathf.Clamp(left * 0.25f - 1f, 0f, 1f));
+            nitroBar.fillAmount = left / nitroBarSeconds;
+            nitroBar.color = Color.Lerp(barHalfColor, barFullColor, Mathf.Clamp(left * 2f / nitroBarSeconds - 1f, 0f, 1f));
         }
     }
 

@@ -30,7 +30,8 @@ public static class GameScene
         _ = new GameObject(nameof(DataController), typeof(DataController));
         _ = new GameObject(nameof(SoundController), typeof(SoundController));
 
-        var camera = new GameObject("Main Camera", typeof(Camera), typeof(CameraController)) { tag = "MainCamera" };
+        // The ears ride with the camera: sounds such as the siren fade with their distance from it.
+        var camera = new GameObject("Main Camera", typeof(Camera), typeof(AudioListener), typeof(CameraController)) { tag = "MainCamera" };
         Camera view = camera.GetComponent<Camera>()!;
         view.fieldOfView = 60f;
         view.nearClipPlane = 0.3f;

@@ -240,6 +240,9 @@ public static partial class MainMenuScene
     /// A screen of its own object and component, its container closed: the title below the top bar, the
     /// screen's area, and the back button at the bottom left.
     /// </summary>
+    /// <param name="parent">Where the screen lives.</param>
+    /// <param name="titleTerm">The localization term of its title.</param>
+    /// <param name="back">What its back button does.</param>
     /// <param name="ownBackdrop">true for a screen that covers the menu container instead of living in it</param>
     private static T screen<T>(RectTransform parent, string titleTerm, Action back, bool ownBackdrop = false) where T : MenuScreen, new()
     {

@@ -54,7 +54,8 @@ public static class ScenarioScene
         film.sceneContainer = set;
         var heavy = new List<GameObject>();
 
-        var camera = new GameObject("Camera", typeof(Camera)) { tag = "MainCamera" };
+        // The film's ears are its camera: the chase's siren fades with the distance to the picture.
+        var camera = new GameObject("Camera", typeof(Camera), typeof(AudioListener)) { tag = "MainCamera" };
         camera.transform.SetParent(set.transform, false);
         Camera view = camera.GetComponent<Camera>()!;
         view.fieldOfView = 50f;

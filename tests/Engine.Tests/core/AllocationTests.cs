@@ -1,6 +1,5 @@
 using System;
 using Lanesplit.Bench.Fixtures;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Core;

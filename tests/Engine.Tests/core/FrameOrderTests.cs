@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Linq;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Core;

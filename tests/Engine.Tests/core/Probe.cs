@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Lanesplit.Engine;
 
 namespace Lanesplit.Engine.Tests.Core;
 

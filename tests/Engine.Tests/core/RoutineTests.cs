@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Generic;
 using System.Threading.Tasks;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Core;
@@ -71,6 +70,7 @@ public class RoutineTests : EngineTest
         }
 
         public void Tick() => calls++;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name through Invoke.")]
         private void Hidden() => marks.Add("hidden");
     }
 

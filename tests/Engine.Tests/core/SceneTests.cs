@@ -1,5 +1,4 @@
 using System;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Core;

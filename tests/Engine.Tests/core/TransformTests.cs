@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Engine.Tests.Core;

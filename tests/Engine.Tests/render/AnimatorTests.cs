@@ -2,11 +2,17 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Engine.Tests.Render;
 
-public sealed class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
+    // A logged error or exception fails the test.
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose() => logWatch.Dispose();
+
     private readonly GameHost host = new(new HeadlessBackend());
 
     [Fact]

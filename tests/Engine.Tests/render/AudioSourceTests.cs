@@ -1,10 +1,16 @@
 using System;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Engine.Tests.Render;
 
-public sealed class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
+    // A logged error or exception fails the test.
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose() => logWatch.Dispose();
+
     private readonly GameHost host = new(new HeadlessBackend());
 
     private static AudioClip Constant(float value, float seconds, int channels = 1, int rate = 44100)

@@ -1,11 +1,17 @@
 using System;
 using System.Numerics;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Engine.Tests.Render;
 
-public sealed class CameraTests
+public sealed class CameraTests : IDisposable
 {
+    // A logged error or exception fails the test.
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose() => logWatch.Dispose();
+
     private readonly HeadlessBackend backend = new();
 
     public CameraTests() => _ = new GameHost(backend);

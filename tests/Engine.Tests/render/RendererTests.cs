@@ -1,10 +1,17 @@
+using System;
 using System.Numerics;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Engine.Tests.Render;
 
-public sealed class RendererTests
+public sealed class RendererTests : IDisposable
 {
+    // A logged error or exception fails the test.
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose() => logWatch.Dispose();
+
     private readonly GameHost host = new(new HeadlessBackend());
 
     private static MeshRenderer Make(Material shared)

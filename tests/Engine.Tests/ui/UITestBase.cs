@@ -1,16 +1,21 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Engine.Tests.UI;
 
-/// <summary>A fresh headless host with a 1280x720 window and helpers to build UI and touch it.</summary>
+/// <summary>
+/// A fresh headless host with a 1280x720 window and helpers to build UI and touch it; a logged error or
+/// exception fails the test unless it declares it.
+/// </summary>
 public abstract class UITestBase : IDisposable
 {
     protected const float Dt = 1f / 60f;
     protected readonly HeadlessBackend backend = new();
     protected readonly GameHost host;
     protected readonly List<UIDrawCommand> draws = new();
+    protected readonly LogWatch logWatch = new();
     private readonly Func<string, float, float> measure = TextMetrics.measureLine;
 
     protected UITestBase()
@@ -23,6 +28,7 @@ public abstract class UITestBase : IDisposable
     {
         TextMetrics.measureLine = measure;
         GC.SuppressFinalize(this);
+        logWatch.Dispose();
     }
 
     protected void Window(int w, int h)

@@ -22,7 +22,8 @@ public static class ChildProcess
         return Process.Start(start)!;
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host that runs the tests, for a child of the test assembly.</summary>
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Ride;
 using Xunit;

@@ -44,12 +44,25 @@ public sealed class LookTests
     [Fact]
     public void The_players_bike_wears_the_profiles_last_choice()
     {
-        using var ride = new RideHarness(new RideSetup { bike = "Talon600" });
+        // The garage chose the last paint and tire set, so that the first ones would not pass by chance.
+        CarColor paint = null!;
+        CarTire tires = null!;
+        using var ride = new RideHarness(new RideSetup
+        {
+            bike = "Talon600",
+            beforeRide = () =>
+            {
+                CarData garage = ApplicationController.instance!.cars.Find(static c => c.model == "Talon600")!;
+                garage.lastSelectedColor = paint = garage.availableColors[^1];
+                garage.lastSelectedTire = tires = garage.availableTires[^1];
+            },
+        });
         ride.Step();
         CarData car = ride.bike.carData;
-        CarColor chosen = car.lastSelectedColor;
-        AssertFinish(ride.bike.bodyColorMat!, chosen.mainColor, chosen.specColor, chosen.reflection);
-        AssertFinish(ride.bike.tireColorMat!, car.lastSelectedTire.mainColor, car.lastSelectedTire.specColor, car.lastSelectedTire.reflection);
+        Assert.NotEqual(car.availableColors[0].mainColor, paint.mainColor);
+        Assert.NotEqual(car.availableTires[0].mainColor, tires.mainColor);
+        AssertFinish(ride.bike.bodyColorMat!, paint.mainColor, paint.specColor, paint.reflection);
+        AssertFinish(ride.bike.tireColorMat!, tires.mainColor, tires.specColor, tires.reflection);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using System.Threading.Tasks;
-using Lanesplit.Engine;
 using Lanesplit.Game.BrinvaleTools;
 using Lanesplit.Game.Tests.Support;
 using Xunit;

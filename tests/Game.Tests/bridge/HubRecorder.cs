@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
-using Lanesplit.Game.BrinvaleTools;
 
 namespace Lanesplit.Game.Tests.Bridge;
 

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Threading;
 using Lanesplit.Engine;
-using Lanesplit.Game.BrinvaleTools;
 using Newtonsoft.Json.Linq;
 using Xunit;
 

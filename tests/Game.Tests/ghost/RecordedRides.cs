@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Lanesplit.Game;
 
 namespace Lanesplit.Game.Tests.Ghost;
 

@@ -62,18 +62,18 @@ public sealed class GetChildTests : AppTest
     [InlineData("missing", "", "'card' altında 'missing' <Text> bulunamadı !")]
     public void A_missing_child_logs_its_line_naming_the_first_name_and_throws(string first, string second, string line)
     {
-        Assert.Throws<ChildNotFoundException>(() => GetChild.Text(card, first, second));
         // This test expects exactly that one error line.
+        ExpectLoggedError(line);
+        Assert.Throws<ChildNotFoundException>(() => GetChild.Text(card, first, second));
         Assert.Equal(line, Assert.Single(errors));
-        errors.Clear();
     }
 
     [Fact]
     public void The_object_and_rectangle_look_ups_name_a_scene_object_in_their_line()
     {
+        ExpectLoggedError("'card' altında 'gone' <GameObject> bulunamadı !");
         Assert.Throws<ChildNotFoundException>(() => GetChild.RectTransform(card, "gone"));
         Assert.Equal("'card' altında 'gone' <GameObject> bulunamadı !", Assert.Single(errors));
-        errors.Clear();
     }
 
     private sealed class Screen : Behaviour
@@ -103,13 +103,13 @@ public sealed class GetChildTests : AppTest
         Screen screen = new GameObject("screen").AddComponent<Screen>();
         screen.tile = card;
         Counter after = new GameObject("after").AddComponent<Counter>();
+        // This test expects the look-up's line and the engine's report of the stopped callback, each frame.
+        ExpectLoggedError("'card' altında 'price' <Text> bulunamadı !");
         Step(3);
         Assert.Equal(3, screen.updates);
         Assert.False(screen.wentOn);
         Assert.Equal(3, after.updates);
-        // This test expects the look-up's line and the engine's report of the stopped callback, each frame.
         Assert.Equal(6, errors.Count);
         Assert.Equal(3, errors.FindAll(e => e.Contains(nameof(ChildNotFoundException), StringComparison.Ordinal)).Count);
-        errors.Clear();
     }
 }

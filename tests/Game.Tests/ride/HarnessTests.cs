@@ -1,6 +1,5 @@
 using System;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Ride;
@@ -23,6 +22,27 @@ public class HarnessTests
         Assert.Empty(r.errors);
         Assert.True(r.frames.Count > 600);
         return r.traceHash();
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("a ride behaviour broken on purpose");
+    }
+
+    [Fact]
+    public void A_ride_whose_behaviour_throws_fails_on_dispose_unless_the_test_expects_it()
+    {
+        var r = new RideHarness(new RideSetup { recordTrace = false });
+        r.RideOff();
+        _ = new GameObject("thrower").AddComponent<Thrower>();
+        r.Step(2);
+        Assert.Throws<Lanesplit.Testing.LoggedErrorException>(r.Dispose);
+
+        using var expecting = new RideHarness(new RideSetup { recordTrace = false });
+        expecting.ExpectLoggedError("broken on purpose");
+        expecting.RideOff();
+        _ = new GameObject("thrower").AddComponent<Thrower>();
+        expecting.Step(2);
     }
 
     [Fact]

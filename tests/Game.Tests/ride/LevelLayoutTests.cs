@@ -2,20 +2,27 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests.Ride;
 
 public class LevelLayoutTests : IDisposable
 {
-    private readonly GameHost host = new(new HeadlessBackend());
-    private readonly Preferences profile = Preferences.OpenTemporary();
+    private readonly Preferences profile;
+    private readonly LogWatch logWatch = new();
+
+    public LevelLayoutTests()
+    {
+        _ = new GameHost(new HeadlessBackend());
+        profile = Preferences.OpenTemporary();
+    }
 
     public void Dispose()
     {
         profile.Dispose();
         GC.SuppressFinalize(this);
+        logWatch.Dispose();
     }
 
     /// <summary>A theme of bare tiles: (length, repeat, next tiles) each, with a halo and a glow object.</summary>
@@ -113,6 +120,8 @@ public class LevelLayoutTests : IDisposable
     [Fact]
     public void A_chain_that_never_comes_back_to_its_start_is_refused()
     {
+        // The theme's own Awake meets the broken chain first, and the engine logs it.
+        logWatch.ExpectLoggedError("never returns to its start tile");
         var e = Assert.Throws<InvalidOperationException>(() =>
         {
             // Instantiate logs exceptions thrown in Awake; build the tree, then lay it out by hand.

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
-using Lanesplit.Game;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests.Ride;
 
@@ -30,40 +30,57 @@ public sealed class RideSetup
 
     /// <summary>Bikes added to the catalogue for this ride, for tests that need exact stats.</summary>
     public readonly List<CarData> extraBikes = new();
+
+    /// <summary>The profile's quality level and camera, when the ride needs other than a fresh profile's.</summary>
+    public int? qualityLevel;
+    public CameraMode? cameraMode;
+
+    /// <summary>Runs once the profile and the ride's choice are written, before the scene loads (a garage's choices, say).</summary>
+    public Action? beforeRide;
 }
 
 /// <summary>One frame of a ride as the trace keeps it.</summary>
 public readonly record struct RideFrame(float time, GameStatus status, float speed, int gear, float x, float z, float distance);
 
 /// <summary>
-/// A ride in the headless host: a fresh engine and a temporary profile, the ride's choice written as a menu
-/// would write it, the "game" scene loaded, keys scripted, fixed frames of 1/60 s stepped, and every frame
-/// kept in a trace with a hash, so that the same seed and script give the same trace.
+/// A ride in the headless host (or in a window, for the window tests and the benchmarks): a fresh engine and
+/// a temporary profile, the ride's choice written as a menu would write it, the "game" scene loaded, keys
+/// scripted, fixed frames of 1/60 s stepped, and every frame kept in a trace with a hash, so that the same
+/// seed and script give the same trace. A logged error the test did not declare fails it on Dispose.
 /// </summary>
 public sealed class RideHarness : IDisposable
 {
     public const float frameTime = 1f / 60f;
 
+    /// <summary>The headless input of the ride (unused when it rides in a window).</summary>
     public readonly HeadlessBackend backend = new();
     public readonly GameHost host;
+
+    /// <summary>The keys the script holds, on top of the backend's own input.</summary>
+    public readonly ScriptedInput input;
     public readonly RideSetup setup;
 
+    /// <summary>The engine's log during the ride; an error the test did not declare fails it on Dispose.</summary>
+    public readonly LogWatch logWatch = new();
+
     /// <summary>Errors and exceptions the engine logged during the ride.</summary>
-    public readonly List<string> errors = new();
+    public List<string> errors => logWatch.errors;
+
+    /// <summary>Declares that the ride logs an error containing <paramref name="fragment"/>.</summary>
+    public void ExpectLoggedError(string fragment) => logWatch.ExpectLoggedError(fragment);
 
     private readonly List<RideFrame> trace;
     private bool trafficHidden;
     private readonly Preferences profile;
 
-    public RideHarness(RideSetup setup)
+    /// <param name="setup">What is ridden.</param>
+    /// <param name="window">A window backend, already open, to ride in instead of the headless host.</param>
+    public RideHarness(RideSetup setup, IBackend? window = null)
     {
         this.setup = setup;
         trace = new List<RideFrame>(setup.recordTrace ? setup.traceCapacity : 0);
-        host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) errors.Add(line);
-        };
+        input = new ScriptedInput(window ?? backend, window is not null);
+        host = new GameHost(input);
         profile = Preferences.OpenTemporary();
         installCatalogue(setup.extraBikes);
         GameScene.Register();
@@ -80,10 +97,13 @@ public sealed class RideHarness : IDisposable
         data.shouldDisplayTutorialForHighSpeed = false;
         data.shouldDisplayTutorialForFrontLift = false;
         data.shouldDisplayTutorialForNitro = false;
+        if (setup.qualityLevel is int quality) data.qualityLevel = quality;
+        if (setup.cameraMode is CameraMode camera) data.cameraMode = camera;
         ApplicationController.currentLevelType = setup.level;
         ApplicationController.currentWeatherType = setup.weather;
         ApplicationController.currentLaneType = setup.lane;
 
+        setup.beforeRide?.Invoke();
         Engine.Random.InitState(setup.seed);
         host.Boot(GameScene.buildIndex);
     }
@@ -103,13 +123,20 @@ public sealed class RideHarness : IDisposable
 
     public void Hold(params KeyCode[] keys)
     {
-        foreach (KeyCode k in keys) backend.input.SetKey(k, true);
+        foreach (KeyCode k in keys) input.held.Add(k);
     }
 
     public void Release(params KeyCode[] keys)
     {
-        foreach (KeyCode k in keys) backend.input.SetKey(k, false);
+        foreach (KeyCode k in keys)
+        {
+            input.held.Remove(k);
+            backend.input.SetKey(k, false);
+        }
     }
+
+    /// <summary>Lets go of every key.</summary>
+    public void ReleaseAll() => input.held.Clear();
 
     /// <summary>Presses a key for one frame.</summary>
     public void Tap(KeyCode key)
@@ -188,7 +215,7 @@ public sealed class RideHarness : IDisposable
 
     public void Dispose()
     {
-        Debug.sink = Debug.DefaultSink;
         profile.Dispose();
+        logWatch.Dispose();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Ride;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanesplit.Game;
 
 namespace Lanesplit.Game.Tests.Ride;
 

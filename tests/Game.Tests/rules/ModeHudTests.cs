@@ -1,4 +1,3 @@
-using Lanesplit.Engine;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Rules;

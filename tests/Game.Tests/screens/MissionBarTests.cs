@@ -1,4 +1,3 @@
-using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Rules;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Rules;
 using Lanesplit.Game.Tests.Traffic;
 using Xunit;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests.Sound;
 
@@ -12,6 +13,7 @@ public abstract class SoundTest : IDisposable
     protected readonly GameHost host;
     protected readonly Preferences prefs;
     protected readonly DataController data;
+    protected readonly LogWatch logWatch = new();
 
     protected SoundTest()
     {
@@ -50,5 +52,6 @@ public abstract class SoundTest : IDisposable
         Time.timeScale = 1f;
         prefs.Dispose();
         GC.SuppressFinalize(this);
+        logWatch.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Menus;
 using Xunit;
 

@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using Lanesplit.Engine;
-using Lanesplit.Game.BrinvaleTools;
 using Lanesplit.Game.Tests.Menus;
 using Xunit;
 

@@ -1,6 +1,4 @@
-using System;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Traffic;

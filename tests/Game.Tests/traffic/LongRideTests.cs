@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Traffic;

@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.Game.Tests.Traffic;

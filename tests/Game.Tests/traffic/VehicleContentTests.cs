@@ -1,13 +1,19 @@
+using System;
 using System.Collections.Generic;
 using Lanesplit.Engine;
-using Lanesplit.Game;
 using Xunit;
+using Lanesplit.Testing;
 
 namespace Lanesplit.Game.Tests.Traffic;
 
 /// <summary>The vehicle templates: registered, complete, in every class the rides ask for, cheap to draw.</summary>
-public class VehicleContentTests
+public class VehicleContentTests : IDisposable
 {
+    // A logged error or exception fails the test.
+    private readonly LogWatch logWatch = new();
+
+    public void Dispose() => logWatch.Dispose();
+
     private static GameObject make(string path)
     {
         Prefab prefab = Resources.Load(path) ?? throw new Xunit.Sdk.XunitException("no template " + path);

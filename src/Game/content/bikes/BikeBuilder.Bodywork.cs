@@ -37,7 +37,7 @@ internal static partial class BikeBuilder
             case FairingKind.Full:
                 FullFairing(k, m, d, lay, 1f);
                 break;
-            case FairingKind.Touring when d.model == "Nomad800":
+            case FairingKind.Touring when d.adventureMask:
                 AdventureMask(k, m, d, lay);
                 break;
             case FairingKind.Touring:
@@ -63,7 +63,7 @@ internal static partial class BikeBuilder
                 }
             }
         }
-        if (d.model == "Cyclone900")
+        if (d.radiatorShrouds)
         {
             // Radiator shrouds that sharpen the tank's front.
             for (int s = -1; s <= 1; s += 2)
@@ -80,9 +80,9 @@ internal static partial class BikeBuilder
     private static void Tank(MeshKit paint, KitSet k, BikeMaterials m, BikeDesign d, BikeLayout lay)
     {
         float f = lay.tankFront, b = lay.tankBack, len = f - b, top = lay.tankTop, w = d.tankWidth;
-        float e = d.style is BikeStyle.Cruiser or BikeStyle.Scrambler ? 2.3f : d.model == "Sparrow125" ? 2.5f : 3.2f;
+        float e = d.tankSectionPower > 0f ? d.tankSectionPower : d.style is BikeStyle.Cruiser or BikeStyle.Scrambler ? 2.3f : 3.2f;
         bool tear = d.style == BikeStyle.Cruiser;
-        if (d.style == BikeStyle.Sport || d.style == BikeStyle.Tourer && d.fairing == FairingKind.Touring && d.model != "Nomad800")
+        if (d.style == BikeStyle.Sport || d.style == BikeStyle.Tourer && d.fairing == FairingKind.Touring && !d.adventureMask)
         {
             // A deep tank that meets the fairing and hides the frame's top.
             paint.Loft(new[]
@@ -139,7 +139,7 @@ internal static partial class BikeBuilder
                     Section.At(lay.tankBack + 0.02f, y - 0.01f, 0.1f, 0.025f, 0.04f, 3f),
                 }, 16);
                 break;
-            case BikeStyle.Cruiser when d.model == "Drifter650":
+            case BikeStyle.Cruiser when d.soloSeat:
             {
                 float c = lay.pelvis.Z;
                 seat.Loft(new[]
@@ -191,7 +191,7 @@ internal static partial class BikeBuilder
         Vector3 h = lay.head;
         float s = scale;
         // A long nose: the sides flare back toward the rider's knees.
-        float nose = d.model == "Phantom1000" ? 1.12f : d.model == "Kestrel300" ? 0.9f : 1f;
+        float nose = d.noseLength;
         paint.Loft(new[]
         {
             Section.At(h.Z - 0.1f, h.Y - 0.12f, 0.25f * s, 0.1f, 0.3f, 3f),

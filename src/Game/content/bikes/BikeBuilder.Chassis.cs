@@ -31,7 +31,7 @@ internal static partial class BikeBuilder
         frame.Cylinder(headLow - lay.forkDir * 0.02f, head + lay.forkDir * 0.01f, 0.04f, 14);
 
         if (d.trellisFrame) Trellis(frame, lay);
-        else if (d.style == BikeStyle.Sport || d.model == "Tempest1300") TwinSpar(frame, lay);
+        else if (d.style == BikeStyle.Sport || d.twinSpar) TwinSpar(frame, lay);
         else TubeFrame(frame, d, lay);
 
         Swingarm(k, m, d, lay);
@@ -227,7 +227,7 @@ internal static partial class BikeBuilder
         // Clutch cover on the right, alternator cover on the left.
         k[m.chrome].Ring(V(half + 0.01f, 0.33f, back + 0.12f), Vector3.UnitX, 0f, 0.085f, 0.03f, 20);
         k[m.engine].Ring(V(-half - 0.01f, 0.32f, front - 0.1f), Vector3.UnitX, 0f, 0.075f, 0.03f, 20);
-        if (d.style == BikeStyle.Scrambler || d.model == "Nomad800")
+        if (d.style == BikeStyle.Scrambler || d.bashPlate)
         {
             // Bash plate under the engine.
             k[m.disc].Loft(new[]

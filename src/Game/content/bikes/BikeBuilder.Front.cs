@@ -49,7 +49,7 @@ internal static partial class BikeBuilder
         float w = d.frontTireWidth * 0.5f + 0.02f;
         if (d.frontFenderHigh)
             Arc(k[d.style == BikeStyle.Scrambler ? m.black : m.paint], c, lay.rf + 0.1f, 35f, 118f, w + 0.01f, 0.008f);
-        else if (d.model == "Ironhide1200")
+        else if (d.deepFenders)
             Arc(k[m.paint], c, lay.rf + 0.04f, 5f, 150f, w + 0.03f, 0.012f, 3.5f);
         else if (d.style == BikeStyle.Cruiser)
             Arc(k[m.black], c, lay.rf + 0.03f, 45f, 125f, w, 0.007f);
@@ -136,7 +136,7 @@ internal static partial class BikeBuilder
         Transform lampNode = onFairing ? body : steering;
         Vector3 nodeOrigin = onFairing ? Vector3.Zero : lay.head;
         Vector3 h = lay.head;
-        float scale = d.model == "Tempest1300" ? 1.16f : 1f;
+        float scale = d.lampScale;
 
         var lenses = new List<Action<MeshKit>>();
         switch (d.lamp)
@@ -146,7 +146,7 @@ internal static partial class BikeBuilder
             {
                 float r = d.lamp == LampKind.BigRound ? 0.11f : d.style == BikeStyle.Cruiser ? 0.08f : 0.085f;
                 Vector3 c = V(0f, h.Y - 0.14f, h.Z + 0.14f);
-                MeshKit bucket = lampKits[d.model == "Sparrow125" || d.lamp == LampKind.BigRound ? m.chrome : m.black];
+                MeshKit bucket = lampKits[d.chromeLampBucket || d.lamp == LampKind.BigRound ? m.chrome : m.black];
                 bucket.Lathe(c, Vector3.UnitZ, new[] { new Vector2(0f, -0.09f), new Vector2(r * 0.6f, -0.09f), new Vector2(r, -0.03f), new Vector2(r, 0.03f) }, 24);
                 lampKits[m.chrome].Lathe(c, Vector3.UnitZ, new[] { new Vector2(r, 0.025f), new Vector2(r + 0.008f, 0.03f), new Vector2(r + 0.008f, 0.045f), new Vector2(r * 0.88f, 0.05f) }, 24);
                 lenses.Add(kit => kit.Lathe(c, Vector3.UnitZ, new[] { new Vector2(r * 0.9f, 0.045f), new Vector2(r * 0.62f, 0.062f), new Vector2(0f, 0.068f) }, 24));
@@ -324,7 +324,7 @@ internal static partial class BikeBuilder
 
     private static void Mirrors(BikeDesign d, BikeLayout lay, Transform body, Transform steering, BikeParts parts, BikeMaterials m)
     {
-        bool onFairing = d.fairing is FairingKind.Full or FairingKind.Touring && d.model != "Nomad800";
+        bool onFairing = d.fairing is FairingKind.Full or FairingKind.Touring && !d.adventureMask;
         Transform node = onFairing ? body : steering;
         Vector3 origin = onFairing ? Vector3.Zero : lay.head;
         var mirrors = new GameObject("mirrors");
@@ -332,7 +332,7 @@ internal static partial class BikeBuilder
         var kits = new KitSet(origin, lay.length);
         var glass = new MeshKit { placement = Matrix4x4.CreateTranslation(-origin) };
         Vector3 h = lay.head;
-        float scale = d.model == "Tempest1300" ? 1.2f : 1f;
+        float scale = d.mirrorScale;
         for (int s = -1; s <= 1; s += 2)
         {
             Vector3 root, head;

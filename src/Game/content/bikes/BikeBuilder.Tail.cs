@@ -16,7 +16,7 @@ internal static partial class BikeBuilder
         {
             case BikeStyle.Cruiser:
             {
-                bool big = d.model == "Ironhide1200";
+                bool big = d.deepFenders;
                 float w = d.rearTireWidth * 0.5f + (big ? 0.05f : 0.025f);
                 Arc(paint, rearAxle, lay.rr + 0.035f, big ? 40f : 55f, big ? 175f : 140f, w, 0.012f, big ? 3.5f : 3f);
                 float end = (big ? 150f : 128f) * Mathf.Deg2Rad;
@@ -69,7 +69,7 @@ internal static partial class BikeBuilder
                 }, 20);
                 lamp = V(0f, y - 0.02f, end - 0.052f);
                 lampSize = new Vector3(0.08f, 0.04f, 0.025f);
-                if (d.style == BikeStyle.Scrambler || d.model == "Sparrow125")
+                if (d.style == BikeStyle.Scrambler || d.rearRack)
                 {
                     Arc(k[m.black], rearAxle, lay.rr + 0.04f, 95f, 160f, d.rearTireWidth * 0.5f + 0.02f, 0.008f);
                     k[m.chrome].Tube(new[] { V(-0.1f, y + 0.02f, lay.zRear + 0.3f), V(-0.1f, y + 0.02f, end), V(0.1f, y + 0.02f, end), V(0.1f, y + 0.02f, lay.zRear + 0.3f) }, 0.01f, 8, true);
@@ -112,7 +112,7 @@ internal static partial class BikeBuilder
 
     private static void Panniers(KitSet k, BikeMaterials m, BikeDesign d, BikeLayout lay, float tailY)
     {
-        bool alu = d.model == "Nomad800";
+        bool alu = d.aluminiumPanniers;
         float x = alu ? 0.27f : 0.25f;
         float cz = lay.zRear + 0.08f;
         for (int s = -1; s <= 1; s += 2)

@@ -57,6 +57,27 @@ internal sealed class BikeDesign
     /// <summary>A copy to change without touching the catalogue's shared design.</summary>
     public BikeDesign Copy() => (BikeDesign)MemberwiseClone();
 
+    // The touches that belong to one bike of the catalogue rather than to its family.
+    /// <summary>An adventure bike's beak-and-mask front instead of a touring fairing (mirrors on the bars, a lean tank).</summary>
+    public bool adventureMask;
+    public bool bashPlate, aluminiumPanniers;
+    /// <summary>Shrouds beside the tank's front, as on a radiator.</summary>
+    public bool radiatorShrouds;
+    /// <summary>The squareness of the tank's sections; 0 takes the family's.</summary>
+    public float tankSectionPower;
+    /// <summary>A bobber's solo seat instead of the cruiser's long one.</summary>
+    public bool soloSeat;
+    /// <summary>Length of the fairing's nose against the family's.</summary>
+    public float noseLength = 1f;
+    /// <summary>A twin-spar frame on a bike that is not a sport bike.</summary>
+    public bool twinSpar;
+    /// <summary>Deep valanced fenders that wrap the wheels.</summary>
+    public bool deepFenders;
+    public float lampScale = 1f, mirrorScale = 1f;
+    public bool chromeLampBucket;
+    /// <summary>A short rear fender over the tire and a chrome rack behind the seat.</summary>
+    public bool rearRack;
+
     /// <summary>The designs of the catalogue's bikes, by model.</summary>
     public static readonly IReadOnlyDictionary<string, BikeDesign> byModel = Build();
 
@@ -84,6 +105,7 @@ internal sealed class BikeDesign
                 frontRadius = 0.31f, rearRadius = 0.31f, frontTireWidth = 0.09f, rearTireWidth = 0.11f, tireProfile = 0.3f,
                 rake = 26f, seatHeight = 0.78f, tankLength = 0.42f, tankWidth = 0.14f, tankHeight = 0.14f, tailRise = 0.02f,
                 barWidth = 0.36f, barHeight = 0.12f, barReach = -0.04f, twinShocks = true, cylinders = 1,
+                tankSectionPower = 2.5f, chromeLampBucket = true, rearRack = true,
                 frameColor = silver, engineColor = silver, wheelColor = silver, forkColor = chromeFork, chromeExhaust = true,
                 seatColor = new Color(0.1f, 0.07f, 0.05f),
             },
@@ -93,7 +115,7 @@ internal sealed class BikeDesign
                 exhaust = ExhaustKind.LowCan, lamp = LampKind.TwinRound, fairing = FairingKind.Full,
                 frontRadius = 0.29f, rearRadius = 0.29f, frontTireWidth = 0.11f, rearTireWidth = 0.15f,
                 rake = 25f, seatHeight = 0.79f, tankLength = 0.44f, tankWidth = 0.16f, tankHeight = 0.15f, tailRise = 0.1f,
-                barWidth = 0.3f, barHeight = 0.02f, cylinders = 2, screenHeight = 0.1f,
+                barWidth = 0.3f, barHeight = 0.02f, cylinders = 2, screenHeight = 0.1f, noseLength = 0.9f,
                 frameColor = black, wheelColor = black, forkColor = new Color(0.15f, 0.15f, 0.16f), engineColor = gunmetal,
             },
             new()
@@ -102,7 +124,7 @@ internal sealed class BikeDesign
                 exhaust = ExhaustKind.ShotgunPair, lamp = LampKind.Round, fairing = FairingKind.None,
                 frontRadius = 0.33f, rearRadius = 0.33f, frontTireWidth = 0.13f, rearTireWidth = 0.16f, tireProfile = 0.4f,
                 rake = 30f, seatHeight = 0.68f, tankLength = 0.46f, tankWidth = 0.16f, tankHeight = 0.17f, tailRise = -0.05f,
-                barWidth = 0.34f, barHeight = 0.05f, barReach = -0.08f, twinShocks = true, vTwin = true, cylinders = 2,
+                barWidth = 0.34f, barHeight = 0.05f, barReach = -0.08f, twinShocks = true, vTwin = true, cylinders = 2, soloSeat = true,
                 frameColor = black, engineColor = black, wheelColor = black, forkColor = black, chromeExhaust = true,
                 seatColor = new Color(0.32f, 0.18f, 0.09f),
             },
@@ -131,6 +153,7 @@ internal sealed class BikeDesign
                 frontRadius = 0.36f, rearRadius = 0.33f, frontTireWidth = 0.10f, rearTireWidth = 0.15f, tireProfile = 0.32f, knobby = true,
                 rake = 26f, seatHeight = 0.90f, tankLength = 0.52f, tankWidth = 0.2f, tankHeight = 0.17f, tailRise = 0.06f,
                 barWidth = 0.4f, barHeight = 0.18f, barReach = -0.05f, panniers = true, crashBars = true, handGuards = true,
+                adventureMask = true, bashPlate = true, aluminiumPanniers = true,
                 cylinders = 3, screenHeight = 0.3f, frontFenderHigh = true,
                 frameColor = black, wheelColor = black, forkColor = new Color(0.12f, 0.12f, 0.13f), engineColor = gunmetal,
             },
@@ -148,7 +171,7 @@ internal sealed class BikeDesign
                 exhaust = ExhaustKind.ShotgunPair, lamp = LampKind.BigRound, fairing = FairingKind.None,
                 frontRadius = 0.34f, rearRadius = 0.33f, frontTireWidth = 0.13f, rearTireWidth = 0.22f, tireProfile = 0.33f,
                 rake = 33f, seatHeight = 0.66f, tankLength = 0.56f, tankWidth = 0.2f, tankHeight = 0.18f, tailRise = -0.04f,
-                barWidth = 0.42f, barHeight = 0.22f, barReach = -0.2f, vTwin = true, cylinders = 2, sissyBar = true,
+                barWidth = 0.42f, barHeight = 0.22f, barReach = -0.2f, vTwin = true, cylinders = 2, sissyBar = true, deepFenders = true,
                 frameColor = black, wheelColor = new Color(0.8f, 0.81f, 0.84f), forkColor = chromeFork, engineColor = chromeFork,
                 chromeExhaust = true, seatColor = new Color(0.05f, 0.04f, 0.04f),
             },
@@ -157,7 +180,7 @@ internal sealed class BikeDesign
                 model = "Cyclone900", style = BikeStyle.Naked, wheels = WheelKind.CastThreeSplit, fork = ForkKind.UpsideDown,
                 exhaust = ExhaustKind.Stubby, lamp = LampKind.Quad, fairing = FairingKind.Fly,
                 rake = 24f, seatHeight = 0.83f, tankLength = 0.46f, tankWidth = 0.19f, tankHeight = 0.18f, tailRise = 0.16f,
-                barWidth = 0.38f, barHeight = 0.1f, singleSidedArm = true, trellisFrame = true, cylinders = 3,
+                barWidth = 0.38f, barHeight = 0.1f, singleSidedArm = true, trellisFrame = true, cylinders = 3, radiatorShrouds = true,
                 frameColor = new Color(0.75f, 0.06f, 0.05f), wheelColor = black, forkColor = gold, engineColor = black,
             },
             new()
@@ -166,7 +189,7 @@ internal sealed class BikeDesign
                 exhaust = ExhaustKind.HighCan, lamp = LampKind.TwinSlit, fairing = FairingKind.Full,
                 frontRadius = 0.305f, rearRadius = 0.31f, frontTireWidth = 0.12f, rearTireWidth = 0.20f,
                 rake = 23f, seatHeight = 0.84f, tankLength = 0.5f, tankWidth = 0.19f, tankHeight = 0.17f, tailRise = 0.2f,
-                barWidth = 0.3f, barHeight = -0.03f, singleSidedArm = true, winglets = true, bellyPan = true, cylinders = 4,
+                barWidth = 0.3f, barHeight = -0.03f, singleSidedArm = true, winglets = true, bellyPan = true, cylinders = 4, noseLength = 1.12f,
                 screenHeight = 0.15f,
                 frameColor = black, wheelColor = new Color(0.78f, 0.56f, 0.2f), forkColor = gold, engineColor = black,
             },
@@ -177,6 +200,7 @@ internal sealed class BikeDesign
                 frontRadius = 0.30f, rearRadius = 0.31f, frontTireWidth = 0.12f, rearTireWidth = 0.19f,
                 rake = 25f, seatHeight = 0.84f, tankLength = 0.54f, tankWidth = 0.21f, tankHeight = 0.17f, tailRise = 0.08f,
                 barWidth = 0.34f, barHeight = 0.08f, panniers = true, topCase = false, cylinders = 4, screenHeight = 0.26f,
+                twinSpar = true, lampScale = 1.16f, mirrorScale = 1.2f,
                 frameColor = gunmetal, wheelColor = gunmetal, forkColor = new Color(0.15f, 0.15f, 0.16f), engineColor = gunmetal,
             },
         };

@@ -4,7 +4,8 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// A police light bar at work: red and blue flash in turn, twice each, and the siren fades with the distance
-/// to the bike, or to the camera where no ride runs (the mixer does not place sounds in space). Each bar starts at its own point of the pattern.
+/// to the audio listener (the mixer does not place sounds in space). Each bar starts at its own point of the
+/// pattern.
 /// </summary>
 public sealed class SirenFlasher : Behaviour
 {
@@ -17,17 +18,23 @@ public sealed class SirenFlasher : Behaviour
 
     public float sirenVolume = 0.3f;
 
-    /// <summary>Beyond this distance from the bike the siren is silent.</summary>
+    /// <summary>Beyond this distance from the listener the siren is silent.</summary>
     public float hearingDistance = 220f;
 
     private static int bars;
+    /// <summary>The scene's ears, found once and again only when that object is gone.</summary>
+    private static AudioListener? listener;
     private float offset;
     private bool redOn = true;
     private bool blueOn = true;
 
     static SirenFlasher()
     {
-        EngineResets.Add(static () => bars = 0);
+        EngineResets.Add(static () =>
+        {
+            bars = 0;
+            listener = null;
+        });
     }
 
     protected override void Awake()
@@ -52,9 +59,8 @@ public sealed class SirenFlasher : Behaviour
             blue.SetActive(b);
         }
         if (siren is null) return;
-        CarController? bike = GameController.carController;
-        Transform? ear = bike is not null ? bike.transform : Camera.main?.transform;
-        float d = ear is null ? 0f : Mathf.Abs(ear.position.Z - transform.position.Z);
+        if (listener is null || !listener) listener = Object.FindObjectOfType<AudioListener>();
+        float d = listener is null ? 0f : Mathf.Abs(listener.transform.position.Z - transform.position.Z);
         siren.volume = sirenVolume * Mathf.Clamp01(1f - d / hearingDistance);
     }
 }
