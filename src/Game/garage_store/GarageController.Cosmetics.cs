@@ -185,6 +185,8 @@ public sealed partial class GarageController
     public void setCarDecal(CarDecal decal)
     {
         currentCar?.setDecal(decal);
+        // The bare bike's decal changes nothing on the bike: after a preview the previewed one must come off.
+        if (decal.folder == CarDecal.NoDecalFolder) currentCar?.bodyColorMat?.SetTexture("_DecalTex", null);
         markSelected(currentCarData?.availableDecals, decal);
     }
 

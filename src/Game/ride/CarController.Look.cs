@@ -65,13 +65,7 @@ public sealed partial class CarController
 
     public void setDecal(CarDecal decal)
     {
-        if (bodyColorMat is null) return;
-        // The bare bike takes its decal off: the garage puts it back after previewing another.
-        if (decal.folder == CarDecal.NoDecalFolder)
-        {
-            bodyColorMat.SetTexture("_DecalTex", null);
-            return;
-        }
+        if (bodyColorMat is null || decal.folder == CarDecal.NoDecalFolder) return;
         bodyColorMat.SetTexture("_DecalTex", decalTexture(decal.folder));
         bodyColorMat.SetColor("_DecalColor", decal.color);
     }
