@@ -254,7 +254,6 @@ public static partial class MainMenuScene
         MenuUI.Shade(title);
         RectTransform area = MenuUI.Box("content", container, centre, new Vector2(0f, -30f), new Vector2(1000f, 360f));
         MenuUI.Panel(area, new Color(0.08f, 0.11f, 0.17f, 0.6f), 24f);
-        MenuUI.Label(area, "comingSoon", ScriptLocalization.Get("comingsoon"), 28, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.35f));
         Button backButton = MenuUI.Button(container, "backButton", Vector2.Zero, new Vector2(120f, 60f), new Vector2(180f, 64f), Color.white,
             ScriptLocalization.Get("back"), 28, Color.white, back);
         backButton.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
