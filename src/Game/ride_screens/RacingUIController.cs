@@ -69,7 +69,7 @@ public sealed class RacingUIController : RaceHudBase
         return texts;
     }
 
-    private static string numberText(int n) => (uint)n < (uint)numberTexts.Length ? numberTexts[n] : n.ToString(CultureInfo.InvariantCulture);
+    internal static string numberText(int n) => (uint)n < (uint)numberTexts.Length ? numberTexts[n] : n.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake() => instance_ = this;
 
