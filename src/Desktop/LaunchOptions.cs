@@ -16,6 +16,12 @@ internal sealed class LaunchOptions
     /// <summary>A developer's test scene to open instead of the game, or null.</summary>
     public string? testScene;
 
+    /// <summary>A developer tool's scene to open instead of the game ("studio", "tirestudio"), or null.</summary>
+    public string? devScene;
+
+    /// <summary>Where a developer tool writes its pictures.</summary>
+    public string devOutput = ".";
+
     /// <summary>The options of the running game, for the game's setup to read.</summary>
     public static LaunchOptions? current { get; set; }
 

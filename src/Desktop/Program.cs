@@ -17,6 +17,8 @@ internal static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile is kept (default $XDG_DATA_HOME/lanesplit)" };
         var server = new Option<string?>("--server") { Description = "The game server's address (http or https); without one the game plays offline" };
         var testScene = new Option<string?>("--test-scene") { Description = "Developers only: open a test scene instead of the game (" + string.Join(", ", Lanesplit.Game.TestScenes.names) + ")" };
+        var devScene = new Option<string?>("--dev-scene") { Description = "Developer tool instead of the game: studio or tirestudio", Hidden = true };
+        var devOut = new Option<string?>("--dev-out") { Description = "Folder a developer tool writes its pictures to (default: the working folder)", Hidden = true };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
@@ -24,6 +26,8 @@ internal static class Program
         root.Options.Add(dataDir);
         root.Options.Add(server);
         root.Options.Add(testScene);
+        root.Options.Add(devScene);
+        root.Options.Add(devOut);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -45,6 +49,10 @@ internal static class Program
                 options.serverUrl = LaunchOptions.ParseServer(url, out string? error);
                 if (options.serverUrl is null) return Fail(error!);
             }
+            options.devScene = result.GetValue(devScene);
+            if (options.devScene is not null && Lanesplit.Game.StudioScenes.indexOf(options.devScene) < 0)
+                return Fail("--dev-scene takes studio or tirestudio, not " + options.devScene);
+            options.devOutput = result.GetValue(devOut) ?? ".";
             try
             {
                 options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
@@ -98,13 +106,20 @@ internal static class Program
         var host = new GameHost(backend);
         Application.persistentDataPath = options.dataDirectory;
         LaunchOptions.current = options;
-        ScenesRegistration.RegisterAll();
-        if (!SceneManager.IsRegistered(0))
+        // A developer tool runs alone: none of the game's scenes, nor the plugin stand-in that talks to them.
+        int first = 0;
+        if (options.devScene is not null)
+        {
+            Lanesplit.Game.StudioScenes.Register(Path.GetFullPath(options.devOutput));
+            first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
+        }
+        else ScenesRegistration.RegisterAll();
+        if (!SceneManager.IsRegistered(first))
         {
             Console.Error.WriteLine("No scenes are registered yet");
             return 2;
         }
-        int first = options.testScene is null ? 0 : Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
+        if (options.devScene is null && options.testScene is not null) first = Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {

@@ -11,6 +11,12 @@ public sealed class ScriptedInput : IBackend
 {
     public readonly IBackend inner;
     public readonly HashSet<KeyCode> held = new();
+
+    /// <summary>A scripted mouse in window pixels, in place of the backend's own while set.</summary>
+    public System.Numerics.Vector2? pointer;
+    public bool pointerDown;
+    public float scroll;
+
     private readonly bool window;
 
     public ScriptedInput(IBackend inner, bool window)
@@ -24,6 +30,12 @@ public sealed class ScriptedInput : IBackend
         if (window) Application.targetFrameRate = -1;
         inner.PollInput(state);
         foreach (KeyCode k in held) state.keys[(int)k] = true;
+        if (pointer is { } at)
+        {
+            state.pointer = at;
+            state.pointerDown = pointerDown;
+            state.scroll = scroll;
+        }
         if (window) state.focused = true;
     }
 

@@ -5,29 +5,33 @@ using System.IO.Compression;
 
 namespace Lanesplit.Engine;
 
-/// <summary>Texture to PNG: 8-bit RGBA, rows top first, each row filtered by its left neighbour (Sub).</summary>
+/// <summary>Texture to PNG: 8-bit RGBA (or RGB), rows top first, each row filtered by its left neighbour (Sub).</summary>
 public static class ImageConversion
 {
     private static readonly byte[] signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    public static byte[] EncodeToPNG(Texture2D texture)
+    /// <summary>The PNG bytes of the texture; <paramref name="opaque"/> drops the alpha channel, a 24-bit picture as a screenshot is.</summary>
+    public static byte[] EncodeToPNG(Texture2D texture, bool opaque = false)
     {
         ArgumentNullException.ThrowIfNull(texture);
         int w = texture.width, h = texture.height;
         byte[] px = texture.pixels;
-        int stride = w * 4;
+        int channels = opaque ? 3 : 4;
+        int stride = w * channels;
         var raw = new byte[(stride + 1) * h];
         for (int y = 0; y < h; y++)
         {
             // PNG rows run top to bottom; the texture keeps the bottom row first.
-            int src = (h - 1 - y) * stride;
+            int src = (h - 1 - y) * w * 4;
             int dst = y * (stride + 1);
             raw[dst] = 1;
-            for (int i = 0; i < stride; i++)
-            {
-                byte left = i >= 4 ? px[src + i - 4] : (byte)0;
-                raw[dst + 1 + i] = (byte)(px[src + i] - left);
-            }
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < channels; c++)
+                {
+                    int i = src + x * 4 + c;
+                    byte left = x > 0 ? px[i - 4] : (byte)0;
+                    raw[dst + 1 + x * channels + c] = (byte)(px[i] - left);
+                }
         }
 
         byte[] idat;
@@ -41,7 +45,7 @@ public static class ImageConversion
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(0), w);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = 8;   // bits per channel
-        ihdr[9] = 6;   // RGBA
+        ihdr[9] = opaque ? (byte)2 : (byte)6;   // RGB or RGBA
         ihdr[10] = 0;  // deflate
         ihdr[11] = 0;  // adaptive filters
         ihdr[12] = 0;  // not interlaced

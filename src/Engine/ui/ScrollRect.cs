@@ -34,6 +34,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Called when the player starts dragging the view.</summary>
     public readonly UIEvent onBeginDrag = new();
 
+    /// <summary>Called when the player lets the view go.</summary>
+    public readonly UIEvent onEndDrag = new();
+
     private bool dragging;
     private Vector2 pointerStart;
     private Vector2 contentStart;
@@ -131,7 +134,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        dragging = false;
+        onEndDrag.Invoke();
+    }
 
     protected override void OnDisable()
     {

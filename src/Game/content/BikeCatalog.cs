@@ -17,6 +17,9 @@ public static class BikeCatalog
     /// <summary>Decal folders under "Decals/"; "0" is the bare bike.</summary>
     public static readonly IReadOnlyList<string> decalFolders = new[] { CarDecal.NoDecalFolder, "stripes", "flames", "number", "checker", "lightning", "tribal", "pinstripe" };
 
+    /// <summary>Tire folders under "Tires/": one wheel model each, whose icon the tire studio takes.</summary>
+    public static readonly IReadOnlyList<string> tireFolders = new[] { "spoked", "cast5", "cast3split", "cast6", "solid" };
+
     /// <summary>The bike a new player is led to buy first; buying it ends the first-purchase hint.</summary>
     public const string firstBikeToBuy = "Kestrel300";
 

@@ -32,10 +32,14 @@ public sealed partial class GarageController
             raceMainButton?.SetActive(true);
             return;
         }
-        // Items are bought in the cosmetics tabs; nothing is pending until they exist.
+        // On an owned bike the buy button is only shown with an item pending.
         if (owned && currentGarageItem is null) return;
         int price = owned ? currentGarageItem!.price : car.price;
-        if (owned && profile.coins >= price) return;
+        if (owned && profile.coins >= price)
+        {
+            buyPendingItem(car, currentGarageItem!);
+            return;
+        }
         askForCoins("notenoughcoinsforitem", price - profile.coins);
     }
 
@@ -115,7 +119,7 @@ public sealed partial class GarageController
         showTabButtons(true);
         nextButtonGO?.SetActive(true);
         buyButtonGO?.SetActive(false);
-        currentGarageItem = null;
+        undoPreview();
     }
 
     private void showTabButtons(bool show)
@@ -163,9 +167,14 @@ public sealed partial class GarageController
         }
         else
         {
-            // The item lists of paint, decals and tires fill these tabs.
+            buildItemList(tab);
             disablePurchaseBar();
             carProperties?.SetActive(false);
+            if (scrollOf(tab) is { } scroll)
+            {
+                scroll.StopMovement();
+                scroll.horizontalNormalizedPosition = 0f;
+            }
         }
         tab.container?.SetActive(true);
         tab.highlight?.SetActive(true);
@@ -183,6 +192,14 @@ public sealed partial class GarageController
         setPropertiesPanel(true, new Vector2(0f, 63f));
         if (containerGO is { activeSelf: true }) bottomMenuExpanded?.Invoke(false);
     }
+
+    private ScrollRect? scrollOf(GarageTab tab) => tab.type switch
+    {
+        GarageTabType.Color => colorDragScrollView,
+        GarageTabType.Decal => decalDragScrollView,
+        GarageTabType.Tires => tireDragScrollView,
+        _ => null,
+    };
 
     public void deactivateAllTabs()
     {

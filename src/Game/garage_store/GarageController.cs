@@ -56,6 +56,11 @@ public sealed partial class GarageController : MenuScreen
 
     public static event bottomMenuExpandedHandler? bottomMenuExpanded;
 
+    public void scrollerDragStarted() => isScrollerDragging = true;
+    public void scrollerDragFinished() => isScrollerDragging = false;
+    public void tireDragStarted() => isScrollerDragging = true;
+    public void tireDragFinished() => isScrollerDragging = false;
+
     /// <summary>Plain preference: 2 once any bike has been bought here.</summary>
     public const string newStartKey = "NewStart";
 
@@ -187,6 +192,8 @@ public sealed partial class GarageController : MenuScreen
 
     public void displaySelectedCar()
     {
+        // A preview belongs to the bike it was tapped on.
+        currentGarageItem = null;
         if (currentCarGO is not null) Destroy(currentCarGO);
         currentCarGO = null;
         currentCar = null;
@@ -212,6 +219,7 @@ public sealed partial class GarageController : MenuScreen
         currentCar?.turnStopsOn();
 
         updateCarStats();
+        emptyItemLists();
         updateCarUpgrades();
         if (currentCar is not null)
         {
@@ -235,6 +243,8 @@ public sealed partial class GarageController : MenuScreen
             lastSelectedUsableCarIndex = currentCarIndex;
             DataController.instance.lastSelectedCarModel = car.model;
             disablePurchaseBar();
+            // A tab left open shows the new bike's items at once rather than an empty strip.
+            rebuildOpenList();
         }
         else
         {

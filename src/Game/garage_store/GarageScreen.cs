@@ -74,10 +74,17 @@ internal static class GarageScreen
         holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f);
         garage.carContainer = holder.transform;
 
+        var pivot = new GameObject("cameraTarget");
+        pivot.transform.SetParent(room.transform, false);
+        pivot.transform.localPosition = new Vector3(0f, 0.95f, 0f);
+
         var cameraGO = new GameObject("showroomCamera", typeof(Camera));
         cameraGO.transform.SetParent(room.transform, false);
-        cameraGO.transform.localPosition = new Vector3(0f, 2.1f, 7.6f);
-        cameraGO.transform.LookAt(showroomAt + new Vector3(0f, 1.05f, 0f));
+        // From the front quarter, a little above the bike; the orbit places it at its distance.
+        cameraGO.transform.rotation = Quaternion.Euler(8f, 180f, 0f);
+        cameraGO.transform.position = pivot.transform.position + Vector3.Transform(new Vector3(0f, 0f, -7.7f), cameraGO.transform.rotation);
+        GarageCameraController orbit = cameraGO.AddComponent<GarageCameraController>();
+        orbit.target = pivot.transform;
         Camera camera = cameraGO.GetComponent<Camera>()!;
         camera.fieldOfView = 34f;
         camera.nearClipPlane = 0.1f;
@@ -125,7 +132,8 @@ internal static class GarageScreen
         garage.testDriveGO = badge.gameObject;
         badge.gameObject.SetActive(false);
 
-        Button share = MenuUI.Button(container, "shareIcon", Vector2.One, new Vector2(-70f, -132f), new Vector2(68f, 68f), MenuUI.slate, "", 20, Color.white, null);
+        Button share = MenuUI.Button(container, "shareIcon", Vector2.One, new Vector2(-70f, -132f), new Vector2(68f, 68f), MenuUI.slate, "", 20, Color.white,
+            () => ShareController.instance?.buttonPictureClicked());
         Image face = share.GetComponent<Image>()!;
         face.cornerRadius = 34f;
         MenuUI.Shade(face);
@@ -260,12 +268,28 @@ internal static class GarageScreen
         record.button = go;
         if (record.container is not null) return;
 
-        // Paint, decals and tires get their item lists with the cosmetics; until then the tab says so.
-        RectTransform content = MenuUI.Box(name + "Content", container, bottom, new Vector2(0f, 130f), new Vector2(columnWidth * stats.Length + 20f, 120f));
-        MenuUI.Panel(content, new Color(0.05f, 0.07f, 0.11f, 0.82f), 18f);
-        MenuUI.Label(content, "comingSoon", ScriptLocalization.Get("comingsoon"), 26, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.4f));
-        content.gameObject.SetActive(false);
-        record.container = content.gameObject;
+        var size = new Vector2(columnWidth * stats.Length + 20f, 120f);
+        GarageController g = garage;
+        ScrollRect scroll;
+        if (record.type == GarageTabType.Tires)
+            record.container = GarageItemTiles.List(container, name + "Content", size, g.tireDragStarted, g.tireDragFinished, out scroll);
+        else
+            record.container = GarageItemTiles.List(container, name + "Content", size, g.scrollerDragStarted, g.scrollerDragFinished, out scroll);
+        switch (record.type)
+        {
+            case GarageTabType.Color:
+                garage.colorDragScrollView = scroll;
+                garage.carColorPrefab = GarageItemTiles.ColorTile();
+                break;
+            case GarageTabType.Decal:
+                garage.decalDragScrollView = scroll;
+                garage.carDecalPrefab = GarageItemTiles.DecalTile();
+                break;
+            default:
+                garage.tireDragScrollView = scroll;
+                garage.carTirePrefab = GarageItemTiles.TireTile();
+                break;
+        }
     }
 
     // ---- the purchase bar, next and buy ----

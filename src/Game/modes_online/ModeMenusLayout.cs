@@ -70,7 +70,6 @@ internal static class ModeMenusLayout
     private static GameObject[] cards(MenuScreen owner, float height, Action<GameObject> start)
     {
         Transform area = owner.container!.transform.Find("content")!;
-        area.Find("comingSoon")!.gameObject.SetActive(false);
         var buttons = new GameObject[screenMaps.Length];
         for (int i = 0; i < buttons.Length; i++)
         {

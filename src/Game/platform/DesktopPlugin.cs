@@ -46,6 +46,12 @@ public sealed class DesktopPlugin
 
     public List<DesktopShare> shares { get; } = new();
 
+    /// <summary>
+    /// Tells the player where a shared file is, since the desktop has no share sheet to hand it to; it gets
+    /// the file's local path, only ever shown as text.
+    /// </summary>
+    public Action<string>? fileOffered { get; set; }
+
     /// <summary>Notification ids scheduled and not cancelled.</summary>
     public List<int> scheduledNotifications { get; } = new();
 
@@ -250,7 +256,9 @@ public sealed class DesktopPlugin
             Debug.Log("Desktop plugin: the activity " + PluginMessages.Shown(i.action) + " is not started on the desktop");
             return;
         }
-        shares.Add(new DesktopShare("INTENT", i.Extra("android.intent.extra.TEXT"), i.Extra("android.intent.extra.SUBJECT"), i.type, i.Extra("android.intent.extra.STREAM")));
+        string? stream = i.Extra("android.intent.extra.STREAM");
+        shares.Add(new DesktopShare("INTENT", i.Extra("android.intent.extra.TEXT"), i.Extra("android.intent.extra.SUBJECT"), i.type, stream));
         Debug.Log("Desktop plugin: a share of " + (i.type ?? "text") + " was recorded");
+        if (stream is not null && Uri.TryCreate(stream, UriKind.Absolute, out Uri? file) && file.IsFile) fileOffered?.Invoke(file.LocalPath);
     }
 }

@@ -254,7 +254,6 @@ public static partial class MainMenuScene
         MenuUI.Shade(title);
         RectTransform area = MenuUI.Box("content", container, centre, new Vector2(0f, -30f), new Vector2(1000f, 360f));
         MenuUI.Panel(area, new Color(0.08f, 0.11f, 0.17f, 0.6f), 24f);
-        MenuUI.Label(area, "comingSoon", ScriptLocalization.Get("comingsoon"), 28, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.35f));
         Button backButton = MenuUI.Button(container, "backButton", Vector2.Zero, new Vector2(120f, 60f), new Vector2(180f, 64f), Color.white,
             ScriptLocalization.Get("back"), 28, Color.white, back);
         backButton.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
@@ -268,16 +267,7 @@ public static partial class MainMenuScene
     private static void buildDialogs()
     {
         RectTransform canvas = MenuUI.Canvas("DialogCanvas", 20);
-        ExitController exit = new GameObject(nameof(ExitController), typeof(RectTransform)).AddComponent<ExitController>();
-        exit.transform.SetParent(canvas, false);
-        MenuUI.Stretch((RectTransform)exit.transform);
-        exit.container = dialogBox((RectTransform)exit.transform, ScriptLocalization.Get("exitgame"), out RectTransform card);
-        Button no = MenuUI.Button(card, "no", new Vector2(0.5f, 0f), new Vector2(-130f, 64f), new Vector2(220f, 64f), Color.white,
-            ScriptLocalization.Get("no"), 28, GameColors.popupButtonGray, () => ExitController.instance?.hide());
-        no.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
-        Button yes = MenuUI.Button(card, "yes", new Vector2(0.5f, 0f), new Vector2(130f, 64f), new Vector2(220f, 64f), Color.white,
-            ScriptLocalization.Get("yes"), 28, GameColors.popupButtonYellow, Lanesplit.Engine.Application.Quit);
-        yes.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
+        ExitDialogLayout.Build(canvas);
 
         SettingsLayout.Build(canvas);
         StoreController.Build(canvas);
@@ -290,40 +280,7 @@ public static partial class MainMenuScene
         StarterPackController.Build(canvas);
         FreeCarPopupController.Build(canvas);
         DailyLoginBonusController.Build(canvas);
-        dialog<ShareController>(canvas, static () => ShareController.instance?.hide());
+        ShareLayout.Build(canvas);
         HighlightController.Build();
-    }
-
-    /// <summary>A dialog of its own object and component: a dimmed screen with a card and a close button.</summary>
-    private static void dialog<T>(RectTransform canvas, Action close) where T : Behaviour, new()
-    {
-        RectTransform root = MenuUI.Fill(typeof(T).Name, canvas);
-        T component = root.gameObject.AddComponent<T>();
-        GameObject container = dialogBox(root, ScriptLocalization.Get("comingsoon"), out RectTransform card);
-        Button ok = MenuUI.Button(card, "closeButton", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(220f, 64f), Color.white,
-            ScriptLocalization.Get("ok"), 28, GameColors.popupButtonYellow, close);
-        ok.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
-        switch (component)
-        {
-            case MenuScreen s: s.container = container; break;
-        }
-    }
-
-    private static GameObject dialogBox(RectTransform root, string title, out RectTransform card)
-    {
-        RectTransform container = MenuUI.Fill("container", root);
-        MenuUI.Panel(container, MenuUI.dim, blocks: true);
-        card = MenuUI.Box("card", container, centre, Vector2.Zero, new Vector2(600f, 300f));
-        MenuUI.Panel(card, MenuUI.panelEdge, 26f, blocks: true);
-        RectTransform face = MenuUI.Fill("face", card);
-        face.offsetMin = new Vector2(3f, 3f);
-        face.offsetMax = new Vector2(-3f, -3f);
-        MenuUI.Panel(face, MenuUI.panel, 24f);
-        Text label = MenuUI.Label(card, "title", title, 36, TextAnchor.MiddleCenter, Color.white);
-        label.rectTransform.offsetMin = new Vector2(30f, 110f);
-        label.rectTransform.offsetMax = new Vector2(-30f, -30f);
-        label.wrap = true;
-        container.gameObject.SetActive(false);
-        return container.gameObject;
     }
 }

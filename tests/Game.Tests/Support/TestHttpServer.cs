@@ -22,7 +22,7 @@ public sealed record RecordedRequest(string method, string path, string contentT
 }
 
 /// <summary>What the test server does with a request: answer (after a delay), never answer, stall mid-reply, or redirect.</summary>
-public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false, string? location = null, bool drop = false)
+public sealed record TestReply(int status, string body, TimeSpan delay, bool never, bool stall = false, string? location = null, bool drop = false, byte[]? bytes = null)
 {
     /// <summary>Closes the connection without a word.</summary>
     public static readonly TestReply Dropped = new(0, "", TimeSpan.Zero, false, drop: true);
@@ -31,6 +31,9 @@ public sealed record TestReply(int status, string body, TimeSpan delay, bool nev
     public static TestReply Redirect(int status, string location) => new(status, "", TimeSpan.Zero, false, location: location);
 
     public static TestReply Json(string body, int status = 200) => new(status, body, TimeSpan.Zero, false);
+
+    /// <summary>A binary body, such as a picture.</summary>
+    public static TestReply Binary(byte[] bytes, TimeSpan delay = default) => new(200, "", delay, false, bytes: bytes);
     public static TestReply Slow(string body, TimeSpan delay) => new(200, body, delay, false);
     public static readonly TestReply NoReply = new(0, "", TimeSpan.Zero, true);
 
@@ -116,7 +119,7 @@ public sealed class TestHttpServer : IDisposable
                     return;
                 }
                 if (reply.delay > TimeSpan.Zero) await Task.Delay(reply.delay, stop.Token).ConfigureAwait(false);
-                byte[] body = Encoding.UTF8.GetBytes(reply.body);
+                byte[] body = reply.bytes ?? Encoding.UTF8.GetBytes(reply.body);
                 string head = "HTTP/1.1 " + reply.status.ToString(CultureInfo.InvariantCulture) + " Test\r\n"
                     + "Content-Type: application/json; charset=utf-8\r\n"
                     + "Content-Length: " + (body.Length + (reply.stall ? 100 : 0)).ToString(CultureInfo.InvariantCulture) + "\r\n"

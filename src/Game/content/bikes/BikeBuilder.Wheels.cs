@@ -1,10 +1,25 @@
 using System;
 using System.Numerics;
+using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
 internal static partial class BikeBuilder
 {
+    /// <summary>A sport bike's rear wheel with the given rim, alone, its axle along x.</summary>
+    public static GameObject Tire(WheelKind kind)
+    {
+        BikeDesign d = BikeDesign.For("Studio", 2f, 0.6f).Copy();
+        d.wheels = kind;
+        var m = new BikeMaterials(d);
+        var root = new GameObject("tire_" + kind.ToString());
+        Transform wheel = Node(root.transform, "tire", Vector3.Zero);
+        var kits = new KitSet(Vector3.Zero, 2f);
+        Wheel(kits, m, d, 0.31f, 0.16f, false);
+        kits.Emit(wheel, "");
+        return root;
+    }
+
     /// <summary>A wheel around its node's x axis: tire, rim, hub, spokes or cast arms, brake discs.</summary>
     private static void Wheel(KitSet k, BikeMaterials m, BikeDesign d, float radius, float width, bool front)
     {

@@ -7,7 +7,7 @@ namespace Lanesplit.Game;
 /// <summary>
 /// Registers the look of the bikes: a template "Cars/" + model for every catalogue bike and the decal
 /// textures "Decals/" + folder + "/decal", a rider "Driver/" + rider type and the suits
-/// "Driver/Textures/body_v" + suit and "helmet_v" + suit, and the outlet effects "Effects/muzzle" and
+/// "Driver/Textures/body_v" + suit and "helmet_v" + suit, a wheel "Tires/" + folder + "/model" per tire folder, and the outlet effects "Effects/muzzle" and
 /// "Effects/exhaust". Registering again replaces the templates, so each scene may register what it shows.
 /// </summary>
 public static class BikeContent
@@ -21,6 +21,12 @@ public static class BikeContent
             Resources.Register(path, new Prefab(path, () => BikeTemplates.Bike(bike)));
         }
         DecalTextures.Register(BikeCatalog.decalFolders);
+        for (int i = 0; i < BikeCatalog.tireFolders.Count; i++)
+        {
+            string path = "Tires/" + BikeCatalog.tireFolders[i] + "/model";
+            var kind = (WheelKind)i;
+            Resources.Register(path, new Prefab(path, () => BikeTemplates.Tire(kind)));
+        }
         foreach (RiderType type in Enum.GetValues<RiderType>())
         {
             string path = "Driver/" + type.ToString();

@@ -54,6 +54,9 @@ internal sealed class BikeDesign
     public Color forkColor = new(0.85f, 0.62f, 0.16f);
     public bool chromeExhaust;
 
+    /// <summary>A copy to change without touching the catalogue's shared design.</summary>
+    public BikeDesign Copy() => (BikeDesign)MemberwiseClone();
+
     // The touches that belong to one bike of the catalogue rather than to its family.
     /// <summary>An adventure bike's beak-and-mask front instead of a touring fairing (mirrors on the bars, a lean tank).</summary>
     public bool adventureMask;

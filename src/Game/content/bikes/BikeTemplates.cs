@@ -42,6 +42,9 @@ internal static class BikeTemplates
         return p.root;
     }
 
+    /// <summary>A wheel on its own, standing upright, for the tire studio's pictures.</summary>
+    public static GameObject Tire(WheelKind kind) => BikeBuilder.Tire(kind);
+
     public static GameObject Rider(RiderType type)
     {
         RiderParts p = RiderBuilder.Build(type);

@@ -19,20 +19,58 @@ internal static class DecalTextures
 
     public static string PathOf(string folder) => "Decals/" + folder + "/decal";
 
+    /// <summary>The garage tile's picture of a decal: "Decals/" + folder + "/icon".</summary>
+    public static string IconOf(string folder) => "Decals/" + folder + "/icon";
+
     public static void Register(IReadOnlyList<string> folders)
     {
         foreach (string folder in folders)
         {
-            if (folder == CarDecal.NoDecalFolder) continue;
             string f = folder;
+            Resources.RegisterFactory(IconOf(f), () => MakeIcon(f));
+            if (folder == CarDecal.NoDecalFolder) continue;
             Resources.RegisterFactory(PathOf(f), () => Make(f));
         }
+    }
+
+    private const int iconWidth = 146, iconHeight = 92;
+
+    /// <summary>
+    /// The decal as it wraps the bike, front to the right, white on clear for the tile to tint; the
+    /// bare bike's icon is a crossed-out ring.
+    /// </summary>
+    public static Texture2D MakeIcon(string folder)
+    {
+        if (folder == CarDecal.NoDecalFolder)
+            return BikeTextures.Draw(iconWidth, iconHeight, "decal_icon_none", static (u, v) =>
+            {
+                float x = (u - 0.5f) * iconWidth / iconHeight, y = v - 0.5f;
+                float r = MathF.Sqrt(x * x + y * y);
+                float ring = Band(r, 0.26f, 0.32f);
+                float slash = Band(MathF.Abs(x + y) * 0.7071f, -1f, 0.03f) * Band(r, -1f, 0.3f);
+                return new Color(1f, 1f, 1f, Mathf.Clamp01(MathF.Max(ring, slash) * 0.8f));
+            });
+        Func<float, float, float> coverage = Coverage(folder);
+        // The whole wrap from flank to flank, its lines thickened by a pixel so that they read at tile size.
+        const float du = 1.2f / iconWidth, dv = 1.2f / iconHeight;
+        return BikeTextures.Draw(iconWidth, iconHeight, "decal_icon_" + folder, (u, v) =>
+        {
+            float x = 0.04f + u * 0.92f, y = 0.12f + v * 0.76f;
+            float a = MathF.Max(MathF.Max(coverage(x, y), coverage(x + du, y)), MathF.Max(coverage(x - du, y), MathF.Max(coverage(x, y + dv), coverage(x, y - dv))));
+            return new Color(1f, 1f, 1f, Mathf.Clamp01(a));
+        });
     }
 
     /// <summary>The decal of a folder; an unknown folder draws plain stripes.</summary>
     public static Texture2D Make(string folder)
     {
-        Func<float, float, float> coverage = folder switch
+        Func<float, float, float> coverage = Coverage(folder);
+        return BikeTextures.Draw(size, size, "decal_" + folder, (u, v) => new Color(1f, 1f, 1f, Mathf.Clamp01(coverage(u, v))));
+    }
+
+    private static Func<float, float, float> Coverage(string folder)
+    {
+        return folder switch
         {
             "flames" => Flames,
             "number" => Number,
@@ -42,7 +80,6 @@ internal static class DecalTextures
             "pinstripe" => Pinstripe,
             _ => Stripes,
         };
-        return BikeTextures.Draw(size, size, "decal_" + folder, (u, v) => new Color(1f, 1f, 1f, Mathf.Clamp01(coverage(u, v))));
     }
 
     /// <summary>Height above the middle of the flank, the same on both sides, in metres.</summary>

@@ -1,0 +1,276 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Threading;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
+using Lanesplit.Testing;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// Paint, decals, the showroom camera under the mouse, the picture view and its saved file, the exit dialog
+/// and the bike studio in the real window, with a screenshot of each.
+/// </summary>
+public sealed class CosmeticsWindowTests
+{
+    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-cosmetics-shots");
+
+    private readonly ITestOutputHelper output;
+
+    public CosmeticsWindowTests(ITestOutputHelper output) => this.output = output;
+
+    private sealed class Session
+    {
+        public readonly List<string> errors = new();
+        public readonly List<string> shots = new();
+        public float yawBefore, yawAfter, distanceBefore, distanceAfter;
+        public string? picturePath, studioPath;
+        public Texture2D? picture, studio;
+        public bool popupNamesFile;
+        public int exitTiles;
+    }
+
+    [Fact]
+    public void Garage_cosmetics_share_exit_and_studio_in_the_window()
+    {
+        Session s = runInWindow();
+        foreach (string shot in s.shots) output.WriteLine(shot);
+        Assert.Empty(s.errors);
+        Assert.NotEqual(s.yawBefore, s.yawAfter);
+        Assert.True(s.distanceAfter < s.distanceBefore, "the wheel brought the camera closer");
+        Assert.NotNull(s.picture);
+        Assert.Equal((1280, 720), (s.picture!.width, s.picture.height));
+        Assert.True(s.popupNamesFile, "the popup says where the picture is");
+        Assert.Equal(4, s.exitTiles);
+        Assert.Equal((2560, 1440), (s.studio!.width, s.studio.height));
+        // The bike stands out of the studio's dark backdrop in the middle of the picture.
+        int lit = 0;
+        for (int y = 500; y < 940; y += 4)
+            for (int x = 900; x < 1660; x += 4)
+            {
+                Color c = s.studio.GetPixel(x, y);
+                if (c.r + c.g + c.b > 0.8f) lit++;
+            }
+        Assert.True(lit > 500, "a lit bike in the studio picture (" + lit + ")");
+    }
+
+    private static Session runInWindow()
+    {
+        _ = XvfbDisplay.Shared();
+        var s = new Session();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                play(s);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
+        thread.Start();
+        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
+        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        return s;
+    }
+
+    private static void play(Session s)
+    {
+        Directory.CreateDirectory(shotFolder);
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit cosmetics test" });
+        window.Open();
+        var input = new ScriptedInput(window, window: true);
+        var host = new GameHost(input);
+        Debug.sink = (type, line) =>
+        {
+            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
+        };
+        try
+        {
+            using Preferences profile = Preferences.OpenTemporary();
+            DataController.shouldDisplayScenarioVideo = false;
+            DataController.instance.playerName = "Rider";
+            GameSetup.Register(null);
+            host.Boot(LoaderScene.buildIndex);
+
+            void step(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    host.Step(1f / 60f);
+                    Lanesplit.Engine.Application.targetFrameRate = -1;
+                }
+            }
+
+            void click(GameObject target)
+            {
+                Vector2 at = ((RectTransform)target.transform).GetScreenRect().center;
+                input.pointer = at;
+                input.pointerDown = true;
+                step(1);
+                input.pointerDown = false;
+                step(2);
+            }
+
+            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
+            step(30);
+
+            MenuController.instance!.buttonGarageClicked("garage");
+            step(10);
+            GarageController garage = GarageController.instance!;
+            DataController.instance.addCoins(60000, CoinTransactionType.CARPURCHASE);
+
+            // A decal bought and fitted, then a paint previewed with its price.
+            garage.tabClicked(garage.decalsTab.button!);
+            step(4);
+            Transform decals = garage.decalsTab.container!.transform.GetChild(0);
+            click(decals.GetChild(2).gameObject);
+            garage.buttonBuyClicked();
+            step(4);
+            shoot(window, s, "garage_decal_fitted");
+            garage.tabClicked(garage.colorsTab.button!);
+            step(4);
+            Transform paints = garage.colorsTab.container!.transform.GetChild(0);
+            click(paints.GetChild(2).gameObject);
+            step(4);
+            shoot(window, s, "garage_paint_preview");
+            garage.tabClicked(garage.tiresTab.button!);
+            step(4);
+            shoot(window, s, "garage_tires");
+            garage.tabClicked(garage.tiresTab.button!);
+            step(4);
+
+            // The camera orbited by a drag over the showroom and brought closer by the wheel.
+            GarageCameraController orbit = GarageCameraController.instance!;
+            s.yawBefore = orbit.transform.eulerAngles.Y;
+            s.distanceBefore = orbit.targetDistance;
+            var from = new Vector2(640f, 330f);
+            input.pointer = from;
+            input.pointerDown = true;
+            step(1);
+            for (int i = 1; i <= 20; i++)
+            {
+                input.pointer = from + new Vector2(-9f * i, 2.5f * i);
+                step(1);
+            }
+            input.pointerDown = false;
+            input.scroll = 3f;
+            step(1);
+            input.scroll = 0f;
+            step(50);
+            s.yawAfter = orbit.transform.eulerAngles.Y;
+            s.distanceAfter = orbit.targetDistance;
+            shoot(window, s, "garage_orbited");
+
+            // The picture view, a caption typed, the picture taken and the popup naming its file.
+            ShareController share = ShareController.instance!;
+            share.buttonPictureClicked();
+            step(4);
+            share.text!.text = "My new ride";
+            step(2);
+            shoot(window, s, "share_view");
+            share.buttonPictureShareClicked();
+            step(4);
+            s.picturePath = share.lastPicturePath;
+            if (s.picturePath is not null)
+            {
+                s.picture = ImageDecoder.DecodePng(File.ReadAllBytes(s.picturePath));
+                File.Copy(s.picturePath, Path.Combine(shotFolder, "share_picture.png"), true);
+                s.shots.Add(Path.Combine(shotFolder, "share_picture.png"));
+            }
+            s.popupNamesFile = PopupController.isOpen && s.picturePath is not null
+                && PopupController.instance!.messageLabel!.text.Contains(s.picturePath, StringComparison.Ordinal);
+            shoot(window, s, "share_popup");
+            PopupController.hide();
+            step(2);
+            share.buttonPictureCloseClicked();
+            MenuController.instance!.buttonGarageBackClicked();
+            step(10);
+
+            // The exit dialog with apps whose icons a local server draws, and without apps.
+            using (var server = new Lanesplit.Game.Tests.Support.TestHttpServer())
+            {
+                server.respond = r => Lanesplit.Game.Tests.Support.TestReply.Binary(ImageConversion.EncodeToPNG(AppIcon(r.path)));
+                HttpSeam.Configure(server.url);
+                var apps = new List<ExitApp>();
+                string[] names = { "Drift Kings", "Harbour Run", "Sky Lanes", "Moto Trials", "Not shown" };
+                for (int i = 0; i < names.Length; i++)
+                    apps.Add(new ExitApp { name = names[i], icon = server.url + "/icon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", url = "https://example.org/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+                ApplicationController.instance!.syncedData.exitApps = apps;
+                input.held.Add(KeyCode.Escape);
+                step(1);
+                input.held.Remove(KeyCode.Escape);
+                for (int i = 0; i < 400 && !Array.TrueForAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf); i++)
+                {
+                    step(1);
+                    Thread.Sleep(2);
+                }
+                step(2);
+                s.exitTiles = Array.FindAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf).Length;
+                shoot(window, s, "exit_dialog");
+                ExitController.instance!.hide();
+                HttpSeam.Configure(null);
+            }
+            ApplicationController.instance!.syncedData.exitApps = null;
+            input.held.Add(KeyCode.Escape);
+            step(1);
+            input.held.Remove(KeyCode.Escape);
+            step(6);
+            shoot(window, s, "exit_dialog_no_apps");
+            ExitController.instance!.hide();
+
+            // The bike studio, as the developer entry opens it.
+            StudioScenes.Register(shotFolder);
+            SceneManager.LoadScene(StudioScenes.studioName);
+            step(3);
+            Studio studio = Lanesplit.Engine.Object.FindObjectOfType<Studio>()!;
+            studio.next();
+            step(3);
+            shoot(window, s, "studio_window");
+            studio.takePicture();
+            step(3);
+            s.studioPath = studio.lastPicture;
+            if (s.studioPath is not null)
+            {
+                s.studio = ImageDecoder.DecodePng(File.ReadAllBytes(s.studioPath));
+                s.shots.Add(s.studioPath);
+            }
+        }
+        finally
+        {
+            Debug.sink = Debug.DefaultSink;
+        }
+    }
+
+    /// <summary>A rounded app icon: a coloured ground with a light disc, its hue from the address.</summary>
+    private static Texture2D AppIcon(string path)
+    {
+        int seed = path.Length > 5 ? path[5] - '0' : 0;
+        Color[] grounds = { new(0.9f, 0.35f, 0.2f, 1f), new(0.2f, 0.6f, 0.95f, 1f), new(0.3f, 0.75f, 0.4f, 1f), new(0.6f, 0.35f, 0.9f, 1f), new(0.95f, 0.75f, 0.2f, 1f) };
+        Color ground = grounds[((seed % grounds.Length) + grounds.Length) % grounds.Length];
+        var t = new Texture2D(96, 96, "app icon");
+        for (int y = 0; y < 96; y++)
+            for (int x = 0; x < 96; x++)
+            {
+                float dx = x - 48f, dy = y - 52f;
+                bool disc = dx * dx + dy * dy < 26f * 26f;
+                t.SetPixel(x, y, disc ? new Color(1f, 1f, 1f, 0.9f) : ground);
+            }
+        return t;
+    }
+
+    private static void shoot(RaylibBackend window, Session s, string name)
+    {
+        Texture2D screen = window.ReadScreen();
+        string path = Path.Combine(shotFolder, name + ".png");
+        ImageConversion.SavePNG(screen, path);
+        s.shots.Add(path);
+    }
+}
