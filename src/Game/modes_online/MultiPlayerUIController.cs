@@ -48,6 +48,9 @@ public sealed class MultiPlayerUIController : RaceHudBase
     private bool scoreRoom;
     private float targetScore;
 
+    // A ride without a room (a test ride, a lost selection) has no finish, as for the ride's own rules.
+    private bool hasRoom;
+
     protected override void Awake() => instance_ = this;
 
     protected override void OnDestroy()
@@ -140,6 +143,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
     {
         setText(playerPosition, "0");
         MultiPlayerGameType? room = MultiplayerConnection.SelectedRoomType;
+        hasRoom = room is not null;
         totalRaceDistance = room?.TargetDistance ?? 0;
         scoreRoom = totalRaceDistance <= 0f;
         targetScore = room?.TargetPoint ?? 0;
@@ -230,7 +234,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
         float d = distanceOf(c);
         if (c.id == 0) playerDistance = d;
         bool finished = scoreRoom ? c.id == 0 && GameController.selfScore >= targetScore : d >= totalRaceDistance;
-        if (finished && GameController.gameStatus is GameStatus.INGAME or GameStatus.STARTING)
+        if (finished && hasRoom && GameController.gameStatus is GameStatus.INGAME or GameStatus.STARTING)
         {
             racerReachedFinish(c);
             return;
