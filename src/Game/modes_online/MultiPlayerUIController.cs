@@ -66,7 +66,11 @@ public sealed class MultiPlayerUIController : RaceHudBase
             enabled = false;
             return;
         }
-        if (racingContainer is null) RaceHud.Build(this);
+        if (racingContainer is null)
+        {
+            RaceHud.Build(this);
+            placeVersus();
+        }
         mainCamera = Camera.main;
         carController = GameController.carController;
         opponentController = GameController.opponentController;
@@ -75,6 +79,15 @@ public sealed class MultiPlayerUIController : RaceHudBase
     }
 
     // ---- Set-up ------------------------------------------------------------------------------------------------
+
+    // Two cards face each other: the badge sits in their seam, clear of the win stamp.
+    private void placeVersus()
+    {
+        if (vsGO?.transform is not RectTransform vs) return;
+        vs.anchorMin = vs.anchorMax = new Vector2(0f, 0.5f);
+        vs.sizeDelta = new Vector2(48f, 48f);
+        vs.anchoredPosition = new Vector2(345f, 0f);
+    }
 
     private void SetPlayers()
     {
@@ -324,6 +337,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
         fillResults();
         racingContainer?.SetActive(false);
         vsGO?.SetActive(racerCursors.Length == 2);
+        vsGO?.transform.SetAsLastSibling();
         particles?.SetActive(isWin);
         winnerLabel?.SetActive(isWin);
         loserLabel?.SetActive(!isWin);
@@ -411,7 +425,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
             if (i == 0)
             {
                 setSprite(GetChild.Image(row, "photo"), player?.avatar.avatar);
-                setSprite(GetChild.Image(row, "info", "stars"), starSprite, true);
+                showStars(row, starSprite);
                 showFlag(flag, player?.avatar.flag);
                 setText(GetChild.Text(row, "info", "level"), ScriptLocalization.Level + " " + profile.playerLevel.ToString(CultureInfo.InvariantCulture));
                 if (GetChild.RawImage(row, "car") is { } car) car.texture = ApplicationController.playerCarPhoto ?? RacePictures.bikeTexture();
@@ -421,7 +435,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
             }
             else
             {
-                setSprite(GetChild.Image(row, "info", "stars"), null);
+                showStars(row, null);
                 showFlag(flag, ApplicationController.instance?.getCountryFromCode(opponent?.Country)?.flag);
                 setText(GetChild.Text(row, "info", "level"), ScriptLocalization.Level + " " + (opponent?.Level ?? 0).ToString(CultureInfo.InvariantCulture));
                 showOpponentBike(row);
@@ -450,15 +464,27 @@ public sealed class MultiPlayerUIController : RaceHudBase
 
     private static readonly Color neutralFlag = new(0.62f, 0.64f, 0.68f);
 
-    // The opponent's card shows the bike picture of the versus card.
+    private void showStars(GameObject row, Sprite? sprite)
+    {
+        Image? stars = GetChild.Image(row, "info", "stars");
+        stars?.gameObject.SetActive(sprite is not null);
+        setSprite(stars, sprite, true);
+    }
+
+    // The opponent's card shows the bike picture of the versus card; without one, the plain bike drawing.
     private static void showOpponentBike(GameObject row)
     {
         Transform? car = row.transform.Find("car");
-        if (car is null || MultiplayerConnection.OpponentCarPicture is not { } picture) return;
-        RawImage raw = car.GetComponent<RawImage>() ?? car.gameObject.AddComponent<RawImage>();
+        if (car is null) return;
+        Texture2D? picture = MultiplayerConnection.OpponentCarPicture;
         if (car.GetComponent<Image>() is { } plain) plain.enabled = false;
-        raw.texture = picture;
-        raw.raycastTarget = false;
+        if (car.GetComponent<RawImage>() is not { } raw)
+        {
+            raw = car.gameObject.AddComponent<RawImage>();
+            raw.raycastTarget = false;
+        }
+        raw.texture = picture ?? RacePictures.bikeTexture();
+        raw.color = picture is null ? new Color(0.85f, 0.88f, 0.95f) : Color.white;
     }
 
     /// <summary>Leaves the results for the end-of-ride screen.</summary>
