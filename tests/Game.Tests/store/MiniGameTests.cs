@@ -217,6 +217,8 @@ public sealed class MiniGameTests : GameSessionTest
     [Fact]
     public void A_whole_spin_allocates_nothing_per_frame_while_it_moves()
     {
+        // The menu's one-off start-up work (the banner is asked for 3 s in) is over before the spin is measured.
+        Step(240);
         mini.openFremiumCaseFromDailyLoginBonus();
         StepUntil("the spin", () => MiniGameController.isSpining, 60);
         Step(30);
