@@ -32,6 +32,7 @@ public sealed class OnlineDuelWindowTests
         public bool ghostShown;
         public float ghostGap;
         public float ghostAhead;
+        public bool resultShown;
     }
 
     [Fact]
@@ -66,6 +67,7 @@ public sealed class OnlineDuelWindowTests
         Assert.True(outcome.ghostShown);
         Assert.InRange(outcome.ghostGap, 2.5f, 5f);
         Assert.True(outcome.ghostAhead > 2f, "the ghost rides " + outcome.ghostAhead + " m ahead");
+        Assert.True(outcome.resultShown);
     }
 
     private static void session(LiveServer server, Outcome outcome)
@@ -105,7 +107,7 @@ public sealed class OnlineDuelWindowTests
         using Preferences profile = Preferences.OpenTemporary();
         Action<int> step = boot(backend, outcome);
         DataController.instance.cameraMode = CameraMode.TOP;
-        MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = duel.RoomID, TargetDistance = 2 };
+        MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { RoomID = duel.RoomID, TargetDistance = 2, Bet = 250 };
         duel.MultiplayerData?.ResetIndexes();
         MultiplayerConnection.GameData = duel;
         ride(step);
@@ -121,7 +123,17 @@ public sealed class OnlineDuelWindowTests
             outcome.ghostAhead = ghost.transform.position.Z - bike.transform.position.Z;
         }
         ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, "paired_ghost.png"));
+
+        // The rest of the course on the counter only, then the finish, the result cards and the end screen.
+        bike.totalDistance += 1940f;
+        for (int i = 0; i < 60 * 20 && !MultiPlayerUIController.isOpen; i++) step(1);
+        outcome.resultShown = MultiPlayerUIController.isOpen;
+        step(90);
+        ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, "duel_result.png"));
         backend.held.Clear();
+        MultiPlayerUIController.instance?.buttonContinueClicked();
+        step(60 * 3);
+        ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, "duel_end.png"));
     }
 
     /// <summary>A fresh window host with the ride's choice written as the lobby leaves it; returns the stepper.</summary>

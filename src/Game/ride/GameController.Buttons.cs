@@ -89,6 +89,7 @@ public sealed partial class GameController
         inGameController?.hideUI();
         displayFlagAnimation();
         if (type == GameType.Racing) RacingUIController.instance?.displayRaceEnd(skipRace);
+        else if (type == GameType.Multiplayer) MultiPlayerUIController.instance?.displayRaceEnd();
     }
 
     /// <summary>A crash without a continue: the bike stops and the end screen opens, both a second later.</summary>

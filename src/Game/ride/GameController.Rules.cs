@@ -23,6 +23,8 @@ public sealed partial class GameController
     /// <summary>Runs whatever the status; frame time is 0 while the time scale is 0.</summary>
     protected override void Update()
     {
+        // The duel HUD sees the player's finish before the rules below end the ride.
+        if (ApplicationController.currentGameType == GameType.Multiplayer) multiplayerUIController?.raceFrame();
         float now = Time.time;
         if (selfScoreMultiplier > 1 && now > lastSelfNearPassTime + nearPassMaximumDuration) selfScoreMultiplier = 1;
         if (opponentScoreMultiplier > 1 && now > lastOpponentNearPassTime + nearPassMaximumDuration) opponentScoreMultiplier = 1;

@@ -260,7 +260,8 @@ public sealed class GameOverController : Behaviour
             case GameType.Multiplayer:
                 if (MultiPlayerUIController.isWin)
                 {
-                    scoreCoins = MultiplayerConnection.SelectedRoomType?.Bet ?? 0;
+                    // The stake went at the find: the winner takes both stakes.
+                    scoreCoins = 2 * (MultiplayerConnection.SelectedRoomType?.Bet ?? 0);
                     earnedXP = GameController.getFinalXP();
                 }
                 setText(scorePointsLabel, ScriptLocalization.Get("race_prize"));

@@ -32,7 +32,7 @@ internal static class RaceHud
         EngineResets.Add(static () => flag = cross = pointer = dot = tick = shield = bolt = star = confetti = tip = null);
     }
 
-    public static void Build(RacingUIController hud)
+    public static void Build(RaceHudBase hud)
     {
         flag ??= icon("race_flag", 32, flagShape, Color.white);
         cross ??= icon("race_cross", 32, crossShape, new Color(1f, 0.3f, 0.28f));
@@ -78,7 +78,7 @@ internal static class RaceHud
 
     // ---- The HUD ----------------------------------------------------------------------------------------------
 
-    private static void header(RacingUIController hud, RectTransform container)
+    private static void header(RaceHudBase hud, RectTransform container)
     {
         RectTransform badge = at(node("position", container), new Vector2(0f, 1f), new Vector2(84f, 84f), new Vector2(20f, -20f));
         image(badge, GameColors.racePlayerColor, 42f);
@@ -101,7 +101,7 @@ internal static class RaceHud
         bonus.gameObject.SetActive(false);
     }
 
-    private static void progressBar(RacingUIController hud, RectTransform container)
+    private static void progressBar(RaceHudBase hud, RectTransform container)
     {
         RectTransform frame = at(node("racingProgress", container), new Vector2(0.5f, 1f), new Vector2(RacingUIController.progressBarSize + 60f, 44f), new Vector2(-20f, -26f));
         image(frame, hudPanel, 14f);
@@ -123,7 +123,7 @@ internal static class RaceHud
         timer.gameObject.SetActive(false);
     }
 
-    private static void list(RacingUIController hud, RectTransform container)
+    private static void list(RaceHudBase hud, RectTransform container)
     {
         RectTransform rows = node("racerList", container);
         rows.anchorMin = new Vector2(0f, 0f);
@@ -205,7 +205,7 @@ internal static class RaceHud
 
     // ---- The results ------------------------------------------------------------------------------------------
 
-    private static void results(RacingUIController hud, RectTransform canvasRect)
+    private static void results(RaceHudBase hud, RectTransform canvasRect)
     {
         RectTransform container = stretch(node("raceEndContainer", canvasRect));
         hud.raceEndContainer = container.gameObject;
@@ -255,7 +255,7 @@ internal static class RaceHud
         hud.vsGO = vs.gameObject;
 
         RectTransform click = at(node("clickArea", container), new Vector2(0.5f, 0f), new Vector2(260f, 62f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
-        button(click, continueColor, ScriptLocalization.Get("result_continue"), 26, static () => RacingUIController.instance?.buttonContinueClicked());
+        button(click, continueColor, ScriptLocalization.Get("result_continue"), 26, hud.buttonContinueClicked);
         click.gameObject.SetActive(false);
 
         UIAnimation animation = container.gameObject.AddComponent<UIAnimation>();

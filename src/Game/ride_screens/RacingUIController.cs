@@ -1,6 +1,5 @@
 using System;
 using System.Collections;
-using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
@@ -14,7 +13,7 @@ namespace Lanesplit.Game;
 /// attempts, offers the skip after repeated losses, and shows the results before the end-of-ride screen.
 /// A HUD without scene references builds its own tree when the race starts.
 /// </summary>
-public sealed class RacingUIController : Behaviour
+public sealed class RacingUIController : RaceHudBase
 {
     /// <summary>Width of the progress bar in canvas units.</summary>
     public const float progressBarSize = 254f;
@@ -40,53 +39,6 @@ public sealed class RacingUIController : Behaviour
             isWin = isBonusWin = false;
         });
     }
-
-    // Scene references: the HUD.
-    public GameObject? racingContainer;
-    public GameObject? racingProgress;
-    public GameObject? progressEnd;
-    public GameObject? position;
-    public Text? playerPosition;
-    public Text? titleLabel;
-    public GameObject? timerContainer;
-    public Text? timerLabel;
-    public GameObject? bonusContainer;
-    public Text? bonusCommentLabel;
-    public Text? bonusTimeLabel;
-    public Image? bonusStateIcon;
-    public Text? messageLabel;
-
-    // Templates of a list row, a marker and a bar point, and where their copies go.
-    public Prefab? listItem;
-    public Prefab? racerCursor;
-    public Prefab? progressPoint;
-    public Transform? listParent;
-    public Transform? cursorParent;
-    public Transform? pointParent;
-
-    public Sprite? playerPointer;
-    public Sprite? bonusNoCrashSprite;
-    public Sprite? bonusNoNitroSprite;
-    public Sprite? bonusSuccessfulSprite;
-    public Sprite? bonusFailedSprite;
-    public Sprite? starSprite;
-
-    /// <summary>Position numbers: entry p - 1 for position p.</summary>
-    public Sprite[] numberSprites = Array.Empty<Sprite>();
-
-    // Scene references: the results.
-    public GameObject? raceEndContainer;
-    public List<GameObject> raceResults = new();
-
-    /// <summary>Makes a result row when the race has more racers than rows; true for the player's own row.</summary>
-    public Func<bool, GameObject>? resultRow;
-    public Transform? resultParent;
-    public GameObject? winnerLabel;
-    public GameObject? loserLabel;
-    public GameObject? particles;
-    public GameObject? vsGO;
-    public GameObject? racersGO;
-    public UIAnimation? animator;
 
     // Race state.
     public RacerCursor[] racerCursors = Array.Empty<RacerCursor>();
@@ -117,7 +69,7 @@ public sealed class RacingUIController : Behaviour
         return texts;
     }
 
-    private static string numberText(int n) => (uint)n < (uint)numberTexts.Length ? numberTexts[n] : n.ToString(CultureInfo.InvariantCulture);
+    internal static string numberText(int n) => (uint)n < (uint)numberTexts.Length ? numberTexts[n] : n.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake() => instance_ = this;
 
@@ -752,7 +704,7 @@ public sealed class RacingUIController : Behaviour
     }
 
     /// <summary>Leaves the results (their button and the Back key) for the end-of-ride screen.</summary>
-    public void buttonContinueClicked()
+    public override void buttonContinueClicked()
     {
         if (raceEndContainer is not null)
         {

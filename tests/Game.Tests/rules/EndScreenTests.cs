@@ -160,9 +160,9 @@ public class EndScreenTests
     }
 
     [Theory]
-    [InlineData(true, 500, 33)]
+    [InlineData(true, 1000, 33)]
     [InlineData(false, 0, 0)]
-    public void An_online_race_won_pays_the_bet_back_and_the_rides_experience(bool won, int prize, int xp)
+    public void An_online_race_won_pays_both_stakes_and_the_rides_experience(bool won, int prize, int xp)
     {
         using var r = new RuleRide(GameType.Multiplayer);
         MultiplayerConnection.SelectedRoomType = new MultiPlayerGameType { Bet = 500 };
