@@ -198,6 +198,8 @@ public sealed class WeatherWindowTests
         MultiplayerConnection.GameData = new GameData { IsPlayer1 = true };
         Action<int> step = start(backend, outcome, GameType.Multiplayer, LevelType.Village, WeatherType.Evening);
         rideOff(step);
+        // The rider holds one lane flat out: off the seeded traffic, which this test is not about.
+        TrafficController.hideTraffic();
         backend.held.Add(KeyCode.UpArrow);
         step(60 * 8);
         outcome.samples = GameController.multiplayerDataCar.Count / 5;
@@ -219,6 +221,7 @@ public sealed class WeatherWindowTests
             };
         });
         rideOff(step);
+        TrafficController.hideTraffic();
         backend.held.Add(KeyCode.UpArrow);
         step(60 * 3);
         outcome.opacityApart = Shader.GetGlobalFloat(CarController.opponentOpacity, -1f);

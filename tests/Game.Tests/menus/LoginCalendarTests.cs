@@ -110,7 +110,11 @@ public sealed class LoginCalendarTests : GameSessionTest, IDisposable
         claimable(27);
         open();
         claim();
-        StepUntil("the free spin's end", () => !MiniGameController.instance!.isBusy, 3000);
+        // A bike won waits on its card until the player closes it.
+        MiniGameController mini = MiniGameController.instance!;
+        StepUntil("the free spin's result", () => mini.hasStartedSpinning == 0f && MiniGameController.activePiece is not null && mini.fadeSprite!.enabled, 3000);
+        if (MiniGameController.activePiece!.data!.type == MiniGamePieceType.CAR) MiniGameController.activePiece.closeClicked();
+        StepUntil("the free spin's end", () => !mini.isBusy, 3000);
         MiniGameController.instance!.hide();
         open();
         Assert.Equal((29, false), (calendar.nextBonusDayNumber, calendar.canClaim));
