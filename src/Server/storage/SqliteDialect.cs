@@ -42,7 +42,9 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Only this store's pool: clearing every pool in the process pulls idle connections from under
+        // another store (tests run several servers at once) while it takes one.
+        using (var mine = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(mine);
         return ValueTask.CompletedTask;
     }
 }

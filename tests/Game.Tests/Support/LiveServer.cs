@@ -58,7 +58,7 @@ public sealed class LiveServer : IDisposable
     {
         app.StopAsync().GetAwaiter().GetResult();
         app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // The server's store cleared its own pool when the app was disposed.
         Directory.Delete(folder, recursive: true);
     }
 

@@ -68,13 +68,14 @@ internal sealed class TestDatabase : IAsyncDisposable
     {
         if (file is not null)
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            // This database's pool only: other tests' servers run on beside it.
+            using (var mine = new Microsoft.Data.Sqlite.SqliteConnection(connectionString)) Microsoft.Data.Sqlite.SqliteConnection.ClearPool(mine);
             foreach (string suffix in new[] { "", "-wal", "-shm" })
                 File.Delete(file + suffix);
         }
         if (postgresName is not null)
         {
-            NpgsqlConnection.ClearAllPools();
+            using (var mine = new NpgsqlConnection(connectionString)) NpgsqlConnection.ClearPool(mine);
             await using var connection = new NpgsqlConnection(Environment.GetEnvironmentVariable(variable));
             await connection.OpenAsync();
             await using var drop = new NpgsqlCommand("DROP DATABASE IF EXISTS " + postgresName + " WITH (FORCE)", connection);
