@@ -55,10 +55,10 @@ internal static class GameOverScreen
         panel.anchoredPosition = new Vector2(0f, -24f);
         image(panel, panelColor, 30f);
 
-        screen.tickIcon = tick ??= makeIcon("tick", 40, tickShape, new Color(0.35f, 0.95f, 0.4f));
-        screen.crossIcon = cross ??= makeIcon("cross", 40, crossShape, new Color(1f, 0.35f, 0.3f));
-        screen.cupGO = badge(panel, "cupGO", GameColors.coinColor, cup ??= makeIcon("cup", 64, cupShape, Color.white));
-        screen.prizeGO = badge(panel, "prizeGO", GameColors.levelColor, flag ??= makeIcon("flag", 64, flagShape, Color.white));
+        screen.tickIcon = tick ??= ScreenKit.icon("tick", 40, tickShape, new Color(0.35f, 0.95f, 0.4f));
+        screen.crossIcon = cross ??= ScreenKit.icon("cross", 40, crossShape, new Color(1f, 0.35f, 0.3f));
+        screen.cupGO = badge(panel, "cupGO", GameColors.coinColor, cup ??= ScreenKit.icon("cup", 64, cupShape, Color.white));
+        screen.prizeGO = badge(panel, "prizeGO", GameColors.levelColor, flag ??= ScreenKit.icon("flag", 64, flagShape, Color.white));
 
         screen.title = text(top(panel, "title", -92f, 56f), 42, TextAnchor.MiddleCenter, Color.white);
         screen.nextMissionTitle = text(top(panel, "nextMissionTitle", -130f, 28f), 21, TextAnchor.MiddleCenter, captionColor);
@@ -346,40 +346,11 @@ internal static class GameOverScreen
 
     // ---- Icons ----------------------------------------------------------------------------------------------
 
-    /// <summary>An icon drawn once from a coverage function over the unit square (y up), anti-aliased by 4x4 samples.</summary>
-    private static Sprite makeIcon(string name, int size, Func<float, float, bool> inside, Color color)
-    {
-        var tex = new Texture2D(size, size, name);
-        tex.Fill(Color.clear);
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < 4; sy++)
-                    for (int sx = 0; sx < 4; sx++)
-                        if (inside((x + (sx + 0.5f) / 4f) / size, (y + (sy + 0.5f) / 4f) / size)) hits++;
-                if (hits > 0) tex.SetPixel(x, y, new Color(color.r, color.g, color.b, color.a * hits / 16f));
-            }
-        }
-        tex.Apply();
-        return Sprite.Create(tex, name);
-    }
-
-    private static float segment(float px, float py, float ax, float ay, float bx, float by)
-    {
-        var p = new Vector2(px, py);
-        var a = new Vector2(ax, ay);
-        Vector2 d = new Vector2(bx, by) - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + d * t);
-    }
-
     private static bool tickShape(float x, float y)
-        => segment(x, y, 0.16f, 0.52f, 0.4f, 0.26f) < 0.1f || segment(x, y, 0.4f, 0.26f, 0.84f, 0.76f) < 0.1f;
+        => ScreenKit.segment(x, y, 0.16f, 0.52f, 0.4f, 0.26f) < 0.1f || ScreenKit.segment(x, y, 0.4f, 0.26f, 0.84f, 0.76f) < 0.1f;
 
     private static bool crossShape(float x, float y)
-        => segment(x, y, 0.2f, 0.2f, 0.8f, 0.8f) < 0.1f || segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f) < 0.1f;
+        => ScreenKit.segment(x, y, 0.2f, 0.2f, 0.8f, 0.8f) < 0.1f || ScreenKit.segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f) < 0.1f;
 
     /// <summary>A trophy: bowl, two handles, stem and a stepped foot.</summary>
     private static bool cupShape(float x, float y)
