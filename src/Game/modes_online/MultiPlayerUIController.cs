@@ -70,6 +70,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
         {
             RaceHud.Build(this);
             placeVersus();
+            addRematch();
         }
         mainCamera = Camera.main;
         carController = GameController.carController;
@@ -87,6 +88,17 @@ public sealed class MultiPlayerUIController : RaceHudBase
         vs.anchorMin = vs.anchorMax = new Vector2(0f, 0.5f);
         vs.sizeDelta = new Vector2(48f, 48f);
         vs.anchoredPosition = new Vector2(345f, 0f);
+    }
+
+    // The ride's restart asks for the rematch; the result is where the player still is while one can be had.
+    private void addRematch()
+    {
+        if (raceEndContainer?.transform.Find("clickArea") is not RectTransform click) return;
+        Button rematch = MenuUI.Button(click, "rematchButton", new Vector2(1f, 0.5f), new Vector2(130f, 0f), new Vector2(220f, 62f),
+            MenuUI.slate, ScriptLocalization.rematch, 26, Color.white, static () => InputController.instance?.restartClicked());
+        MenuUI.Shade(rematch.targetGraphic!, 2f);
+        // The pair of buttons stands centred under the cards.
+        click.anchoredPosition -= new Vector2(120f, 0f);
     }
 
     private void SetPlayers()
