@@ -41,23 +41,23 @@ internal static class DuelOverlays
     {
         RectTransform root = MenuUI.Fill("waitingOpponentGO", canvas);
         MenuUI.Panel(root, MenuUI.dim, blocks: true);
-        RectTransform card = MenuUI.Box("card", root, new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 250f));
+        RectTransform card = MenuUI.Box("card", root, new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 270f));
         MenuUI.Panel(card, MenuUI.panel, 26f, blocks: true);
         Text title = MenuUI.Label(card, "title", ScriptLocalization.Get("rematch"), 34, TextAnchor.UpperCenter, MenuUI.accent);
         title.rectTransform.offsetMax = new Vector2(0f, -22f);
         MenuUI.Shade(title, 2f);
 
-        RectTransform wheel = MenuUI.Box("wheel", card, new Vector2(0.5f), new Vector2(0f, 28f), new Vector2(40f, 40f));
+        RectTransform wheel = MenuUI.Box("wheel", card, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(40f, 40f));
         MenuUI.Panel(wheel, MenuUI.accent).sprite = ScreenKit.icon("rematch_arc", 40, static (x, y) =>
         {
             float dx = x - 0.5f, dy = y - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
             return r < 1f && r > 0.66f && !(dx > 0f && dy > 0f);
         }, Color.white);
         wheel.gameObject.AddComponent<RotateZ>().speed = -360f;
-        RectTransform line = MenuUI.Box("caption", card, new Vector2(0.5f), new Vector2(0f, -24f), new Vector2(420f, 30f));
+        RectTransform line = MenuUI.Box("caption", card, new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(420f, 30f));
         MenuUI.Label(line, "label", ScriptLocalization.Get("waitingopponent"), 22, TextAnchor.MiddleCenter, MenuUI.soft);
 
-        MenuUI.Button(card, "cancelButton", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(200f, 54f), MenuUI.slate,
+        MenuUI.Button(card, "cancelButton", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(200f, 54f), MenuUI.slate,
             ScriptLocalization.cancel, 24, Color.white, game.rematchCancelButtonClicked);
         root.gameObject.SetActive(false);
         return root.gameObject;
