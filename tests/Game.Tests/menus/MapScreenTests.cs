@@ -138,10 +138,14 @@ public sealed class MapScreenTests : GameSessionTest
         Maps desert2 = catalogue.currentMap!;
         Assert.Equal("avatar20", map.racesBossPhoto!.sprite!.name);
         Assert.Equal(Color.black, map.racesBossPhoto.color);
+        Assert.Same(map.racesBossPhoto.sprite, map.mapBossPhoto!.sprite);
+        Assert.Equal(Color.black, map.mapBossPhoto.color);
+        Assert.True(map.mapBossPhoto.gameObject.activeInHierarchy);
         setProgress(LevelType.Desert2, desert2.races.Length - 1);
         clickMap(LevelType.Village);
         clickMap(LevelType.Desert2);
         Assert.Equal(Color.white, map.racesBossPhoto!.color);
+        Assert.Equal(Color.white, map.mapBossPhoto.color);
     }
 
     [Fact]
@@ -316,6 +320,92 @@ public sealed class MapScreenTests : GameSessionTest
         Step();
         Assert.DoesNotContain(GameScene.sceneName, scenes);
         Assert.True(MapController.isOpen);
+    }
+
+    private void clickPoint(int id)
+    {
+        Toggle point = map.levels[map.currentMapId].racePoints!.transform.Find(id.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<Toggle>()!;
+        if (point.isOn) point.isOn = false;
+        point.isOn = true;
+        Step();
+    }
+
+    [Fact]
+    public void A_timed_race_shows_its_clock_in_the_timed_block_instead_of_riders()
+    {
+        boot();
+        openMap(false);
+        LevelType type = LevelType.Village;
+        int id = -1;
+        foreach (Maps m in catalogue.maps)
+            if ((id = Array.FindIndex(m.races, r => r.raceMode == RaceMode.Timed)) >= 0) { type = m.levelType; break; }
+        Assert.True(id >= 0, "a timed race in the catalogue");
+        setProgress(type, id);
+        clickMap(type == LevelType.Village ? LevelType.Desert : LevelType.Village);
+        clickMap(type);
+        clickPoint(id);
+        RaceData race = catalogue.currentMap!.races[id];
+        Assert.True(map.timedBg!.gameObject.activeSelf);
+        Assert.False(map.bossBg!.gameObject.activeSelf);
+        Assert.All(map.racerBg, bg => Assert.False(bg.gameObject.activeSelf));
+        Assert.Equal(MapController.timeToString(race.time), map.timedLabel!.text);
+        Assert.Same(map.raceTimedSprite, map.raceIcon!.sprite);
+    }
+
+    [Fact]
+    public void On_a_finished_City_the_boss_race_shows_the_player_and_its_bonus_taken()
+    {
+        boot();
+        Maps city = catalogue.getMapFromLevelType(LevelType.City)!;
+        int count = city.races.Length;
+        Assert.Equal(RaceMode.Boss, city.races[count - 1].raceMode);
+        setProgress(LevelType.City, count);
+        openMap(false);
+        clickMap(LevelType.City);
+        clickPoint(count - 1);
+        Sprite? own = catalogue.getPlayerData()!.avatar.avatar;
+        Assert.NotNull(own);
+        Assert.True(map.bossBg!.gameObject.activeSelf);
+        Assert.Same(own, map.bossPhoto!.sprite);
+        Assert.Same(own, map.racesBossPhoto!.sprite);
+        Assert.Same(own, map.mapBossPhoto!.sprite);
+        Assert.Equal("0©", map.bonusCoin!.text);
+        Assert.True(map.raceDone!.activeSelf);
+        Assert.False(map.raceButton!.activeSelf);
+    }
+
+    [Fact]
+    public void Reaching_VIP_5_with_the_custom_lock_open_puts_the_weather_list_in_its_place()
+    {
+        boot();
+        data.customizableModeLocked = true;
+        openMap(false);
+        map.customizableToggle!.isOn = true;
+        Step();
+        Assert.True(map.customizableContainer!.activeSelf);
+        Assert.False(map.weathersContainer!.activeSelf);
+        data.addVipPoint(data.vipLevelPoints[^1]);
+        Assert.Equal(5, data.playerVipLevel);
+        Assert.False(map.customizableContainer.activeSelf);
+        Assert.True(map.weathersContainer.activeSelf);
+        Assert.Equal(GameType.Customizable, data.selectedGameType);
+    }
+
+    [Fact]
+    public void The_daily_race_card_shows_the_days_race_not_the_maps()
+    {
+        boot();
+        setProgress(LevelType.Village, 3);
+        catalogue.currentBonusDay = 3;
+        RaceData daily = catalogue.dailyRaces[2];
+        RaceData mapRace = catalogue.getMapFromLevelType(LevelType.Village)!.races[3];
+        Assert.NotEqual(daily.raceMode, mapRace.raceMode);
+        openMap(true);
+        map.gotoDailyRace();
+        LoadingController card = LoadingController.instance!;
+        Assert.Equal(daily.prizeCoin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.prize!.text);
+        Assert.Equal(ScriptLocalization.Get("race_opt_" + daily.raceMode.ToString().ToLowerInvariant()), card.title!.text);
+        Assert.Equal(daily.weatherType, ApplicationController.currentWeatherType);
     }
 
     [Fact]
