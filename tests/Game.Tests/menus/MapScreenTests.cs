@@ -415,7 +415,11 @@ public sealed class MapScreenTests : GameSessionTest
         data.shouldDisplayTutorialForControls = false;
         // The first-ride tutorials would stop the ride at their panels.
         data.shouldDisplayTutorialForHighSpeed = data.shouldDisplayTutorialForFrontLift = data.shouldDisplayTutorialForNitro = false;
-        openMap(true);
+        // Play now on the home screen lands on the map, without the race list.
+        Click("MenuCanvas/MenuContainer/mainMenu/BtnPlayNow");
+        StepUntil("the map", () => MapController.isOpen, 600);
+        Assert.False(map.raceInfoContainer!.activeSelf);
+        Assert.Equal(LevelType.Village, map.currentMap);
         // Race 1 shortened, ridden alone and cleared of traffic so that full gas wins it within seconds.
         RaceData first = catalogue.currentMap!.races[0];
         first.distance = 800f;
@@ -448,7 +452,8 @@ public sealed class MapScreenTests : GameSessionTest
         Step();
 
         // The menus forward to the race list as the end screen asked.
-        if (!MapController.isOpen) openMap(true);
+        StepUntil("the map again", () => MapController.isOpen, 600);
+        Assert.True(map.raceInfoContainer!.activeSelf);
         Maps village = catalogue.currentMap!;
         Assert.Equal(LevelType.Village, village.levelType);
         Assert.Equal(1, village.lastRaceId);
