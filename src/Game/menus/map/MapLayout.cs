@@ -539,6 +539,10 @@ internal static class MapLayout
             toggle.graphic = onFace;
             toggle.targetGraphic = face;
             Text label = Caption(rt, "label", map.ToString().ToLowerInvariant(), 20, TextAnchor.MiddleCenter, Color.white);
+            // A two-word name ("Frozen Peaks") takes two lines inside its button rather than running past it.
+            label.wrap = true;
+            ((RectTransform)label.transform).offsetMin = new Vector2(6f, 0f);
+            ((RectTransform)label.transform).offsetMax = new Vector2(-6f, 0f);
             MenuUI.Shade(label, 2f);
             toggle.onValueChanged.AddListener(_ => MapController.instance?.buttonMapClicked(toggle));
         }
