@@ -100,6 +100,18 @@ public sealed class MapScreenTests : GameSessionTest
         Assert.Same(map.levels[map.currentMapId].mapSprite, map.mapImage!.sprite);
     }
 
+    [Fact]
+    public void City_chosen_from_the_gang_menu_shows_its_own_picture()
+    {
+        boot();
+        openMap(false);
+        map.setCurrentMapId((int)LevelType.City);
+        Assert.Equal(LevelType.City, map.currentMap);
+        Assert.Equal(3, map.currentMapId);
+        Assert.Same(map.levels[3].mapSprite, map.mapImage!.sprite);
+        Assert.NotSame(map.levels[0].mapSprite, map.mapImage.sprite);
+    }
+
     [Theory]
     // last race id, progress label, ring on point
     [InlineData(0, "%0", 0)]
