@@ -101,6 +101,43 @@ public sealed class MapScreenTests : GameSessionTest
     }
 
     [Fact]
+    public void The_first_race_hint_flags_arm_on_a_first_visit_and_clear_on_the_next()
+    {
+        boot();
+        data.shouldDisplayTrainerForMap = true;
+        data.shouldDisplayFirstRaceFromMap = false;
+        openMap(false);
+        Assert.True(data.shouldDisplayFirstRaceFromMap);
+        Assert.True(data.shouldDisplayTrainerForMap);
+        // The next opening takes the hint as seen.
+        openMap(false);
+        Assert.False(data.shouldDisplayFirstRaceFromMap);
+        Assert.False(data.shouldDisplayTrainerForMap);
+
+        // With the race list the hint is armed again by the list itself.
+        data.shouldDisplayTrainerForMap = true;
+        openMap(true);
+        Assert.True(map.raceInfoContainer!.activeSelf);
+        Assert.True(data.shouldDisplayFirstRaceFromMap);
+    }
+
+    [Theory]
+    // first-race hint armed → the police flags kept
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_police_mode_takes_its_trainer_flags_unless_the_first_race_hint_is_up(bool firstRaceHint, bool kept)
+    {
+        boot();
+        openMap(false);
+        data.shouldDisplayTrainerForPoliceMode = true;
+        data.shouldDisplayRaceForPoliceMode = false;
+        data.shouldDisplayFirstRaceFromMap = firstRaceHint;
+        openPolice();
+        Assert.Equal(kept, data.shouldDisplayRaceForPoliceMode);
+        Assert.Equal(kept, data.shouldDisplayTrainerForPoliceMode);
+    }
+
+    [Fact]
     public void City_chosen_from_the_gang_menu_shows_its_own_picture()
     {
         boot();
