@@ -117,23 +117,43 @@ public sealed class OnlinePlayer : IDisposable
     }
 
     /// <summary>
-    /// A player's duel ridden in the ride harness, gas held, to the room's finish, and uploaded as the race
-    /// ends; returns the uploaded streams and the finish time.
+    /// A player's duel ridden in the ride harness to the room's finish, and uploaded as the race ends; returns
+    /// the uploaded streams and the finish time. Gas held with the traffic hidden, or with <paramref name="fair"/>
+    /// ridden through the seeded traffic by the scripted rider with no ghost, whose replayed contacts would
+    /// stop the recording.
     /// </summary>
-    public static (byte[] positions, byte[] events, float finish) RideAndUpload(string serverUrl, int userId, string pass, GameData game, MultiPlayerGameType room)
+    /// <param name="serverUrl">The game server.</param>
+    /// <param name="userId">The player's account.</param>
+    /// <param name="pass">Its password.</param>
+    /// <param name="game">The duel the server paired the player with.</param>
+    /// <param name="room">Its room.</param>
+    /// <param name="fair">Through the traffic by the scripted rider, alone.</param>
+    /// <param name="worthUploading">Without it every ride goes up; with it, only a ride whose events it accepts (else the streams come back empty).</param>
+    public static (byte[] positions, byte[] events, float finish) RideAndUpload(string serverUrl, int userId, string pass, GameData game, MultiPlayerGameType room,
+        bool fair = false, Func<List<IngameData>, bool>? worthUploading = null)
     {
-        using var ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, seed = game.Seed, traffic = false, recordTrace = false, bike = BikeCatalog.Create()[1].model });
+        using var ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, seed = game.Seed, traffic = fair, recordTrace = false, bike = BikeCatalog.Create()[1].model });
         HttpSeam.Configure(serverUrl);
         DataController.instance.user_id = userId;
         DataController.instance.pass = pass;
         MultiplayerConnection client = new GameObject(nameof(MultiplayerConnection)).AddComponent<MultiplayerConnection>();
-        MultiplayerConnection.GameData = game;
+        MultiplayerConnection.GameData = fair ? new GameData { GameID = game.GameID, RoomID = game.RoomID, Seed = game.Seed, Speed = game.Speed, IsPlayer1 = game.IsPlayer1 } : game;
         MultiplayerConnection.SelectedRoomType = room;
         MultiplayerConnection.CarData = MultiPlayerCarData.ForCar(bike);
         ride.RideOff();
+        var rider = new SeededRider(ride.input.held);
         ride.Hold(KeyCode.UpArrow);
-        ride.StepUntil("the finish", () => GameController.gameStatus == GameStatus.GAMEOVER, 60 * 120);
-        Assert.True(game.SelfFinished);
+        for (int f = 0; f < 60 * 120 && GameController.gameStatus != GameStatus.GAMEOVER; f++)
+        {
+            if (fair) rider.Drive();
+            ride.Step();
+        }
+        Assert.True(MultiplayerConnection.GameData.SelfFinished, "no finish in two minutes");
+        if (worthUploading?.Invoke(GameController.multiplayerDataEvents) == false)
+        {
+            HttpSeam.Configure(null);
+            return (Array.Empty<byte>(), Array.Empty<byte>(), GameController.multiplayerSelfFinishTime);
+        }
         byte[] positions = MultiplayerData.EncodePositions(GameController.multiplayerDataCar);
         byte[] events = MultiplayerData.EncodeEvents(GameController.multiplayerDataEvents);
         string answer = Upload(client, positions, events, didWin: false, didFinish: true, (what, done, frames) =>

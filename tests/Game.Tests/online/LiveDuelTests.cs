@@ -39,6 +39,8 @@ public sealed class LiveDuelTests : IDisposable
             ride.Hold(KeyCode.UpArrow);
             ride.StepUntil("the result", () => MultiPlayerUIController.isOpen, 60 * 120);
             Assert.True(MultiPlayerUIController.isWin);
+            // A fair record: no replayed crash of the ghost changed the traffic near B, so the finish goes up.
+            Assert.Contains(GameController.multiplayerDataEvents, e => e is IngameDataFinished);
             Assert.Equal(wins + 1, profile.wins);
             until(ride, "the server's result", () => resultOf(duel.GameID).saved, 600);
             Assert.Equal(bId, resultOf(duel.GameID).winnerId);
@@ -114,16 +116,26 @@ public sealed class LiveDuelTests : IDisposable
     /// <summary>A uploads a ride headless; B registers and searches until paired with it, the stake taken at that find.</summary>
     private (int aId, GameData duel, MultiPlayerGameType room, int bId, string bPass, int stake) pairBWithAsRide()
     {
-        int aId;
-        string aPass;
-        GameData aGame;
-        MultiPlayerGameType room;
-        using (var a = new OnlinePlayer(server.url, "Ace"))
+        int aId = 0;
+        MultiPlayerGameType room = null!;
+        // A rides through the traffic alone. A contact in its first seconds, while B still rides beside the
+        // ghost, would be replayed into B's traffic and end B's fair record (the start's vehicle can stand
+        // right at the line): such a ride is not uploaded and a new A is paired again.
+        for (int attempt = 0; attempt < 8 && aId == 0; attempt++)
         {
-            (aId, aPass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
-            aGame = a.Find();
+            int id;
+            string pass;
+            GameData aGame;
+            using (var a = new OnlinePlayer(server.url, "Ace"))
+            {
+                (id, pass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
+                aGame = a.Find();
+            }
+            (byte[] positions, _, _) = OnlinePlayer.RideAndUpload(server.url, id, pass, aGame, room, fair: true,
+                worthUploading: events => !events.Exists(e => e is IngameDataCrash && e.Time < 14f));
+            if (positions.Length > 0) aId = id;
         }
-        OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room);
+        Assert.NotEqual(0, aId);
 
         using var b = new OnlinePlayer(server.url, "Bea");
         for (int i = 0; i < 80; i++)
