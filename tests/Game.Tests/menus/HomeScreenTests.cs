@@ -268,4 +268,30 @@ public sealed class HomeScreenTests : GameSessionTest
         board.buttonBillboardClicked();
         Assert.Empty(backend.openedUrls);
     }
+    [Fact]
+    public void Watch_and_earn_shows_its_reward_and_its_button_plays_a_rewarded_video_that_pays_once_watched()
+    {
+        bootWithBike();
+        SyncedData settings = ApplicationController.instance!.syncedData;
+        settings.isWatchAndEarnEnable = true;
+        settings.watchAndEarnReward = 500;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.True(menu.watchAndEarnGO!.activeSelf);
+        Assert.Equal("500", menu.watchAndEarnReward!.text);
+
+        int coins = data.coins;
+        Click("MenuCanvas/watchAndEarn");
+        TestAdOverlay ad = TestAdOverlay.instance ?? throw new Xunit.Sdk.XunitException("no rewarded video");
+        Assert.Equal(TestAdKind.Rewarded, ad.kind);
+        StepUntil("the countdown", () => ad.countdownLeft <= 0f, 600);
+        ad.Close();
+        Assert.Equal(coins + AdCalls.rewardCoins, data.coins);
+
+        // Ad-free players see no button.
+        data.adFree = true;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.False(menu.watchAndEarnGO.activeSelf);
+    }
 }
