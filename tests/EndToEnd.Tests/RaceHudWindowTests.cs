@@ -101,6 +101,8 @@ public sealed class RaceHudWindowTests
         };
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
+        // The store's packs, as the loader scene gives them.
+        app.storedata = StoreCatalog.Create();
         GameScene.Register();
         SceneManager.Register("mainmenu", 2, static () => { });
         RacingController catalogue = Lanesplit.Engine.Object.Instantiate(RaceCatalogue.prefab).GetComponent<RacingController>()!;
