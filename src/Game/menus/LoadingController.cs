@@ -140,6 +140,7 @@ public sealed class LoadingController : Behaviour
         GameUserData? other = MultiplayerConnection.GameData?.Opponent;
         opponent.container?.SetActive(true);
         setText(opponent.name, other?.Name ?? "");
+        if (opponent.photo is not null) opponent.photo.sprite = MultiPlayerUIController.opponentPortrait();
         // A country code the game does not know shows no flag.
         CountryData? country = ApplicationController.instance?.getCountryFromCode(other?.Country);
         setFlag(opponent.flag, country?.flag);
