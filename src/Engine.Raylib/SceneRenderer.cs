@@ -128,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableFramebuffer(framebuffer);
+                gpu.boundFramebuffer = framebuffer;
                 FrameRecorder.active?.Target(framebuffer);
                 w = rt.width;
                 h = rt.height;
@@ -137,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableFramebuffer();
+                gpu.boundFramebuffer = 0;
                 FrameRecorder.active?.Target(0);
                 rt.MarkDrawn();
             }

@@ -33,6 +33,7 @@ public sealed class MultiPlayerRenderCamera : Behaviour
 
     private readonly List<Capture> queue = new();
     private bool capturing;
+    private readonly List<MirrorView> mirrors = new();
     private static readonly WaitForEndOfFrame frameEnd = new();
 
     private sealed class Capture
@@ -81,7 +82,8 @@ public sealed class MultiPlayerRenderCamera : Behaviour
         {
             Capture c = queue[0];
             queue.RemoveAt(0);
-            if (carPosTransform is null || camOrtho is null) continue;
+            // A picture its caller has let go before it was drawn is not drawn.
+            if (carPosTransform is null || camOrtho is null || !c.picture) continue;
             if (carPosTransform.childCount > 0) carPosTransform.GetChild(0).gameObject.SetActive(false);
             Prefab? template = Resources.Load("Cars/" + c.car.model);
             if (template is null) continue;
@@ -99,10 +101,19 @@ public sealed class MultiPlayerRenderCamera : Behaviour
                 carController.setDecal(CarController.itemOrFirst(c.car.availableDecals, c.decalID));
                 carController.setTires(CarController.itemOrFirst(c.car.availableTires, c.tireID));
                 carController.SetRider();
+                // A still model: it does not ride (the ride scene is INGAME), and its mirrors keep their glass,
+                // having no road to show.
+                carController.enabled = false;
+                carGO.GetComponentsInChildren(mirrors, true);
+                for (int i = 0; i < mirrors.Count; i++) mirrors[i].enabled = false;
+                mirrors.Clear();
             }
+            captureLight?.SetActive(true);
+            // One frame first: the rider takes its seat, its suit and its pose (Start, Update, LateUpdate) before it is drawn.
+            yield return null;
+
             var target = new RenderTexture(c.picture.width, c.picture.height, c.depth, "car picture target");
             camOrtho.targetTexture = target;
-            captureLight?.SetActive(true);
             camOrtho.Render();
             yield return frameEnd;
 
@@ -118,8 +129,7 @@ public sealed class MultiPlayerRenderCamera : Behaviour
             Destroy(carGO);
             carGO = null;
             carController = null;
-            // The destroy takes effect at this frame's end; the next bike is made in the next frame.
-            yield return null;
+            // The destroy takes effect at this frame's end, before the next bike is first drawn.
         }
         capturing = false;
     }
