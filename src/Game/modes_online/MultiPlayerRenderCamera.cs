@@ -19,6 +19,9 @@ public sealed class MultiPlayerRenderCamera : Behaviour
     public const int carWidth = 600, carHeight = 570;
     public const int modelWidth = 360, modelHeight = 340;
 
+    /// <summary>The part of a picture the bike and its rider stand in, for cards that crop the empty margin.</summary>
+    public static readonly Rect bikeArea = new(0.1f, 0.08f, 0.8f, 0.84f);
+
     /// <summary>Far from every other scene object, so that the camera sees only the bike.</summary>
     public static readonly Vector3 snapshotAt = new(0f, -2000f, 0f);
 
@@ -147,11 +150,12 @@ public sealed class MultiPlayerRenderCamera : Behaviour
 
         var camGO = new GameObject("camOrtho", typeof(Camera));
         camGO.transform.SetParent(root.transform, false);
-        camGO.transform.position = snapshotAt + new Vector3(0f, 1.6f, 6f);
-        camGO.transform.LookAt(snapshotAt + new Vector3(0f, 0.6f, 0f));
+        // The tallest rider's helmet and the shadow under the wheels both clear the edges.
+        camGO.transform.position = snapshotAt + new Vector3(0f, 1.85f, 6f);
+        camGO.transform.LookAt(snapshotAt + new Vector3(0f, 0.85f, 0f));
         Camera cam = camGO.GetComponent<Camera>()!;
         cam.orthographic = true;
-        cam.orthographicSize = 1.1f;
+        cam.orthographicSize = 1.15f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 20f;
         cam.clearFlags = CameraClearFlags.SolidColor;
