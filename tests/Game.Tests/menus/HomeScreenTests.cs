@@ -205,7 +205,16 @@ public sealed class HomeScreenTests : GameSessionTest
         bootWithBike();
         Assert.True(menu.likeIconGO!.activeSelf);
         Assert.False(menu.rateIconGO!.activeSelf || menu.gameOfferIconGO!.activeSelf);
-        Assert.False(menu.likeIconCoinsGO!.activeSelf);
+        // Without a server's list the catalogue's like offer pays its coins.
+        Assert.True(menu.likeIconCoinsGO!.activeSelf);
+        Assert.Equal("1,000", menu.likeIconCoinsLabel!.text);
+
+        // A server list without a like offer.
+        ApplicationController.instance!.syncedData.freeOffers = new System.Collections.Generic.List<FreeOfferData>();
+        StoreController.instance!.updateOffers();
+        menu.displayNextOfferIcon();
+        Assert.True(menu.likeIconGO.activeSelf);
+        Assert.False(menu.likeIconCoinsGO.activeSelf);
     }
 
     [Fact]
