@@ -107,6 +107,7 @@ public sealed class OnlineRaceWindowTests
         if (!s.rideLoaded) return;
 
         race(w, s);
+        w.input.held.Clear();
         if (!MultiPlayerUIController.isOpen) return;
         s.won = MultiPlayerUIController.isWin;
         w.Step(100);
@@ -127,7 +128,7 @@ public sealed class OnlineRaceWindowTests
 
     /// <summary>
     /// The scripted rider rides; the test holds it back behind the ghost at first (the marker), then keeps it
-    /// just ahead until the last 300 m, so that the ghost finishes right after it and a rematch can still be
+    /// just ahead until the last 600 m, so that the ghost finishes right after it and a rematch can still be
     /// asked for.
     /// </summary>
     private static void race(MenuWindow w, Session s)
@@ -141,9 +142,10 @@ public sealed class OnlineRaceWindowTests
             rider.Drive();
             CarController? ghost = GameController.opponentController;
             float lead = ghost is null ? 0f : bike.getDistance() - ghost.getDistance();
-            // Full gas for the last 300 m: the ghost comes in a moment later.
-            bool home = bike.getDistance() > MultiplayerConnection.SelectedRoomType!.TargetDistance - 0.3f;
-            if (!home && (GameController.gameTime < 6f ? lead > -0.04f : lead > 0.03f)) w.input.held.Remove(KeyCode.UpArrow);
+            // Full gas and nitro for the last 600 m: the ghost comes in a few seconds later.
+            bool home = bike.getDistance() > MultiplayerConnection.SelectedRoomType!.TargetDistance - 0.6f;
+            if (!home && (GameController.gameTime < 6f ? lead > -0.04f : lead > 0.05f)) w.input.held.Remove(KeyCode.UpArrow);
+            if (home) w.input.held.Add(KeyCode.LeftShift);
             if (ghost is not null && System.MathF.Abs(lead) < 0.08f) s.ghostClose++;
             w.Step();
             // As fast as the window draws: the race is ridden on the fixed step either way.
