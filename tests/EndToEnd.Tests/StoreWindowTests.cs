@@ -1,11 +1,6 @@
-using System;
 using System.Collections.Generic;
-using System.IO;
-using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
-using Lanesplit.Testing;
+using Lanesplit.Game.BrinvaleTools;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -13,130 +8,79 @@ namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// The store in the real window over the home screen: its four tabs, then a coin pack bought through the
-/// desktop test-purchase dialog, with a screenshot of each step.
+/// desktop test-purchase dialog with the X server's mouse, with a screenshot of each step.
 /// </summary>
 public sealed class StoreWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-store-shots");
-
     private readonly ITestOutputHelper output;
 
     public StoreWindowTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed class Session
-    {
-        public readonly List<string> errors = new();
-        public readonly List<string> shots = new();
-        public bool starterPackOpen, dialogOpened, overlayWhileAsking, overlayAfter;
-        public int coinsBefore, coinsAfter, vipAfter;
-    }
-
     [Fact]
     public void The_store_shows_its_four_tabs_and_a_pack_bought_in_the_test_dialog_pays_its_coins()
     {
-        _ = XvfbDisplay.Shared();
-        var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        bool starterPackOpen = false, dialogOpened = false, overlayWhileAsking = false, overlayAfter = true;
+        int coinsBefore = 0, coinsAfter = 0, vipAfter = 0;
+        var bought = new List<Purchase>();
+        WindowSession.Run("the store", 180, _ =>
         {
-            try { play(s); }
-            catch (Exception e) { failure = e; }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "store window" };
-        thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(180)), "the window session did not finish");
-        if (failure is not null) throw new InvalidOperationException("window session failed: " + failure.Message, failure);
-        foreach (string shot in s.shots) output.WriteLine(shot);
-
-        Assert.Empty(s.errors);
-        Assert.True(s.starterPackOpen, "the home icon opened the starter pack");
-        Assert.True(s.dialogOpened, "the pack's buy button opened the test-purchase dialog");
-        Assert.True(s.overlayWhileAsking, "the loading overlay is up while the store asks");
-        Assert.False(s.overlayAfter, "the overlay is gone once the purchase is answered");
-        Assert.Equal(s.coinsBefore + 55000, s.coinsAfter);
-        Assert.Equal(5, s.vipAfter);
-    }
-
-    private static void play(Session s)
-    {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit store test" });
-        window.Open();
-        var host = new GameHost(new ScriptedInput(window, window: true));
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            // A returning player with a name, so the profile editor does not open over the menu.
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
-
-            void step(int frames)
+            using var w = new MenuWindow("store", "Lanesplit store test");
+            try
             {
-                for (int i = 0; i < frames; i++)
+                w.BootToMenu();
+                BrinvaleManager.purchaseSucceededEvent += bought.Add;
+                // The starter pack from its home icon, a day into its window.
+                ApplicationController.instance!.syncedData.starterPack ??= StoreCatalog.CreateStarterPack();
+                DataController.instance.installTimeStamp = (int)GameClock.SecondsSince1970(GameClock.utcNow) - 86400;
+                MenuController.instance!.displayStarterPackIcon();
+                w.Step(2);
+                MenuController.instance.buttonStarterPackClicked();
+                w.Step(10);
+                starterPackOpen = StarterPackController.isOpen;
+                w.Shoot("starter-pack");
+                StarterPackController.instance!.buttonCloseClicked();
+                w.Step(2);
+                w.Shoot("home-icon");
+
+                ApplicationController.instance.syncedData.freeOffers = StoreCatalog.CreateFreeOffers();
+                StoreController store = StoreController.instance!;
+                (StoreTypes tab, string name)[] tabs = { (StoreTypes.Coin, "coins"), (StoreTypes.Ticket, "tickets"), (StoreTypes.Free, "free"), (StoreTypes.Vip, "vip") };
+                foreach ((StoreTypes tab, string name) in tabs)
                 {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
+                    store.display(tab);
+                    w.Step(5);
+                    w.Shoot(name);
                 }
+
+                store.display(StoreTypes.Coin);
+                w.Step(5);
+                coinsBefore = DataController.instance.coins;
+                w.Click(store.coinPacks[1].container!.transform.Find("buyButton")!.gameObject);
+                dialogOpened = w.StepUntil(() => DesktopPurchaseDialog.instance?.isOpen ?? false, 100);
+                overlayWhileAsking = LoadingController.isOpen;
+                w.Step(5);
+                w.Shoot("purchase-dialog");
+                w.Click(DesktopPurchaseDialog.instance!.buyButton.gameObject);
+                w.StepUntil(() => DataController.instance.coins != coinsBefore, 100);
+                w.Step(10);
+                coinsAfter = DataController.instance.coins;
+                vipAfter = DataController.instance.vipPoint;
+                overlayAfter = LoadingController.isOpen;
+                w.Shoot("bought");
             }
-
-            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-            step(40);
-            // The starter pack from its home icon, a day into its window.
-            ApplicationController.instance!.syncedData.starterPack ??= StoreCatalog.CreateStarterPack();
-            DataController.instance.installTimeStamp = (int)GameClock.SecondsSince1970(GameClock.utcNow) - 86400;
-            MenuController.instance!.displayStarterPackIcon();
-            step(2);
-            MenuController.instance.buttonStarterPackClicked();
-            step(10);
-            s.starterPackOpen = StarterPackController.isOpen;
-            shoot(window, s, "starter-pack");
-            StarterPackController.instance!.buttonCloseClicked();
-            step(2);
-            shoot(window, s, "home-icon");
-
-            ApplicationController.instance.syncedData.freeOffers = StoreCatalog.CreateFreeOffers();
-            StoreController store = StoreController.instance!;
-            (StoreTypes tab, string name)[] tabs = { (StoreTypes.Coin, "coins"), (StoreTypes.Ticket, "tickets"), (StoreTypes.Free, "free"), (StoreTypes.Vip, "vip") };
-            foreach ((StoreTypes tab, string name) in tabs)
+            finally
             {
-                store.display(tab);
-                step(5);
-                shoot(window, s, name);
+                BrinvaleManager.purchaseSucceededEvent -= bought.Add;
+                foreach (string shot in w.shots) output.WriteLine(shot);
             }
+        });
 
-            store.display(StoreTypes.Coin);
-            step(5);
-            s.coinsBefore = DataController.instance.coins;
-            store.coinPacks[1].container!.transform.Find("buyButton")!.GetComponent<Button>()!.onClick.Invoke();
-            for (int i = 0; i < 100 && !(DesktopPurchaseDialog.instance?.isOpen ?? false); i++) step(1);
-            s.dialogOpened = DesktopPurchaseDialog.instance?.isOpen ?? false;
-            s.overlayWhileAsking = LoadingController.isOpen;
-            step(5);
-            shoot(window, s, "purchase-dialog");
-            DesktopPurchaseDialog.instance!.buyButton.onClick.Invoke();
-            for (int i = 0; i < 100 && DataController.instance.coins == s.coinsBefore; i++) step(1);
-            step(10);
-            s.coinsAfter = DataController.instance.coins;
-            s.vipAfter = DataController.instance.vipPoint;
-            s.overlayAfter = LoadingController.isOpen;
-            shoot(window, s, "bought");
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
-    }
-
-    private static void shoot(RaylibBackend window, Session s, string name)
-    {
-        Texture2D screen = window.ReadScreen();
-        string path = Path.Combine(shotFolder, name + ".png");
-        ImageConversion.SavePNG(screen, path);
-        s.shots.Add(path);
+        Assert.True(starterPackOpen, "the home icon opened the starter pack");
+        Assert.True(dialogOpened, "the pack's buy button opened the test-purchase dialog");
+        Assert.True(overlayWhileAsking, "the loading overlay is up while the store asks");
+        Assert.False(overlayAfter, "the overlay is gone once the purchase is answered");
+        Assert.Equal(PurchaseState.Purchased, Assert.Single(bought).purchaseState);
+        Assert.Equal(coinsBefore + 55000, coinsAfter);
+        Assert.Equal(5, vipAfter);
     }
 }
