@@ -66,13 +66,10 @@ public sealed class CosmeticsWindowTests
 
     private static void play(Session s)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit cosmetics test" });
-        window.Open();
-        var input = new ScriptedInput(window, window: true);
-        var host = new GameHost(input);
-        using Preferences profile = Preferences.OpenTemporary();
-        DataController.shouldDisplayScenarioVideo = false;
-        DataController.instance.playerName = "Rider";
+        using var menu = new MenuWindow("cosmetics", "Lanesplit cosmetics test");
+        RaylibBackend window = menu.window;
+        ScriptedInput input = menu.input;
+        GameHost host = menu.host;
         GameSetup.Register(null);
         host.Boot(LoaderScene.buildIndex);
 

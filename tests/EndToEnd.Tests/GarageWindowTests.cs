@@ -4,7 +4,6 @@ using System.IO;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
-using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -72,13 +71,10 @@ public sealed class GarageWindowTests
 
     private static void play(Session s)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit garage test" });
-        window.Open();
-        var host = new GameHost(new ScriptedInput(window, window: true));
-        using Preferences profile = Preferences.OpenTemporary();
-        DataController.shouldDisplayScenarioVideo = false;
-        // A returning player with a name, so the profile editor does not open over the menu.
-        DataController.instance.playerName = "Rider";
+        // A returning player: the cinematic seen and the name given, so the profile editor stays closed.
+        using var menu = new MenuWindow("garage", "Lanesplit garage test");
+        RaylibBackend window = menu.window;
+        GameHost host = menu.host;
         GameSetup.Register(null);
         host.Boot(LoaderScene.buildIndex);
 

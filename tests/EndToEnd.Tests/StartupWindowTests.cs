@@ -4,7 +4,6 @@ using System.IO;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
-using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -68,13 +67,10 @@ public sealed class StartupWindowTests
 
     private static void play(Session s)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit start-up test" });
-        window.Open();
-        var host = new GameHost(new ScriptedInput(window, window: true));
-        using Preferences profile = Preferences.OpenTemporary();
-        // A returning player: the cinematic has been seen and the name given.
-        DataController.shouldDisplayScenarioVideo = false;
-        DataController.instance.playerName = "Rider";
+        // A returning player: the cinematic seen and the name given, so the profile editor stays closed.
+        using var menu = new MenuWindow("startup", "Lanesplit start-up test");
+        RaylibBackend window = menu.window;
+        GameHost host = menu.host;
         GameSetup.Register(null);
         SceneManager.sceneLoaded += scene => s.scenes.Add(scene.name);
         host.Boot(LoaderScene.buildIndex);
