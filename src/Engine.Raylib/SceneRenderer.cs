@@ -129,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableFramebuffer(framebuffer);
+                gpu.boundFramebuffer = framebuffer;
                 FrameRecorder.active?.Target(framebuffer);
                 w = rt.width;
                 h = rt.height;
@@ -138,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableFramebuffer();
+                gpu.boundFramebuffer = 0;
                 FrameRecorder.active?.Target(0);
                 rt.MarkDrawn();
             }
