@@ -129,10 +129,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(framebuffer);
+            gpu.boundFramebuffer = framebuffer;
             FrameRecorder.active?.Target(framebuffer);
             RenderCamera(cam, rt.width, rt.height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableFramebuffer();
+            gpu.boundFramebuffer = 0;
             FrameRecorder.active?.Target(0);
             rt.MarkDrawn();
         }

@@ -154,14 +154,24 @@ public sealed class HomeScreenTests : GameSessionTest
         Assert.Equal("Phantom1000", MultiplayerConnection.CarData!.CarModel);
     }
 
-    [Fact]
-    public void A_fresh_profile_shows_the_garage_first_bike_on_the_road_and_publishes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bike_on_the_road_rides_in_to_its_rest_for_a_fresh_profile_and_for_an_owned_bike(bool owned)
     {
-        // The garage picks the free first bike when the menu starts, so the road is never empty.
+        // A fresh profile: the garage picks the free first bike as the menu starts. An owned bike: the garage
+        // states it again as the menu starts, which must not send it back to the far end of the road.
+        if (owned)
+        {
+            data.lastSelectedCarModel = BikeCatalog.Create()[0].model;
+            data.level = 1f;
+        }
         BootToMenu();
         RoadCameraController road = menu.roadCameraController!;
         Assert.Equal(data.lastSelectedCarModel, road.currentCar!.model);
         Assert.Equal(data.lastSelectedCarModel, MultiplayerConnection.CarData!.CarModel);
+        StepUntil("the arrival", () => !road.coming, 300);
+        Assert.True(Vector3.Distance(RoadCameraController.bikeRest, road.currentCar.transform.localPosition) < 0.05f);
     }
 
     [Fact]
@@ -195,7 +205,16 @@ public sealed class HomeScreenTests : GameSessionTest
         bootWithBike();
         Assert.True(menu.likeIconGO!.activeSelf);
         Assert.False(menu.rateIconGO!.activeSelf || menu.gameOfferIconGO!.activeSelf);
-        Assert.False(menu.likeIconCoinsGO!.activeSelf);
+        // Without a server's list the catalogue's like offer pays its coins.
+        Assert.True(menu.likeIconCoinsGO!.activeSelf);
+        Assert.Equal("1,000", menu.likeIconCoinsLabel!.text);
+
+        // A server list without a like offer.
+        ApplicationController.instance!.syncedData.freeOffers = new System.Collections.Generic.List<FreeOfferData>();
+        StoreController.instance!.updateOffers();
+        menu.displayNextOfferIcon();
+        Assert.True(menu.likeIconGO.activeSelf);
+        Assert.False(menu.likeIconCoinsGO.activeSelf);
     }
 
     [Fact]
@@ -257,5 +276,31 @@ public sealed class HomeScreenTests : GameSessionTest
         // A tap opens the link only in the garage with its camera turned towards the board.
         board.buttonBillboardClicked();
         Assert.Empty(backend.openedUrls);
+    }
+    [Fact]
+    public void Watch_and_earn_shows_its_reward_and_its_button_plays_a_rewarded_video_that_pays_once_watched()
+    {
+        bootWithBike();
+        SyncedData settings = ApplicationController.instance!.syncedData;
+        settings.isWatchAndEarnEnable = true;
+        settings.watchAndEarnReward = 500;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.True(menu.watchAndEarnGO!.activeSelf);
+        Assert.Equal("500", menu.watchAndEarnReward!.text);
+
+        int coins = data.coins;
+        Click("MenuCanvas/watchAndEarn");
+        TestAdOverlay ad = TestAdOverlay.instance ?? throw new Xunit.Sdk.XunitException("no rewarded video");
+        Assert.Equal(TestAdKind.Rewarded, ad.kind);
+        StepUntil("the countdown", () => ad.countdownLeft <= 0f, 600);
+        ad.Close();
+        Assert.Equal(coins + AdCalls.rewardCoins, data.coins);
+
+        // Ad-free players see no button.
+        data.adFree = true;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.False(menu.watchAndEarnGO.activeSelf);
     }
 }
