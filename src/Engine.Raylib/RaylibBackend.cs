@@ -139,9 +139,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         gpu!.BeginFrame();
         audio.Update();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
+        // The scene pass clears the window once its cameras into textures are drawn.
         scene!.Render(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
