@@ -51,8 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The program bound for meshes now.</summary>
     private MeshProgram program;
     private MeshGlobals globals;
-    private readonly Raylib_cs.Shader sky;
-    private readonly int skyTopLoc, skyBottomLoc;
+    private readonly SkyPass sky = new();
     private readonly uint dotTexture;
     private readonly Vector4[] planes = new Vector4[6];
     private Item[] opaque = new Item[256];
@@ -68,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 viewProj;
 
     internal MeshProgram[] meshPrograms => programs;
-    internal Raylib_cs.Shader skyShader => sky;
+    internal Raylib_cs.Shader skyShader => sky.shader;
 
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
@@ -81,9 +80,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.gpu = gpu;
         for (int v = 0; v < programs.Length; v++) programs[v] = new MeshProgram(v);
         program = programs[0];
-        sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
-        skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
         dotTexture = MakeDot(64);
     }
 
@@ -229,19 +225,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(sky);
+        RL.BeginShaderMode(sky.shader);
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
-        RL.SetShaderValue(sky, skyTopLoc, new Vector3(top.r, top.g, top.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, skyBottomLoc, new Vector3(bottom.r, bottom.g, bottom.b), ShaderUniformDataType.Vec3);
+        sky.SetUniforms(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
         float t = cam.orthographic ? 0.3f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float a = cam.orthographic ? 0f : cam.aspect;
+        Rlgl.SetTexture(sky.noise);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Vector3 d0 = SkyCorner(0f, 0f, t, a), d1 = SkyCorner(1f, 0f, t, a), d2 = SkyCorner(1f, 1f, t, a), d3 = SkyCorner(0f, 1f, t, a);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
-        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3);
+        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3, sky.noise);
     }
 
     private Vector3 SkyCorner(float u, float v, float tanHalf, float aspect)
@@ -749,7 +746,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         for (int v = 0; v < programs.Length; v++) programs[v].Unload();
-        RL.UnloadShader(sky);
+        sky.Dispose();
         Rlgl.UnloadTexture(dotTexture);
     }
 }

@@ -159,17 +159,52 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Gradient, sun or moon, clouds and stars. The clouds lie on a plane overhead (the direction over its
+    /// height), the stars on a box around the camera; both read the repeating noise texture, one fetch each.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         in vec3 vDir;
+        uniform sampler2D texture0;
         uniform vec3 uSkyTop;
         uniform vec3 uSkyBottom;
+        uniform vec3 uDiscDir;     // towards the sun or the moon
+        uniform vec4 uDiscColor;   // rgb, a strength (0: none)
+        uniform vec4 uClouds;      // rgb colour, a cover (0: clear)
+        uniform vec4 uSkyParams;   // x moon, y band at the horizon, z stars, w drift
         out vec4 finalColor;
         void main()
         {
-            float y = normalize(vDir).y;
-            float t = smoothstep(0.0, 0.55, y);
-            finalColor = vec4(mix(uSkyBottom, uSkyTop, t), 1.0);
+            vec3 d = normalize(vDir);
+            float y = d.y;
+            vec3 col = mix(uSkyBottom, uSkyTop, smoothstep(0.0, 0.55, y));
+            float high = smoothstep(0.0, 0.12, y);
+
+            float star = texture(texture0, d.xz / (abs(y) + 0.35) * 1.3).b;
+            col += vec3(star * star * uSkyParams.z * high);
+
+            float c = dot(d, uDiscDir);
+            float moon = uSkyParams.x;
+            float r = mix(0.99955, 0.99975, moon);
+            float disc = smoothstep(r - 0.00005, r + 0.00003, c);
+            // The moon's crescent: a second disc a little to its side takes the light away.
+            vec3 side = normalize(cross(uDiscDir, vec3(0.0, 1.0, 0.0)) + vec3(0.0, 0.001, 0.0));
+            float shade = smoothstep(r - 0.00005, r + 0.00003, dot(d, normalize(uDiscDir + side * 0.012)));
+            disc *= 1.0 - 0.88 * shade * moon;
+            float cc = max(c, 0.0);
+            float glow = mix(pow(cc, 600.0) * 0.55 + pow(cc, 24.0) * 0.22, pow(cc, 1500.0) * 0.35, moon);
+            col += uDiscColor.rgb * uDiscColor.a * (disc * 1.4 + glow);
+
+            vec2 cu = d.xz / (y + 0.1) * 0.16 + vec2(uSkyParams.w, uSkyParams.w * 0.3);
+            vec4 n = texture(texture0, cu);
+            float shape = n.r * 0.72 + n.g * 0.28;
+            float band = mix(1.0, 1.6 * exp(-((y - 0.09) * (y - 0.09)) * 260.0), uSkyParams.y);
+            float cover = uClouds.a * band;
+            float cloud = smoothstep(1.0 - cover, 1.25 - cover, shape) * smoothstep(0.005, 0.09, y);
+            vec3 lit = uClouds.rgb * (0.82 + 0.3 * n.g) + uDiscColor.rgb * uDiscColor.a * pow(cc, 10.0) * 0.5;
+            col = mix(col, lit, clamp(cloud, 0.0, 0.92));
+            finalColor = vec4(col, 1.0);
         }
         """;
 

@@ -53,6 +53,42 @@ internal sealed partial class MeshData
     public void Flat(float x0, float x1, float z0, float z1, float y, Color color)
         => Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), color);
 
+    /// <summary>
+    /// A pool of light lying on the ground, facing up: full colour in the middle, falling off in rings to
+    /// nothing at its elliptic rim (for additive drawing: the alpha scales the light).
+    /// </summary>
+    public void SoftPool(Vector3 centre, float radiusX, float radiusZ, Color color, int segments = 16)
+    {
+        ReadOnlySpan<float> radii = stackalloc float[] { 0f, 0.3f, 0.55f, 0.8f, 1f };
+        int first = positions.Count;
+        for (int r = 0; r < radii.Length; r++)
+        {
+            float k = radii[r];
+            // A smooth hump: 1 at the centre, 0 with a flat tangent at the rim.
+            float a = (1f - k * k) * (1f - k * k);
+            for (int s = 0; s < segments; s++)
+            {
+                float t = MathF.Tau * s / segments;
+                add(centre + new Vector3(MathF.Cos(t) * radiusX * k, 0f, MathF.Sin(t) * radiusZ * k), Vector3.UnitY, color.WithAlpha(color.a * a));
+            }
+        }
+        for (int r = 0; r + 1 < radii.Length; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = first + r * segments + s, i1 = first + r * segments + (s + 1) % segments;
+                int o0 = i0 + segments, o1 = i1 + segments;
+                // Up-facing: from each point the next one round is clockwise seen from above.
+                indices.Add(i0);
+                indices.Add(o1);
+                indices.Add(o0);
+                indices.Add(i0);
+                indices.Add(i1);
+                indices.Add(o1);
+            }
+        }
+    }
+
     /// <summary>A box of that size standing on its centre's footprint, turned by yaw degrees about y.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, bool bottom = false)
     {

@@ -183,7 +183,7 @@ internal static class Scenery
         k.scenery.Box(new Vector3(x - side * 1.7f, 7.3f, z), new Vector3(0.7f, 0.22f, 0.35f), metal);
         k.glow.Box(new Vector3(x - side * 1.7f, 7.15f, z), new Vector3(0.55f, 0.08f, 0.28f), lampLight);
         // The pool of light on the road.
-        k.glow.Flat(x - side * 1.7f - 1.6f, x - side * 1.7f + 1.6f, z - 1.6f, z + 1.6f, 0.015f, new Color(0.55f, 0.48f, 0.32f));
+        k.pools.SoftPool(new Vector3(x - side * 2.2f, 0.02f, z), 3.4f, 4.2f, new Color(1f, 0.82f, 0.52f, 0.42f));
     }
 
     /// <summary>A drift of snow heaped along the road by the plough.</summary>

@@ -67,6 +67,7 @@ internal static class ThemeBuilder
             skyLight = sun,
             skyTopColor = look.skyTop,
             skyHorizonColor = look.skyHorizon,
+            sky = look.sky,
             fogColor = look.fogColor,
             fogMode = look.fogMode,
             fogDensity = look.fogDensity,
@@ -91,6 +92,8 @@ internal static class ThemeBuilder
             tile.forHighQuality.layer = detailLayer;
         }
         if (meshes.glow is not null) meshObject(go, "lamp_glow", meshes.glow, ThemeMaterials.glow);
+        // Named as a glow, so that it burns with the lamps.
+        if (meshes.pools is not null) meshObject(go, "pool_glow", meshes.pools, ThemeMaterials.pool);
         return go;
     }
 

@@ -9,6 +9,7 @@ internal sealed class TileMeshes
     public Mesh? scenery;
     public Mesh? detail;
     public Mesh? glow;
+    public Mesh? pools;
 
     public static TileMeshes make(ThemePlan theme, TilePlan tile)
     {
@@ -21,6 +22,7 @@ internal sealed class TileMeshes
             scenery = kit.scenery.isEmpty ? null : kit.scenery.toMesh(tile.name + "_scenery"),
             detail = kit.detail.isEmpty ? null : kit.detail.toMesh(tile.name + "_detail"),
             glow = kit.glow.isEmpty ? null : kit.glow.toMesh(tile.name + "_glow"),
+            pools = kit.pools.isEmpty ? null : kit.pools.toMesh(tile.name + "_pools"),
         };
     }
 
