@@ -193,7 +193,7 @@ internal static class ShaderSources
             float shade = smoothstep(r - 0.00005, r + 0.00003, dot(d, normalize(uDiscDir + side * 0.012)));
             disc *= 1.0 - 0.88 * shade * moon;
             float cc = max(c, 0.0);
-            float glow = mix(pow(cc, 600.0) * 0.55 + pow(cc, 24.0) * 0.22, pow(cc, 1500.0) * 0.35, moon);
+            float glow = mix(pow(cc, 900.0) * 0.5 + pow(cc, 40.0) * 0.12, pow(cc, 1500.0) * 0.35, moon);
             col += uDiscColor.rgb * uDiscColor.a * (disc * 1.4 + glow);
 
             vec2 cu = d.xz / (y + 0.1) * 0.16 + vec2(uSkyParams.w, uSkyParams.w * 0.3);

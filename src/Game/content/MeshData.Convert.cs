@@ -14,6 +14,7 @@ internal sealed partial class MeshData
             colors = colors.ToArray(),
             triangles = indices.ToArray(),
         };
+        if (uvs.Count == positions.Count) mesh.uv = uvs.ToArray();
         mesh.RecalculateBounds();
         return mesh;
     }

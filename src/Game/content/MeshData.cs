@@ -16,6 +16,9 @@ internal sealed partial class MeshData
     public readonly List<Color> colors = new();
     public readonly List<int> indices = new();
 
+    /// <summary>Texture coordinates, one per vertex when a mesh has them (see <see cref="MapPlanar"/>), else none.</summary>
+    public readonly List<Vector2> uvs = new();
+
     public bool isEmpty => indices.Count == 0;
 
     /// <summary>A flat-shaded quad a, b, c, d (counter-clockwise seen from the front).</summary>
@@ -47,6 +50,13 @@ internal sealed partial class MeshData
         indices.Add(i);
         indices.Add(i + 1);
         indices.Add(i + 2);
+    }
+
+    /// <summary>Gives every vertex the texture coordinates of its place seen from above: u across, v along.</summary>
+    public void MapPlanar(Func<Vector3, Vector2> uv)
+    {
+        uvs.Clear();
+        for (int i = 0; i < positions.Count; i++) uvs.Add(uv(positions[i]));
     }
 
     /// <summary>A horizontal rectangle at height y from (x0, z0) to (x1, z1), facing up.</summary>

@@ -22,6 +22,8 @@ internal static class DesertTheme
             shoulder = new Color(0.78f, 0.64f, 0.45f),
             ground = sand,
             shoulderWidth = 1.6f,
+            rail = new Color(0.72f, 0.72f, 0.74f),
+            railShare = 0.45f,
         },
         tiles = new List<TilePlan>
         {

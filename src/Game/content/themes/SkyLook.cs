@@ -38,7 +38,7 @@ public sealed class SkyLook
             case WeatherType.Night:
                 return new SkyLook
                 {
-                    discDirection = Vector3.Normalize(new Vector3(0.55f, 0.42f, 1f)),
+                    discDirection = Vector3.Normalize(new Vector3(0.5f, 0.3f, 1f)),
                     discColor = new Color(0.92f, 0.94f, 1f, 0.95f),
                     moon = true,
                     cloudColor = new Color(horizon.r * 1.3f + 0.04f, horizon.g * 1.3f + 0.04f, horizon.b * 1.3f + 0.06f, cloudCover),

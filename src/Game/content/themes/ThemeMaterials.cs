@@ -30,6 +30,7 @@ internal static class ThemeMaterials
             m = new Material("Standard", theme + "_road");
             m.SetColor("_SpecColor", new Color(0.25f, 0.25f, 0.25f));
             m.SetFloat("_Gloss", 0.3f);
+            m.mainTexture = RoadTextures.asphalt;
             roads[theme] = m;
         }
         return m;

@@ -18,6 +18,9 @@ internal static class WinterTheme
             laneMark = new Color(0.90f, 0.92f, 0.95f),
             shoulder = new Color(0.78f, 0.80f, 0.84f),
             ground = Scenery.snow,
+            rail = new Color(0.62f, 0.64f, 0.68f),
+            railShare = 0.8f,
+            postSpacing = 20f,
         },
         tiles = new List<TilePlan>
         {
