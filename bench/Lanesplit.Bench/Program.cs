@@ -14,6 +14,7 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
         if (args.Length > 0 && args[0] == "server") return ServerBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args[1..]);
         if (args.Length > 0 && (args[0] == "render" || args[0] == "ride" || args[0] == "looks"))
         {
             // No display, or a dead one: say so instead of a stack trace.

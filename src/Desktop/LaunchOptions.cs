@@ -22,6 +22,9 @@ internal sealed class LaunchOptions
     /// <summary>Where a developer tool writes its pictures.</summary>
     public string devOutput = ".";
 
+    /// <summary>Print each scene load with its time since the process started.</summary>
+    public bool reportScenes;
+
     /// <summary>The options of the running game, for the game's setup to read.</summary>
     public static LaunchOptions? current { get; set; }
 

@@ -19,6 +19,7 @@ internal static class Program
         var testScene = new Option<string?>("--test-scene") { Description = "Developers only: open a test scene instead of the game (" + string.Join(", ", Lanesplit.Game.TestScenes.names) + ")" };
         var devScene = new Option<string?>("--dev-scene") { Description = "Developer tool instead of the game: studio or tirestudio", Hidden = true };
         var devOut = new Option<string?>("--dev-out") { Description = "Folder a developer tool writes its pictures to (default: the working folder)", Hidden = true };
+        var reportScenes = new Option<bool>("--report-scenes") { Description = "Print each scene's name and the milliseconds since the process started when it loads (for the start-up benchmark)", Hidden = true };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
@@ -28,6 +29,7 @@ internal static class Program
         root.Options.Add(testScene);
         root.Options.Add(devScene);
         root.Options.Add(devOut);
+        root.Options.Add(reportScenes);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -53,6 +55,7 @@ internal static class Program
             if (options.devScene is not null && Lanesplit.Game.StudioScenes.indexOf(options.devScene) < 0)
                 return Fail("--dev-scene takes studio or tirestudio, not " + options.devScene);
             options.devOutput = result.GetValue(devOut) ?? ".";
+            options.reportScenes = result.GetValue(reportScenes);
             try
             {
                 options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
@@ -85,6 +88,31 @@ internal static class Program
             Console.Error.WriteLine("lanesplit: " + e.Message);
             return 3;
         }
+    }
+
+    // The record covers the start up to the menu; stopping it writes it out.
+    private static void StartupOver(Scene scene)
+    {
+        if (scene.name != Lanesplit.Game.MainMenuScene.sceneName) return;
+        SceneManager.sceneLoaded -= StartupOver;
+        System.Runtime.ProfileOptimization.StartProfile(null);
+    }
+
+    /// <summary>One stdout line per scene load, timed from the process start (what a player waits through).</summary>
+    private static void ReportScenes()
+    {
+        // The wall clock against the process start is the point here, not game time.
+#pragma warning disable RS0030
+        DateTime started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double sinceStart = (DateTime.UtcNow - started).TotalMilliseconds;
+#pragma warning restore RS0030
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SceneManager.sceneLoaded += scene =>
+        {
+            double ms = sinceStart + clock.Elapsed.TotalMilliseconds;
+            Console.Out.WriteLine("scene " + scene.name + " " + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        };
     }
 
     private static int Fail(string message)
@@ -125,6 +153,16 @@ internal static class Program
         {
             Console.Error.WriteLine("lanesplit: " + noDisplay);
             return 1;
+        }
+        if (options.reportScenes) ReportScenes();
+        if (options.devScene is null && options.testScene is null)
+        {
+            // The code a start runs is compiled ahead on spare cores from the last start's record.
+            System.Runtime.ProfileOptimization.SetProfileRoot(options.dataDirectory);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+            SceneManager.sceneLoaded += StartupOver;
+            // The menu's music and sounds are synthesized while the window opens and the start-up screen waits.
+            Lanesplit.Game.SoundContent.prepareAhead(Lanesplit.Game.MenuSoundController.ownSoundPaths());
         }
         backend.Open();
         host.Boot(first);

@@ -151,6 +151,14 @@ public sealed class MenuSoundController : Behaviour
         if (miniGameMusicSource is not null) miniGameMusicSource.volume = newVolume;
     }
 
+    /// <summary>The clips a bare player wires: the two musics and the menu's pooled sounds.</summary>
+    public static List<string> ownSoundPaths()
+    {
+        var paths = new List<string> { SoundContent.menuMusicPath, SoundContent.miniGameMusicPath };
+        paths.AddRange(SoundContent.poolPaths(SoundContent.menuTypes));
+        return paths;
+    }
+
     // A bare player (the scene set no sources) wires the game's own synthesized music and sounds.
     private void wireOwnSounds()
     {

@@ -83,6 +83,33 @@ public sealed class SynthesizedSoundTests : IDisposable
         foreach (AudioPool pool in SoundContent.makePools(SoundContent.menuTypes)) Assert.NotEmpty(pool.clips);
     }
 
+    [Fact]
+    public void Clips_made_ahead_at_start_are_the_ones_the_menu_loads_and_sound_as_made_in_place()
+    {
+        List<string> paths = MenuSoundController.ownSoundPaths();
+        SoundContent.prepareAhead(paths);
+        foreach (string path in paths)
+        {
+            AudioClip? clip = SoundContent.load(path);
+            Assert.NotNull(clip);
+            Assert.Same(clip, SoundContent.load(path));
+            SoundEntry entry = SoundContent.entries[SoundContentIndex(path)];
+            AudioClip fresh = entry.make(clip.name);
+            var a = new float[clip.samples * clip.channels];
+            var b = new float[fresh.samples * fresh.channels];
+            clip.GetData(a, 0);
+            fresh.GetData(b, 0);
+            Assert.Equal(b, a);
+        }
+    }
+
+    private static int SoundContentIndex(string path)
+    {
+        for (int i = 0; i < SoundContent.entries.Count; i++)
+            if (SoundContent.entries[i].path == path) return i;
+        throw new InvalidOperationException("no sound " + path);
+    }
+
     // The jump from the last sample back to the first, and the mean step between neighbours on both sides of
     // it: a click is a jump far larger than the steps around it, whatever the signal does there.
     private static (double seam, double typical) seamOf(float[] data, int channels, int c)

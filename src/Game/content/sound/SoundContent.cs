@@ -132,6 +132,7 @@ public static class SoundContent
     public static void prepare(IEnumerable<string> paths)
     {
         Register();
+        takeAhead();
         var todo = new List<SoundEntry>();
         foreach (string path in paths)
         {
@@ -148,6 +149,42 @@ public static class SoundContent
         // The synthesizers are pure: each makes its own buffers and noise from its own seed.
         Parallel.For(0, todo.Count, i => clips[i] = todo[i].make(clipName(todo[i].path)));
         for (int i = 0; i < todo.Count; i++) made[todo[i].path] = clips[i];
+    }
+
+    private static System.Threading.Tasks.Task<(string path, AudioClip clip)[]>? ahead;
+
+    /// <summary>
+    /// Starts making these clips on worker threads and returns at once, so that the synthesis runs while the
+    /// window opens and the first scene loads; the next <see cref="prepare"/> takes what was made (waiting for
+    /// the rest). Meant for the process start, before any scene.
+    /// </summary>
+    public static void prepareAhead(IReadOnlyList<string> paths)
+    {
+        if (ahead is not null) return;
+        var todo = new List<SoundEntry>();
+        foreach (SoundEntry e in entries)
+            if (!made.ContainsKey(e.path) && Contains(paths, e.path)) todo.Add(e);
+        ahead = System.Threading.Tasks.Task.Run(() =>
+        {
+            var clips = new (string, AudioClip)[todo.Count];
+            Parallel.For(0, todo.Count, i => clips[i] = (todo[i].path, todo[i].make(clipName(todo[i].path))));
+            return clips;
+        });
+    }
+
+    private static bool Contains(IReadOnlyList<string> paths, string path)
+    {
+        for (int i = 0; i < paths.Count; i++)
+            if (paths[i] == path) return true;
+        return false;
+    }
+
+    private static void takeAhead()
+    {
+        if (ahead is null) return;
+        (string path, AudioClip clip)[] clips = ahead.GetAwaiter().GetResult();
+        ahead = null;
+        foreach ((string path, AudioClip clip) in clips) made.TryAdd(path, clip);
     }
 
     /// <summary>Makes every sound there is (see <see cref="prepare"/>).</summary>
@@ -171,6 +208,7 @@ public static class SoundContent
 
     private static AudioClip clipOf(SoundEntry e)
     {
+        takeAhead();
         if (made.TryGetValue(e.path, out AudioClip? clip)) return clip;
         clip = e.make(clipName(e.path));
         made[e.path] = clip;
