@@ -26,6 +26,8 @@ internal sealed class DrawState
     /// <summary>Which mesh program draws it (an index into <see cref="ShaderSources.meshVariants"/>).</summary>
     public int variant;
     public const int unlitVariant = 0, glowVariant = 1, litVariant = 2, specVariant = 3, reflectVariant = 4, variantCount = 5;
+    /// <summary>The textures it samples: 1 the main one, 2 the decal.</summary>
+    public int textures;
 
     /// <summary>Equal for states that may share a batch (all but the colour alike).</summary>
     public int batchClass;
@@ -60,6 +62,7 @@ internal sealed class DrawState
         decalColor = Pick(m, block, "_DecalColor", Color.white);
         mainTex = PickTex(m, block, "_MainTex");
         decalTex = PickTex(m, block, "_DecalTex");
+        textures = (mainTex is null ? 0 : 1) | (decalTex is null ? 0 : 2);
         batchable = !transparent && mainTex is null && decalTex is null && kind is (MaterialKind.Lit or MaterialKind.Unlit);
         variant = kind switch
         {

@@ -15,7 +15,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private enum Kind
     {
         Target, Viewport, Clear, Sky, MeshGlobals, Material, Draw, EndMeshes, Blend, BlendOff, DepthMask, ColorMask,
-        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program,
+        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program, Flush,
     }
 
     private struct Op
@@ -60,7 +60,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private readonly List<(Vector3 p, Vector2 uv, RlColor c)> vertices = new();
     public readonly MeshCopies copies;
     private readonly bool ownsCopies;
-    private readonly MeshProgram[] programs;
+    private readonly MeshProgram?[] programs;
     private MeshProgram program;
     private readonly List<MeshGlobals> globals = new();
     private readonly Raylib_cs.Shader sky;
@@ -69,12 +69,12 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private readonly int spotCenterLoc, spotRadiusLoc, spotScreenLoc;
     private int openImmediate = -1;
 
-    public FrameRecorder(MeshProgram[] programs, Raylib_cs.Shader sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate, MeshCopies? shared)
+    public FrameRecorder(MeshProgram?[] programs, Raylib_cs.Shader sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate, MeshCopies? shared)
     {
         copies = shared ?? new MeshCopies();
         ownsCopies = shared is null;
         this.programs = programs;
-        program = programs[0];
+        program = programs[0]!;
         this.sky = sky;
         skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
         skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
@@ -108,8 +108,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
         globals.Add(g);
     }
 
-    public void Material(Vector4 color, Vector4 spec, Vector4 parameters, Vector4 decal, Vector2 useTex, uint tex0, uint tex1)
-        => Add(new Op { kind = Kind.Material, v0 = color, v1 = spec, v2 = parameters, v3 = decal, v4 = new Vector4(useTex, 0f, 0f), tex0 = tex0, tex1 = tex1 });
+    public void Material(Vector4 color, Vector4 spec, Vector4 parameters, Vector4 decal, uint tex0, uint tex1)
+        => Add(new Op { kind = Kind.Material, v0 = color, v1 = spec, v2 = parameters, v3 = decal, tex0 = tex0, tex1 = tex1 });
 
     /// <summary>A mesh drawn with the mesh program: copied once onto buffers the recorder owns.</summary>
     public void Draw(Mesh source, int sub, int chunkMask, in Matrix4x4 model, in Matrix4x4 normal)
@@ -132,9 +132,11 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Blend(BlendMode mode) => Add(new Op { kind = Kind.Blend, a = (int)mode });
 
     /// <summary>A mesh program bound (a change of material kind, or again after a blend change flushed raylib's batch).</summary>
-    public void Program(int variant) => Add(new Op { kind = Kind.Program, a = variant });
+    public void Program(int index) => Add(new Op { kind = Kind.Program, a = index });
 
     public void BlendOff() => Add(new Op { kind = Kind.BlendOff });
+
+    public void Flush() => Add(new Op { kind = Kind.Flush });
 
     public void DepthMask(bool on) => Add(new Op { kind = Kind.DepthMask, a = on ? 1 : 0 });
 
@@ -208,7 +210,6 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     MeshProgram.Set(program.spec, op.v1);
                     MeshProgram.Set(program.parameters, op.v2);
                     MeshProgram.Set(program.decalColor, op.v3);
-                    MeshProgram.Set(program.useTex, new Vector2(op.v4.X, op.v4.Y));
                     Rlgl.ActiveTextureSlot(1);
                     Rlgl.EnableTexture(op.tex1);
                     Rlgl.ActiveTextureSlot(0);
@@ -237,11 +238,14 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     Rlgl.SetBlendMode((BlendMode)op.a);
                     break;
                 case Kind.Program:
-                    program = programs[op.a];
+                    program = programs[op.a]!;
                     Rlgl.EnableShader(program.shader.Id);
                     break;
                 case Kind.BlendOff:
                     Rlgl.DisableColorBlend();
+                    break;
+                case Kind.Flush:
+                    GlFlush.Run();
                     break;
                 case Kind.DepthMask:
                     if (op.a != 0) Rlgl.EnableDepthMask();
@@ -357,8 +361,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        for (int v = programs.Length - 1; v >= 0; v--) programs[v].SetGlobals(globals[op.a]);
-        program = programs[0];
+        for (int v = programs.Length - 1; v >= 0; v--) programs[v]?.SetGlobals(globals[op.a]);
+        program = programs[0]!;
     }
 
     private void ReplayShader(in Op op)

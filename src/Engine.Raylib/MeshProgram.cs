@@ -11,19 +11,27 @@ internal struct MeshGlobals
     public Vector4 fog;
 }
 
-/// <summary>A mesh program (one variant) and its uniform slots.</summary>
+/// <summary>A mesh program (one kind of material, its textures, one fog mode) and its uniform slots.</summary>
 internal sealed unsafe class MeshProgram
 {
     public readonly Raylib_cs.Shader shader;
-    public readonly int model, normalMat, viewProj, color, spec, parameters, decalColor, useTex,
+    public readonly int model, normalMat, viewProj, color, spec, parameters, decalColor,
         camPos, camFwd, lightDir, lightColor, ambient, fogColor, fog, skyTop, skyBottom, tex0, tex1;
 
-    public readonly int variant;
+    /// <summary>Its place among the programs (<see cref="Index"/>).</summary>
+    public readonly int index;
 
-    public MeshProgram(int variant)
+    /// <summary>Programs in all: every kind, with no, main, decal or both textures, under each fog mode.</summary>
+    public const int count = DrawState.variantCount * 4 * 4;
+
+    /// <summary>The program of a kind of material with its textures (1 main, 2 decal) under a fog mode (0 off, 1 linear, 2 exp, 3 exp2).</summary>
+    public static int Index(int variant, int textures, int fogMode) => variant + DrawState.variantCount * (textures + 4 * fogMode);
+
+    public MeshProgram(int index)
     {
-        this.variant = variant;
-        shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex(variant), ShaderSources.MeshFragment(variant));
+        this.index = index;
+        int variant = index % DrawState.variantCount, textures = index / DrawState.variantCount % 4, fogMode = index / (DrawState.variantCount * 4);
+        shader = RL.LoadShaderFromMemory(ShaderSources.MeshVertex(variant, textures, fogMode), ShaderSources.MeshFragment(variant, textures, fogMode));
         model = Loc("uModel");
         normalMat = Loc("uNormalMat");
         viewProj = Loc("uViewProj");
@@ -31,7 +39,6 @@ internal sealed unsafe class MeshProgram
         spec = Loc("uSpec");
         parameters = Loc("uParams");
         decalColor = Loc("uDecalColor");
-        useTex = Loc("uUseTex");
         camPos = Loc("uCamPos");
         camFwd = Loc("uCamFwd");
         lightDir = Loc("uLightDir");

@@ -47,10 +47,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float nearTier = 4f, midTier = 40f;
 
     private readonly GpuCache gpu;
-    private readonly MeshProgram[] programs = new MeshProgram[DrawState.variantCount];
+    /// <summary>Made when first needed (<see cref="MeshProgram.Index"/>).</summary>
+    private readonly MeshProgram?[] programs = new MeshProgram?[MeshProgram.count];
     /// <summary>The program bound for meshes now.</summary>
     private MeshProgram program;
     private MeshGlobals globals;
+    private int fogMode;
     private readonly SkyPass sky = new();
     private readonly uint dotTexture;
     private readonly Vector4[] planes = new Vector4[6];
@@ -66,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
-    internal MeshProgram[] meshPrograms => programs;
+    internal MeshProgram?[] meshPrograms => programs;
     internal Raylib_cs.Shader skyShader => sky.shader;
 
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
@@ -78,8 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache gpu)
     {
         this.gpu = gpu;
-        for (int v = 0; v < programs.Length; v++) programs[v] = new MeshProgram(v);
-        program = programs[0];
+        program = programs[0] = new MeshProgram(0);
         dotTexture = MakeDot(64);
     }
 
@@ -449,11 +450,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color lc = light is null ? Color.black : light.color * light.intensity;
         Color amb = RenderSettings.ambientLight;
         Color fc = RenderSettings.fogColor;
-        float mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        fogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
         {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
         };
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
         globals = new MeshGlobals
@@ -465,13 +466,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightColor = new Vector3(lc.r, lc.g, lc.b),
             ambient = new Vector3(amb.r, amb.g, amb.b),
             fogColor = new Vector3(fc.r, fc.g, fc.b),
-            fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            fog = new Vector4(fogMode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
             skyTop = new Vector3(top.r, top.g, top.b),
             skyBottom = new Vector3(bottom.r, bottom.g, bottom.b),
         };
-        for (int v = programs.Length - 1; v >= 0; v--) programs[v].SetGlobals(globals);
-        program = programs[0];
+        for (int v = programs.Length - 1; v >= 0; v--) programs[v]?.SetGlobals(globals);
         FrameRecorder.active?.MeshGlobals(globals);
+        // Setting the values bound each program in turn: bind the one the pass starts with.
+        program = ProgramFor(DrawState.unlitVariant, 0);
+        Rlgl.EnableShader(program.shader.Id);
+        FrameRecorder.active?.Program(program.index);
     }
 
     private void EndMeshes()
@@ -495,9 +499,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FrameRecorder.active?.DepthMask(true);
         currentState = null;
         DrawState? batchState = null;
+        bool flushed = false;
         for (int i = 0; i < opaqueCount; i++)
         {
             ref Item it = ref opaque[i];
+            if (!flushed && it.tier == 2)
+            {
+                // What is near covers most of the screen: its fragments are shaded while the far band,
+                // many triangles and few fragments, is sent.
+                if (batch.count > 0) FlushBatch(batchState!);
+                GlFlush.Run();
+                FrameRecorder.active?.Flush();
+                flushed = true;
+            }
             if (it.batched)
             {
                 if (batch.count > 0 && (it.state.batchClass != batchState!.batchClass || !batch.Fits(it.source)))
@@ -529,7 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BlendMode blend = BlendMode.Alpha;
         Rlgl.SetBlendMode(blend);
         FrameRecorder.active?.Blend(blend);
-        FrameRecorder.active?.Program(program.variant);
+        FrameRecorder.active?.Program(program.index);
         for (int i = 0; i < transparentCount; i++)
         {
             ref Item it = ref transparent[i];
@@ -540,7 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blend = want;
                 Rlgl.EnableShader(program.shader.Id);
                 FrameRecorder.active?.Blend(want);
-                FrameRecorder.active?.Program(program.variant);
+                FrameRecorder.active?.Program(program.index);
             }
             SetMaterial(it.state);
             if (it.state.kind == MaterialKind.Ghost)
@@ -581,11 +595,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(DrawState st, bool batched = false)
     {
-        if (program != programs[st.variant])
+        MeshProgram want = ProgramFor(st.variant, batched ? 0 : st.textures);
+        if (program != want)
         {
-            program = programs[st.variant];
+            program = want;
             Rlgl.EnableShader(program.shader.Id);
-            FrameRecorder.active?.Program(st.variant);
+            FrameRecorder.active?.Program(program.index);
         }
         Color c = batched ? Color.white : st.color;
         // The kind of material is the program's; what varies within a kind goes in the uniforms.
@@ -596,14 +611,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshProgram.Set(program.spec, new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower));
         MeshProgram.Set(program.parameters, p);
         MeshProgram.Set(program.decalColor, new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a));
-        MeshProgram.Set(program.useTex, new Vector2(st.mainTex is null ? 0f : 1f, st.decalTex is null ? 0f : 1f));
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(gpu.TextureId(st.decalTex));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(gpu.TextureId(st.mainTex));
         FrameRecorder.active?.Material(new Vector4(c.r, c.g, c.b, c.a), new Vector4(st.spec.r, st.spec.g, st.spec.b, st.specPower), p,
-            new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a),
-            new Vector2(st.mainTex is null ? 0f : 1f, st.decalTex is null ? 0f : 1f), gpu.TextureId(st.mainTex), gpu.TextureId(st.decalTex));
+            new Vector4(st.decalColor.r, st.decalColor.g, st.decalColor.b, st.decalColor.a), gpu.TextureId(st.mainTex), gpu.TextureId(st.decalTex));
+    }
+
+    /// <summary>The program of a kind of material under this pass's fog, made (and given the pass's values) on first use.</summary>
+    private MeshProgram ProgramFor(int variant, int textures)
+    {
+        int index = MeshProgram.Index(variant, textures, fogMode);
+        MeshProgram? p = programs[index];
+        if (p is null)
+        {
+            p = programs[index] = new MeshProgram(index);
+            p.SetGlobals(globals);
+            // SetGlobals bound it: the caller binds what it draws with next.
+            Rlgl.EnableShader(program.shader.Id);
+        }
+        return p;
     }
 
     private void DrawItem(ref Item it)
@@ -745,7 +773,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        for (int v = 0; v < programs.Length; v++) programs[v].Unload();
+        for (int v = 0; v < programs.Length; v++) programs[v]?.Unload();
         sky.Dispose();
         Rlgl.UnloadTexture(dotTexture);
     }

@@ -10,12 +10,21 @@ internal static class ShaderSources
     /// Meshes, one program per kind of material (software GL shades every instruction of a fragment, taken
     /// branches or not): UNLIT, GLOW, LIT (diffuse per vertex), SPEC (and a highlight per fragment), REFLECT
     /// (and the sky's fresnel reflection). The fog distance is interpolated from the vertices, where it is exact.
+    /// For the same reason the textures a material has and the scene's fog mode are the program's too, so
+    /// that an untextured mesh samples nothing and only the fog in use is computed.
     /// </summary>
     public static readonly string[] meshVariants = { "UNLIT", "GLOW", "LIT", "SPEC", "REFLECT" };
 
-    public static string MeshVertex(int variant) => "#version 330\n#define " + meshVariants[variant] + "\n" + MeshVertexBody;
+    private static readonly string[] fogModes = { "", "#define FOG_LINEAR\n", "#define FOG_EXP\n", "#define FOG_EXP2\n" };
 
-    public static string MeshFragment(int variant) => "#version 330\n#define " + meshVariants[variant] + "\n" + MeshFragmentBody;
+    /// <summary>The defines of a program: its kind, its textures (1 main, 2 decal) and the fog mode (0 off, 1 linear, 2 exp, 3 exp2).</summary>
+    private static string Header(int variant, int textures, int fog)
+        => "#version 330\n#define " + meshVariants[variant] + "\n"
+           + ((textures & 1) != 0 ? "#define MAIN_TEX\n" : "") + ((textures & 2) != 0 ? "#define DECAL_TEX\n" : "") + fogModes[fog];
+
+    public static string MeshVertex(int variant, int textures, int fog) => Header(variant, textures, fog) + MeshVertexBody;
+
+    public static string MeshFragment(int variant, int textures, int fog) => Header(variant, textures, fog) + MeshFragmentBody;
 
     private const string MeshVertexBody = """
         #if defined(SPEC) || defined(REFLECT)
@@ -88,24 +97,24 @@ internal static class ShaderSources
         uniform vec4 uSpec;        // rgb colour, a exponent (0: none)
         uniform vec4 uParams;      // x reflection, y stop light, z glow scale
         uniform vec4 uDecalColor;
-        uniform vec2 uUseTex;      // main texture, decal texture
         uniform vec3 uCamPos;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uFogColor;
-        uniform vec4 uFog;         // x mode (0 off, 1 linear, 2 exp, 3 exp2), y start, z end, w density
+        uniform vec4 uFog;         // y start, z end, w density
         uniform vec3 uSkyTop;
         uniform vec3 uSkyBottom;
         out vec4 finalColor;
         void main()
         {
             vec4 base = uColor * vColor;
-            if (uUseTex.x > 0.5) base *= texture(texture0, vUv);
-            if (uUseTex.y > 0.5)
-            {
-                vec4 d = texture(texture1, vUv) * uDecalColor;
-                base.rgb = mix(base.rgb, d.rgb, d.a);
-            }
+        #ifdef MAIN_TEX
+            base *= texture(texture0, vUv);
+        #endif
+        #ifdef DECAL_TEX
+            vec4 d = texture(texture1, vUv) * uDecalColor;
+            base.rgb = mix(base.rgb, d.rgb, d.a);
+        #endif
             vec3 col = base.rgb;
         #ifdef GLOW
             col = base.rgb * uParams.z;
@@ -130,15 +139,17 @@ internal static class ShaderSources
             col = mix(col, sky, clamp(uParams.x * (0.2 + 0.8 * fres), 0.0, 1.0));
         #endif
             col += vec3(1.0, 0.06, 0.04) * uParams.y;
-            float f = 1.0;
-            if (uFog.x > 0.5)
-            {
-                float d = max(vFogDist, 0.0);
-                if (uFog.x < 1.5) f = (uFog.z - d) / max(uFog.z - uFog.y, 0.0001);
-                else if (uFog.x < 2.5) f = exp(-uFog.w * d);
-                else { float e = uFog.w * d; f = exp(-e * e); }
-            }
+        #if defined(FOG_LINEAR)
+            float f = (uFog.z - max(vFogDist, 0.0)) / max(uFog.z - uFog.y, 0.0001);
+        #elif defined(FOG_EXP)
+            float f = exp(-uFog.w * max(vFogDist, 0.0));
+        #elif defined(FOG_EXP2)
+            float e = uFog.w * max(vFogDist, 0.0);
+            float f = exp(-e * e);
+        #endif
+        #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
             col = mix(uFogColor, col, clamp(f, 0.0, 1.0));
+        #endif
             finalColor = vec4(col, base.a);
         }
         """;
