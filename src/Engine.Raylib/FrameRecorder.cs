@@ -15,7 +15,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private enum Kind
     {
         Target, Viewport, Clear, Sky, MeshGlobals, Material, Draw, EndMeshes, Blend, BlendOff, DepthMask, ColorMask,
-        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program, Flush,
+        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program, Resolve, Flush,
     }
 
     private struct Op
@@ -90,6 +90,15 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private void Add(Op op) => ops.Add(op);
 
     // ---- recording ----
+
+    /// <summary>The anti-aliasing pass: the scene's picture resolved into the window, as the host does it.</summary>
+    public void Resolve(Action resolve)
+    {
+        resolveAction = resolve;
+        Add(new Op { kind = Kind.Resolve });
+    }
+
+    private Action? resolveAction;
 
     public void Target(uint framebuffer) => Add(new Op { kind = Kind.Target, a = (int)framebuffer });
 
@@ -191,6 +200,9 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     Rlgl.DrawRenderBatchActive();
                     if (op.a == 0) Rlgl.DisableFramebuffer();
                     else Rlgl.EnableFramebuffer((uint)op.a);
+                    break;
+                case Kind.Resolve:
+                    resolveAction?.Invoke();
                     break;
                 case Kind.Viewport:
                     Rlgl.DrawRenderBatchActive();

@@ -135,7 +135,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
         FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
-        scene!.Render(w, h);
+        uint target = BeginAntiAlias(w, h);
+        scene!.Render(w, h, target);
+        if (target != 0) EndAntiAlias(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
     }
@@ -214,6 +216,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         if (RenderTexture.pixelReader == ReadPixels) RenderTexture.pixelReader = null;
         TextMetrics.measureLine = TextMetrics.Estimate;
         ui?.Dispose();
+        DisposeAntiAlias();
         scene?.Dispose();
         fonts?.Dispose();
         gpu?.Dispose();

@@ -103,7 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (byte* p = px) return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
     }
 
-    public void Render(int screenWidth, int screenHeight)
+    /// <summary>Draws every camera; those without a target texture into <paramref name="mainFramebuffer"/> (0: the window).</summary>
+    public void Render(int screenWidth, int screenHeight, uint mainFramebuffer = 0)
     {
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
@@ -133,8 +134,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (rt is not null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableFramebuffer();
-                FrameRecorder.active?.Target(0);
+                if (mainFramebuffer == 0) Rlgl.DisableFramebuffer();
+                else Rlgl.EnableFramebuffer(mainFramebuffer);
+                FrameRecorder.active?.Target(mainFramebuffer);
                 rt.MarkDrawn();
             }
         }
