@@ -84,17 +84,20 @@ internal static class LookShots
     private static void Save(RaylibBackend window, string dir, string name)
         => ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(dir, name + ".png"));
 
-    /// <summary>Rides on until a second popup of a streak is up, and shoots it.</summary>
+    /// <summary>
+    /// Rides on until a second popup of a streak is up, and shoots it; the autopilot keeps its distance, so
+    /// when none came in ten seconds a streak of three is played on the HUD as the ride would.
+    /// </summary>
     private static void NearMisses(RaylibBackend window, NightRide ride, string dir, string name)
     {
-        for (int i = 0; i < 1800 && ride.riding; i++)
+        for (int i = 0; i < 600 && ride.riding; i++)
         {
             ride.Step();
             InGameController? hud = InGameController.instance;
             if (hud is null) continue;
             int shown = 0;
             foreach (Text t in hud.nearPassTexts) if (t.enabled) shown++;
-            if (shown >= 2 || (shown == 1 && i > 1500))
+            if (shown >= 2)
             {
                 ride.Step();
                 ride.Step();
@@ -102,6 +105,15 @@ internal static class LookShots
                 return;
             }
         }
+        InGameController? staged = InGameController.instance;
+        if (staged is null) return;
+        GameController.selfScoreMultiplier = 2;
+        staged.playNearMissAnimation(-1f, 200);
+        for (int i = 0; i < 12; i++) ride.Step();
+        GameController.selfScoreMultiplier = 3;
+        staged.playNearMissAnimation(1f, 300);
+        for (int i = 0; i < 4; i++) ride.Step();
+        Save(window, dir, name);
     }
 
     /// <summary>Puts the bike in the lane of the vehicle ahead, rides into it and shoots a second after the hit.</summary>

@@ -16,7 +16,7 @@ namespace Lanesplit.Bench;
 /// (one every half second) are drawn again in turn by a bare loop with the engine's own programs and nothing
 /// else, interleaved in the same process, so that the ratio is free of the machine's load. Reports mean fps, 1% low and worst frame.
 /// Options: --level NAME (default all), --frames N per stretch (default 300), --rounds N (default 3),
-/// --shots DIR (a screenshot of each theme), --aa off (no edge smoothing).
+/// --shots DIR (a screenshot of each theme), --aa on (the edge smoothing pass).
 /// </summary>
 internal static class RideWindowBenchmark
 {
@@ -28,14 +28,14 @@ internal static class RideWindowBenchmark
     {
         int frames = 300, rounds = 3;
         string? shots = null;
-        bool antiAliasing = true;
+        bool antiAliasing = false;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--frames") frames = Math.Max(30, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--rounds") rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots") shots = args[i + 1];
-            else if (args[i] == "--aa") antiAliasing = args[i + 1] != "off";
+            else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
             else if (args[i] == "--level") levels = new List<LevelType> { Enum.Parse<LevelType>(args[i + 1], true) };
         }
 

@@ -1,16 +1,19 @@
+using System;
 using Raylib_cs;
 
 namespace Lanesplit.Engine.Raylib;
 
 // Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the
-// scene is drawn into a texture of the window's size and smoothed into the window by one screen pass (FXAA),
-// which costs a few fetches per pixel and next to nothing where there is no edge. The UI is drawn after it,
-// so that text stays crisp.
+// scene is drawn into a texture of the window's size and smoothed into the window by one screen pass (FXAA).
+// The UI is drawn after it, so that text stays crisp. Even so the pass costs about 8 ms a frame at 1280x720 on
+// software GL with 8 threads (the texture round trip alone 3 ms), more than a 60 fps ride can spare there:
+// the host runs it only when its options ask for it (hardware GL), and never at the lowest quality.
 public sealed partial class RaylibBackend
 {
     private RenderTexture2D aaTarget;
     private Raylib_cs.Shader aaShader;
     private int aaTexelLoc = -1;
+    private Action<int, int>? resolveAction;
 
     /// <summary>Binds the texture the scene goes into and clears it; 0 (the window) when smoothing is off.</summary>
     private uint BeginAntiAlias(int w, int h)
@@ -42,8 +45,9 @@ public sealed partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         FrameRecorder.active?.Target(0);
-        if (FrameRecorder.active is { } rec) rec.Resolve(() => Resolve(w, h));
-        else Resolve(w, h);
+        resolveAction ??= Resolve;
+        FrameRecorder.active?.Resolve(resolveAction, w, h);
+        Resolve(w, h);
     }
 
     private void Resolve(int w, int h)

@@ -69,9 +69,9 @@ internal static class RideControlsBuilder
         {
             keyCap(nitroButton, "Shift", new Vector2(0f, -82f)),
             keyCap(liftButton, "Space", new Vector2(0f, -60f)),
-            keyCap(input.cameraButtonGO, "C", new Vector2(0f, -46f)),
-            keyCap(input.pauseButtonGO, "Esc", new Vector2(0f, -46f)),
-            keyCap(input.exitButtonGO, "Esc", new Vector2(0f, -46f)),
+            keyCap(input.cameraButtonGO, "C", new Vector2(0f, -33f), 0.8f),
+            keyCap(input.pauseButtonGO, "Esc", new Vector2(0f, -33f), 0.8f),
+            keyCap(input.exitButtonGO, "Esc", new Vector2(0f, -33f), 0.8f),
         };
         GameObject confirm = rect(root, "exitButtonConfirmation", new Vector2(1f, 1f), new Vector2(-260f, -60f), new Vector2(240f, 64f));
         confirm.AddComponent<Image>().color = panel;
@@ -158,10 +158,11 @@ internal static class RideControlsBuilder
     }
 
     /// <summary>A key cap hung under a button: the key that does the same on the desktop.</summary>
-    private static GameObject keyCap(GameObject button, string key, Vector2 at)
+    private static GameObject keyCap(GameObject button, string key, Vector2 at, float scale = 1f)
     {
         float width = 18f + 13f * key.Length;
         GameObject go = rect(button, "keyCap", new Vector2(0.5f, 0.5f), at, new Vector2(width, 30f));
+        go.transform.localScale = new Vector3(scale, scale, 1f);
         Image rim = go.AddComponent<Image>();
         rim.color = new Color(0.92f, 0.94f, 0.97f, 0.9f);
         rim.cornerRadius = 8f;
