@@ -25,6 +25,9 @@ public class RainyDuelBenchmarks
         ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, level = LevelType.Winter, weather = WeatherType.Night, recordTrace = false });
         DataController.instance.qualityLevel = 3;
         ride.RideOff();
+        // Off the seeded traffic, as the allocation test rides: its first vehicle stands in the bike's lane and
+        // the bike would spend the race bumping it. The traffic's own frame is measured with its tests.
+        TrafficController.hideTraffic();
         ride.Hold(KeyCode.UpArrow);
         ride.Step(600);
     }

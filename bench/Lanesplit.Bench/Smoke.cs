@@ -29,6 +29,17 @@ internal static class Smoke
             ride.Cleanup();
         }
 
+        var duel = new DuelRideBenchmarks();
+        duel.Setup();
+        try
+        {
+            Report("duel frame, seeded traffic and ghost", Time(duel.StepOnce, 600), "frame");
+        }
+        finally
+        {
+            duel.Cleanup();
+        }
+
         var store = new StoreBenchmarks();
         store.Setup();
         try

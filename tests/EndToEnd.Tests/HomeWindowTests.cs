@@ -44,16 +44,18 @@ public sealed class HomeWindowTests
                 w.Step(40);
                 w.Shoot("home_again");
 
-                MainMenuController row = GameObject.Find("MenuCanvas/MenuContainer/mainMenu")!.GetComponent<MainMenuController>()!;
-                row.buttonLockClicked(GameObject.Find("MenuCanvas/MenuContainer/mainMenu/BtnFreeRide/Lock")!);
+                // The real mouse on the free ride's lock, then on the popup's OK and on Play now.
+                w.Click("MenuCanvas/MenuContainer/mainMenu/BtnFreeRide/Lock");
                 w.Step(10);
-                lockPopup = PopupController.isOpen;
+                lockPopup = PopupController.isOpen && PopupController.instance!.messageLabel!.text.Contains('7', StringComparison.Ordinal);
                 w.Shoot("lock_popup");
-                PopupController.hide();
+                w.Click(PopupController.instance!.activeButtons[0].gameObject!);
                 w.Step(2);
+                lockPopup &= !PopupController.isOpen;
 
-                MenuController.instance.buttonPlaynowClicked();
-                w.Step(6);
+                w.Click("MenuCanvas/MenuContainer/mainMenu/BtnPlayNow");
+                // Halfway through the 0.2 s exit: the logo sliding out, the bike pulling away.
+                w.Step(3);
                 w.Shoot("play_now");
                 w.Step(30);
                 mapOpen = MapController.isOpen && MenuController.menuState == MenuState.MODESELECT;

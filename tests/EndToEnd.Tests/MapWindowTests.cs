@@ -18,7 +18,7 @@ public sealed class MapWindowTests
     [Fact]
     public void The_map_shows_its_race_points_and_a_clicked_point_fills_the_race_panel()
     {
-        bool mapOpened = false, panelOpened = false, weathersOpened = false;
+        bool mapOpened = false, panelOpened = false, weathersOpened = false, roomPanel = false;
         int selectedRace = -1;
         Texture2D mapShot = null!;
         WindowSession.Run("the map screen", 300, _ =>
@@ -59,6 +59,12 @@ public sealed class MapWindowTests
                 w.Click(map.racesToggle!.gameObject);
                 w.Step(30);
                 w.Shoot("map-winter");
+
+                // The online mode opens the room panel of the map's first room.
+                w.Click(map.onlineToggle!.gameObject);
+                w.Step(30);
+                roomPanel = map.roomInfoContainer!.activeSelf;
+                w.Shoot("map-room-panel");
             }
             finally
             {
@@ -69,6 +75,7 @@ public sealed class MapWindowTests
         Assert.True(panelOpened, "a clicked race point opens the race panel");
         Assert.Equal(1, selectedRace);
         Assert.True(weathersOpened, "the police mode shows the weather list");
+        Assert.True(roomPanel, "the online mode shows the room panel");
         // The painted map fills the middle of the screen with colour, not the menus' dark backdrop.
         int bright = 0;
         for (int y = 200; y < 500; y += 4)

@@ -67,6 +67,14 @@ public sealed class MenuWindow : IDisposable
         return condition();
     }
 
+    /// <summary>Steps until the condition holds, for up to 30 s of real time: a server answers on its own clock.</summary>
+    public bool Answered(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < 30) Step();
+        return condition();
+    }
+
     /// <summary>A key pressed for one frame.</summary>
     public void Tap(KeyCode key)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lanesplit.Engine;
 using Lanesplit.Game;
 using Lanesplit.Game.Tests.Support;
@@ -71,7 +70,7 @@ public sealed class OnlineLobbyWindowTests
         data.addCoins(20000, CoinTransactionType.MULTIPLAYERWIN);
         data.setCurrentRaceIdForLevel(LevelType.Desert, 2);
         ApplicationController.instance.syncedData.SyncWithWeb(SyncType.USER);
-        if (!answered(w, () => data.user_id > 0)) throw new System.InvalidOperationException("no registration with the server");
+        if (!w.Answered(() => data.user_id > 0)) throw new System.InvalidOperationException("no registration with the server");
 
         MenuController menu = MenuController.instance!;
         menu.hideActiveScreen();
@@ -117,19 +116,11 @@ public sealed class OnlineLobbyWindowTests
         w.Step(20);
         s.lobbySearching = MultiplayerConnection.isSearching;
         w.Shoot("lobby-searching");
-        s.versusShown = answered(w, () => LoadingController.isOpen) && LoadingController.instance!.vsContainer!.activeSelf;
+        s.versusShown = w.Answered(() => LoadingController.isOpen) && LoadingController.instance!.vsContainer!.activeSelf;
         s.betTaken = coins - data.coins;
         // The bike pictures are drawn one a frame after the cards show.
         w.Step(20);
         w.Shoot("versus");
         s.rideLoaded = w.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.sceneName, 240);
-    }
-
-    /// <summary>Steps the window until the condition holds, for up to 30 s of real time: the server answers on its own clock.</summary>
-    private static bool answered(MenuWindow w, System.Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed.TotalSeconds < 30) w.Step(1);
-        return condition();
     }
 }

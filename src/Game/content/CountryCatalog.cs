@@ -33,7 +33,13 @@ public static class CountryCatalog
         "LA c nw|KR c wr|US u rwn|MY u rwn|LR u rwn|GR u bwb|UY u wsy|TR c rw|VN c ry|IL h wbwwbw|" +
         "SI h wbr|SK h wbr|RS h rbw|HR h rwb|CZ h wr|MT v wr|VA v yw|SG h rw|QA v wmm|BH v wrr|BJ v gyr|SN v gyr|" +
         "CM v gry|NE h owg|BF h rg|MU h rbyg|MG v wrg|GM h rwbwg|BW h sswkwss|SR h gwrrwg|KE h kwrwg|TZ h gyknb|" +
-        "ZA h rwgwn|NZ u nnr|AU u nnw|CL h wr|DO p bw|PA p wr|CR h bwrrwb|HN h bwb|NI h bwb|SV h bwb|GT v sws";
+        "ZA h rwgwn|NZ u nnr|AU u nnw|CL h wr|DO p bw|PA p wr|CR h bwrrwb|HN h bwb|NI h bwb|SV h bwb|GT v sws|" +
+        "AF v kgr|AO h rk|AZ h srg|BB v nyn|BY h rrg|DZ v gw|EC h yybr|ET h gyr|HT h br|IR h gwr|JO h kwg|KH h brrb|" +
+        "KP h brb|LB h rwwr|LI h br|LS h bwg|MD v byr|MM h ygr|MN v rbr|MW h krg|PH h br|PK v wgg|PS h kwg|PY h rwb|" +
+        "RW h bbyg|TJ h rwg|TN c rw|UG h kyrkyr|UZ h bwg|VE h ybr|ZW h gyrkryg|MA c rg|CN c ry|" +
+        "SO c sw|PR u rwb|CU h bwbwb|KZ c sy|KG c ry|TM v grr|AL c rk|MK c ry|BA v bny|ME c ry|CY c wo|SA c gw|" +
+        "PG v rk|GY h gyrg|BS h sys|TT h rkr|JM x gyk|SC h bbyrg|ZM v ggro|NA h brg|MZ h gykyy|DJ h sg|" +
+        "SS h kwrwg|ER h grs|LK v ygm|BT h yo|NP c rw|OM v rww|TW u rrb|HK c rw|MO c gw";
 
     private static Sprite? none;
 
@@ -45,7 +51,7 @@ public static class CountryCatalog
     /// <summary>The pennant shown while no country is chosen.</summary>
     public static Sprite noFlag() => none ??= flag("none", null);
 
-    /// <summary>A fresh country list in code order, with names from the English table.</summary>
+    /// <summary>A fresh country list in the order of the English names, with names from that table.</summary>
     public static List<CountryData> Create()
     {
         IReadOnlyDictionary<string, string>? english = LocalizationManager.GetTerms(LocalizationManager.defaultLanguage);
@@ -57,6 +63,8 @@ public static class CountryCatalog
             string name = english is not null && english.TryGetValue(code, out string? n) ? n : code;
             list.Add(new CountryData { code = code, name = name, flag = flag(code, byCode.GetValueOrDefault(code)) });
         }
+        // The chooser lists them as a player looks for them: by name.
+        list.Sort(static (a, b) => string.Compare(a.name, b.name, StringComparison.InvariantCulture));
         return list;
     }
 

@@ -279,8 +279,8 @@ public sealed partial class MapController
         RacingController? rc = RacingController.instance;
         closeMenus(true);
         if (rc is not null) rc.currentRacingType = RacingType.NormalRacing;
-        writeRaceChoice(rc);
-        Invoke(nameof(loadSceneDelayed), 2f);
+        ModeStart.writeRaceChoice(rc);
+        Invoke(nameof(loadSceneDelayed), ModeStart.loadDelay);
     }
 
     /// <summary>The daily panel's button: as a race, with the day's race on the card.</summary>
@@ -288,19 +288,9 @@ public sealed partial class MapController
     {
         RacingController? rc = RacingController.instance;
         if (rc is not null) rc.currentRacingType = RacingType.DailyRacing;
-        data.selectedGameType = GameType.Racing;
         closeMenus(true);
-        writeRaceChoice(rc);
-        Invoke(nameof(loadSceneDelayed), 2f);
-    }
-
-    private static void writeRaceChoice(RacingController? rc)
-    {
-        DataController.instance.selectedGameType = GameType.Racing;
-        ApplicationController.currentGameType = GameType.Racing;
-        if (rc?.currentMap is { } map) ApplicationController.currentLevelType = map.levelType;
-        if (rc?.currentRace is { } race) ApplicationController.currentWeatherType = race.weatherType;
-        ApplicationController.currentLaneType = LaneType.Oneway;
+        ModeStart.writeRaceChoice(rc);
+        Invoke(nameof(loadSceneDelayed), ModeStart.loadDelay);
     }
 
     /// <summary>The weather list's Next: the mode's ride at once, or the custom-mode screen.</summary>

@@ -35,12 +35,14 @@ public sealed partial class MenuController
     {
         StoreController.offersChanged += offersChanged;
         DataController.ticketsChanged += ticketsChanged;
+        DataController.playerNameChanged += nameChanged;
     }
 
     protected override void OnDisable()
     {
         StoreController.offersChanged -= offersChanged;
         DataController.ticketsChanged -= ticketsChanged;
+        DataController.playerNameChanged -= nameChanged;
     }
 
     /// <summary>The home label shows the profile's player name, the one the profile editor writes.</summary>
@@ -128,6 +130,12 @@ public sealed partial class MenuController
     private void ticketsChanged()
     {
         if (_instance == this) showFreeTicket();
+    }
+
+    // The editor's OK over the home screen: the label shows the new name at once, not only after a Back press.
+    private void nameChanged()
+    {
+        if (_instance == this) setName();
     }
 
     // ---- the logo ----

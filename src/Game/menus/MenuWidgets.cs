@@ -88,7 +88,8 @@ internal static class MenuWidgets
     {
         RectTransform rt = boxField(parent, name, at, size, out RectTransform bg);
         CountrySelectBox box = rt.gameObject.AddComponent<CountrySelectBox>();
-        box.maxHeight = 300f;
+        // Five rows: the list ends above the foot of the screen, where the banner sits.
+        box.maxHeight = 250f;
         RectTransform flag = MenuUI.Box("flag", rt, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(42f, 28f));
         MenuUI.Panel(flag, Color.white, 4f).sprite = CountryCatalog.noFlag();
         // Until a country is chosen the label asks for one.

@@ -61,9 +61,17 @@ public sealed class RoadCameraController : Behaviour
     }
 
     // A host started afresh drops its scene without disabling it: only the road of the loaded menu answers.
+    // On the home screen the garage states the chosen bike again as the menu starts: the bike riding in keeps
+    // going instead of jumping back to the far end of the road. A fresh profile's first bike, picked then,
+    // rides in too rather than waiting there for the next home screen.
     private void carChanged(string model)
     {
-        if (MenuController.instance?.roadCameraController == this) ChangeCar(model);
+        if (MenuController.instance?.roadCameraController != this) return;
+        bool onHome = MenuController.menuState == MenuState.PLAYNOWSCREEN;
+        if (onHome && currentCar is not null && currentCar.model == model) return;
+        bool firstBike = currentCar is null;
+        ChangeCar(model);
+        if (firstBike && onHome) ShowMoto();
     }
 
     /// <summary>Puts the bike of that model at the start of the road, its rider on it, and publishes it.</summary>

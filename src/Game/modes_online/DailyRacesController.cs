@@ -56,22 +56,12 @@ public sealed partial class DailyRacesController : MenuScreen
     /// <summary>Starts today's daily race on the catalogue's current map with the race's own weather; "game" loads 2 s later.</summary>
     public void gotoDailyRace()
     {
-        SharedMenusController.instance?.hide();
-        hide();
-        MenuController? menu = MenuController.instance;
-        menu?.hideActiveScreen();
-        menu?.containerGO?.SetActive(false);
+        // The racing type first: the loading card shows the day's race.
         RacingController? racing = RacingController.instance;
         if (racing is not null) racing.currentRacingType = RacingType.DailyRacing;
-        LoadingController.display(true, false);
-        MenuSoundController.stopMenuMusic();
-
-        DataController.instance.selectedGameType = GameType.Racing;
-        ApplicationController.currentGameType = GameType.Racing;
+        ModeStart.leaveMenus(true);
         // The map and weather are this ride's only: the profile keeps the player's own choice.
-        if (racing?.currentMap is { } map) ApplicationController.currentLevelType = map.levelType;
-        if (racing?.currentRace is { } race) ApplicationController.currentWeatherType = race.weatherType;
-        ApplicationController.currentLaneType = LaneType.Oneway;
+        ModeStart.writeRaceChoice(racing);
         Invoke(nameof(loadSceneDelayed), ModeStart.loadDelay);
     }
 

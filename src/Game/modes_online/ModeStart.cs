@@ -29,6 +29,16 @@ internal static class ModeStart
         ApplicationController.currentLaneType = LaneType.Oneway;
     }
 
+    /// <summary>A race's choice for the ride: Racing on the catalogue's current map, in its race's weather, one way.</summary>
+    public static void writeRaceChoice(RacingController? racing)
+    {
+        DataController.instance.selectedGameType = GameType.Racing;
+        ApplicationController.currentGameType = GameType.Racing;
+        if (racing?.currentMap is { } map) ApplicationController.currentLevelType = map.levelType;
+        if (racing?.currentRace is { } race) ApplicationController.currentWeatherType = race.weatherType;
+        ApplicationController.currentLaneType = LaneType.Oneway;
+    }
+
     /// <summary>The top bar, the screens and the music away, the loading overlay up, with race cards for a race.</summary>
     public static void leaveMenus(bool race)
     {

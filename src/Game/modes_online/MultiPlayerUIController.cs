@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -33,15 +32,11 @@ public sealed class MultiPlayerUIController : RaceHudBase
         });
     }
 
-    // Index 0 the player, 1 the opponent.
-    public RacerCursor[] racerCursors = Array.Empty<RacerCursor>();
-
     /// <summary>The room's target distance, km; 0 in a room raced to a score.</summary>
     public float totalRaceDistance;
 
     /// <summary>The player's distance, km.</summary>
     public float playerDistance;
-    public Camera? mainCamera;
     public CarController? carController;
     public CarController? opponentController;
 
@@ -70,6 +65,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
         {
             RaceHud.Build(this);
             placeVersus();
+            addRematch();
         }
         mainCamera = Camera.main;
         carController = GameController.carController;
@@ -89,35 +85,37 @@ public sealed class MultiPlayerUIController : RaceHudBase
         vs.anchoredPosition = new Vector2(345f, 0f);
     }
 
+    // The ride's restart asks for the rematch; the result is where the player still is while one can be had.
+    private void addRematch()
+    {
+        if (raceEndContainer?.transform.Find("clickArea") is not RectTransform click) return;
+        Button rematch = MenuUI.Button(click, "rematchButton", new Vector2(1f, 0.5f), new Vector2(130f, 0f), new Vector2(220f, 62f),
+            MenuUI.slate, ScriptLocalization.rematch, 26, Color.white, static () => InputController.instance?.restartClicked());
+        MenuUI.Shade(rematch.targetGraphic!, 2f);
+        // The pair of buttons stands centred under the cards.
+        click.anchoredPosition -= new Vector2(120f, 0f);
+    }
+
     private void SetPlayers()
     {
         racerCursors = new RacerCursor[2];
         RacerData? player = RacingController.instance?.getPlayerData();
         for (int k = 1; k >= 0; k--)
         {
-            GameObject row = make(listItem, listParent);
-            GameObject marker = make(racerCursor, cursorParent);
-            GameObject point = make(progressPoint, pointParent);
-            ((RectTransform)point.transform).anchoredPosition = Vector2.Zero;
-            var cursor = new RacerCursor { id = k };
+            RacerCursor cursor = makeCursor(k, out GameObject row, out GameObject marker);
             if (k == 1)
             {
                 cursor.label = RacerLabels.Racer1;
                 cursor.name = MultiplayerConnection.GameData?.Opponent?.Name ?? "";
                 setText(GetChild.Text(marker, "rank"), "1");
+                setSprite(GetChild.Image(row, "photo"), opponentPortrait());
             }
             else
             {
                 cursor.label = RacerLabels.Player;
                 cursor.name = player?.avatar.name ?? "Player";
                 setSprite(GetChild.Image(row, "photo"), player?.avatar.photo);
-                (row.GetComponent<LayoutElement>() ?? row.AddComponent<LayoutElement>()).preferredWidth = RacingUIController.playerRowWidth;
-                if (point.GetComponent<Image>() is { } pointer)
-                {
-                    pointer.sprite = playerPointer;
-                    pointer.SetNativeSize();
-                    pointer.color = GameColors.racePlayerColor;
-                }
+                markPlayer(cursor);
             }
             // A name from another player is shown as typed, never read as markup.
             if (GetChild.Text(row, "name") is { } nameLabel)
@@ -125,14 +123,6 @@ public sealed class MultiPlayerUIController : RaceHudBase
                 nameLabel.richText = false;
                 nameLabel.text = cursor.name;
             }
-            cursor.listRect = (RectTransform)row.transform;
-            cursor.cursorRect = (RectTransform)marker.transform;
-            cursor.cursorGroup = marker.GetComponent<CanvasGroup>() ?? marker.AddComponent<CanvasGroup>();
-            cursor.progressPoint = (RectTransform)point.transform;
-            cursor.listFlag = GetChild.Object(row, "flag");
-            cursor.listCross = GetChild.Object(row, "cross");
-            cursor.listPos = GetChild.Text(row, "position");
-            cursor.racerPos = GetChild.Text(marker, "rank");
             setText(cursor.listPos, RacingUIController.numberText(k == 1 ? 1 : 2));
             racerCursors[k] = cursor;
         }
@@ -141,15 +131,6 @@ public sealed class MultiPlayerUIController : RaceHudBase
         progressEnd?.SetActive(true);
         position?.SetActive(true);
         resetRace();
-    }
-
-    private static GameObject make(Prefab? template, Transform? parent)
-    {
-        if (template is null) throw new InvalidOperationException("The duel HUD has no row, marker or point template");
-        GameObject go = Instantiate(template, parent);
-        go.transform.localScale = Vector3.One;
-        go.SetActive(true);
-        return go;
     }
 
     public void resetRace()
@@ -221,13 +202,6 @@ public sealed class MultiPlayerUIController : RaceHudBase
         return p;
     }
 
-    public RacerCursor? getRacerCursorForFinalPosition(int position)
-    {
-        for (int i = 0; i < racerCursors.Length; i++)
-            if (racerCursors[i].finalPos == position) return racerCursors[i];
-        return null;
-    }
-
     public int getActiveRacerCount()
     {
         int n = 0;
@@ -273,18 +247,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
             c.cursorGroup.alpha = 0f;
             return;
         }
-        Vector3 v = mainCamera.WorldToViewportPoint(ghost.transform.position + new Vector3(0f, 2f, 0f));
-        RectTransform rt = c.cursorRect;
-        var anchor = new Vector2(Mathf.Clamp01(v.X), v.Y);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        float a = Mathf.Clamp01(30f / v.Z);
-        c.cursorGroup.alpha = a;
-        float s = MathF.Min(a, 0.9f);
-        rt.localScale = new Vector3(s, s, s);
-        Quaternion q = rt.localRotation;
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * Mathf.Rad2Deg;
-        rt.anchoredPosition = new Vector2(0f, 45f * MathF.Sin(MathF.Max(MathF.Abs(roll) - 45f, 0f) * Mathf.Deg2Rad));
+        showMarker(c, ghost.transform.position, 30f);
     }
 
     private void racerReachedFinish(RacerCursor c)
@@ -436,6 +399,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
             else
             {
                 showStars(row, null);
+                setSprite(GetChild.Image(row, "photo"), opponentPortrait());
                 showFlag(flag, ApplicationController.instance?.getCountryFromCode(opponent?.Country)?.flag);
                 setText(GetChild.Text(row, "info", "level"), ScriptLocalization.Level + " " + (opponent?.Level ?? 0).ToString(CultureInfo.InvariantCulture));
                 showOpponentBike(row);
@@ -452,6 +416,12 @@ public sealed class MultiPlayerUIController : RaceHudBase
             row.transform.localScale = new Vector3(scale, scale, 1f);
         }
     }
+
+    private static readonly Color opponentSuit = new(0.32f, 0.56f, 0.92f);
+
+    // The server sends no picture of its riders: a helmeted rider of their own, the same for the same player.
+    private static Sprite opponentPortrait()
+        => RacePictures.portrait(1 + (MultiplayerConnection.GameData?.Opponent?.UserID ?? 0) % 9, opponentSuit);
 
     // A country the list lacks shows a plain grey flag.
     private static void showFlag(Image? flag, Sprite? sprite)
@@ -502,26 +472,4 @@ public sealed class MultiPlayerUIController : RaceHudBase
     /// <summary>Minutes, seconds and hundredths, "01:05:42"; "--:--:--" for no time unless zero is to be shown.</summary>
     public static string timeToString(float time, bool showZero)
         => time <= 0f && !showZero ? "--:--:--" : RacingUIController.timeToString(time);
-
-    // ---- Pieces ------------------------------------------------------------------------------------------------
-
-    private static void paintRow(GameObject row, Color color)
-    {
-        if (row.transform.Find("name")?.GetComponent<Text>() is { } name) name.color = color;
-        if (row.transform.Find("position")?.GetComponent<Text>() is { } pos) pos.color = color;
-        if (row.transform.Find("left_bg")?.GetComponent<Image>() is { } left) left.color = color;
-        if (row.transform.Find("right_bg")?.GetComponent<Image>() is { } right) right.color = color;
-    }
-
-    private static void setText(Text? label, string text)
-    {
-        if (label is not null && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
-    }
-
-    private static void setSprite(Image? image, Sprite? sprite, bool nativeSize = false)
-    {
-        if (image is null) return;
-        image.sprite = sprite;
-        if (nativeSize && sprite is not null) image.SetNativeSize();
-    }
 }

@@ -295,29 +295,4 @@ public sealed partial class GameController
     public void nitroTutorialEnded()
     {
     }
-
-    /// <summary>
-    /// A rematch costs the room's bet again. The online client does not take rematch requests yet, so an
-    /// opponent who has finished reads as not up for one.
-    /// </summary>
-    public void requestMultiplayerRematch()
-    {
-        int bet = MultiplayerConnection.SelectedRoomType?.Bet ?? 0;
-        if (DataController.instance.coins < bet)
-        {
-            PopupController.display(ScriptLocalization.warning, ScriptLocalization.notenoughcoinsforroom);
-            PopupController.addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
-            PopupController.addButton(ScriptLocalization.yes, forwardToStore, PopupButtonColor.YELLOW);
-            return;
-        }
-        PopupController.display(ScriptLocalization.warning, ScriptLocalization.opponentrejected);
-        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
-    }
-
-    private void forwardToStore()
-    {
-        ApplicationController.shouldForwardToStore = true;
-        LoadingController.display(false, false);
-        SceneManager.LoadScene(menuScene);
-    }
 }

@@ -17,6 +17,8 @@ public sealed class RainController : Behaviour
     private ParticleSystem? mainParticleSystem;
     private Vector3 startPosition;
     private AudioSource? rainSound;
+    /// <summary>The ride stands paused: the loop holds its place until the ride runs again.</summary>
+    private bool ridePaused;
 
     /// <summary>Where the spray leaves the rear wheel, in the bike's own space.</summary>
     private static readonly Vector3 rearWheel = new(0f, 0.15f, -0.85f);
@@ -25,12 +27,18 @@ public sealed class RainController : Behaviour
     {
         DataController.qualityChanged += SetQuality;
         DataController.sfxVolumeChanged += volumeChanged;
+        GameController.gamePaused += gamePaused;
+        GameController.gameResumed += gameRuns;
+        GameController.gameStarted += gameRuns;
     }
 
     protected override void OnDisable()
     {
         DataController.qualityChanged -= SetQuality;
         DataController.sfxVolumeChanged -= volumeChanged;
+        GameController.gamePaused -= gamePaused;
+        GameController.gameResumed -= gameRuns;
+        GameController.gameStarted -= gameRuns;
     }
 
     // The ride build sets the quality before the bike exists: the start takes everything again.
@@ -70,9 +78,23 @@ public sealed class RainController : Behaviour
         rainSound.volume = volume;
         if (volume > 0f)
         {
-            if (!rainSound.isPlaying) rainSound.Play();
+            if (!ridePaused && !rainSound.isPlaying) rainSound.Play();
         }
-        else if (rainSound.isPlaying) rainSound.Stop();
+        else rainSound.Stop();
+    }
+
+    // The pause screen's listener fade only hides the loop; a paused ride's rain should not run on under it.
+    private void gamePaused()
+    {
+        ridePaused = true;
+        rainSound?.Pause();
+    }
+
+    private void gameRuns()
+    {
+        ridePaused = false;
+        rainSound?.UnPause();
+        volumeChanged(DataController.instance.sfxVolume);
     }
 
     /// <summary>The emitter at the start of the ride, before the bike moved it.</summary>

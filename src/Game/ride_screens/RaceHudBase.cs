@@ -1,12 +1,21 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
-/// <summary>The scene references a race panel and its results are built with; the race HUD and the duel HUD share them.</summary>
+/// <summary>
+/// The scene references a race panel and its results are built with, and the pieces of the panel both the
+/// race HUD and the duel HUD run: the racers' rows, markers and bar points, the marker over a rival just
+/// ahead, the finished places.
+/// </summary>
 public abstract class RaceHudBase : Behaviour
 {
+    /// <summary>The racers; index 0 the player.</summary>
+    public RacerCursor[] racerCursors = Array.Empty<RacerCursor>();
+    public Camera? mainCamera;
+
     // Scene references: the HUD.
     public GameObject? racingContainer;
     public GameObject? racingProgress;
@@ -56,4 +65,106 @@ public abstract class RaceHudBase : Behaviour
 
     /// <summary>Leaves the results for the end-of-ride screen.</summary>
     public abstract void buttonContinueClicked();
+
+    // ---- The racers' pieces ------------------------------------------------------------------------------------
+
+    /// <summary>A racer's list row, marker and bar point made from the templates, and its cursor bound to them.</summary>
+    protected RacerCursor makeCursor(int id, out GameObject row, out GameObject marker)
+    {
+        row = make(listItem, listParent);
+        marker = make(racerCursor, cursorParent);
+        GameObject point = make(progressPoint, pointParent);
+        ((RectTransform)point.transform).anchoredPosition = Vector2.Zero;
+        return new RacerCursor
+        {
+            id = id,
+            listRect = (RectTransform)row.transform,
+            cursorRect = (RectTransform)marker.transform,
+            cursorGroup = marker.GetComponent<CanvasGroup>() ?? marker.AddComponent<CanvasGroup>(),
+            progressPoint = (RectTransform)point.transform,
+            listFlag = GetChild.Object(row, "flag"),
+            listCross = GetChild.Object(row, "cross"),
+            listPos = GetChild.Text(row, "position"),
+            racerPos = GetChild.Text(marker, "rank"),
+        };
+    }
+
+    private static GameObject make(Prefab? template, Transform? parent)
+    {
+        if (template is null) throw new InvalidOperationException("The race panel has no row, marker or point template");
+        GameObject go = Instantiate(template, parent);
+        go.transform.localScale = Vector3.One;
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>The player's row is wider, and its bar point is the pointer in the player's colour.</summary>
+    protected void markPlayer(RacerCursor player)
+    {
+        GameObject row = player.listRect!.gameObject;
+        (row.GetComponent<LayoutElement>() ?? row.AddComponent<LayoutElement>()).preferredWidth = RacingUIController.playerRowWidth;
+        if (player.progressPoint?.GetComponent<Image>() is { } pointer)
+        {
+            pointer.sprite = playerPointer;
+            pointer.SetNativeSize();
+            pointer.color = GameColors.racePlayerColor;
+        }
+    }
+
+    public RacerCursor? getRacerCursorForFinalPosition(int position)
+    {
+        for (int i = 0; i < racerCursors.Length; i++)
+            if (racerCursors[i].finalPos == position) return racerCursors[i];
+        return null;
+    }
+
+    /// <summary>
+    /// The marker over a rival, 2 m above it: placed at its viewport point, fading and shrinking with its
+    /// distance from the camera (full at <paramref name="fadeDistance"/> metres and nearer).
+    /// </summary>
+    protected void showMarker(RacerCursor c, Vector3 rival, float fadeDistance)
+    {
+        if (c.cursorGroup is null || c.cursorRect is null || mainCamera is null) return;
+        Vector3 v = mainCamera.WorldToViewportPoint(rival + new Vector3(0f, 2f, 0f));
+        RectTransform rt = c.cursorRect;
+        var anchor = new Vector2(Mathf.Clamp01(v.X), v.Y);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        float a = Mathf.Clamp01(fadeDistance / v.Z);
+        c.cursorGroup.alpha = a;
+        float s = MathF.Min(a, 0.9f);
+        rt.localScale = new Vector3(s, s, s);
+        float angle = rollOf(rt);
+        rt.anchoredPosition = new Vector2(0f, 45f * MathF.Sin(MathF.Max(MathF.Abs(angle) - 45f, 0f) * Mathf.Deg2Rad));
+    }
+
+    /// <summary>The marker's own rotation about the view axis, in -180..180 degrees.</summary>
+    private static float rollOf(RectTransform rt)
+    {
+        Quaternion q = rt.localRotation;
+        float deg = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * Mathf.Rad2Deg;
+        return deg > 180f ? deg - 360f : deg;
+    }
+
+    // ---- Small pieces ------------------------------------------------------------------------------------------
+
+    protected static void paintRow(GameObject row, Color color)
+    {
+        if (row.transform.Find("name")?.GetComponent<Text>() is { } name) name.color = color;
+        if (row.transform.Find("position")?.GetComponent<Text>() is { } pos) pos.color = color;
+        if (row.transform.Find("left_bg")?.GetComponent<Image>() is { } left) left.color = color;
+        if (row.transform.Find("right_bg")?.GetComponent<Image>() is { } right) right.color = color;
+    }
+
+    protected static void setText(Text? label, string text)
+    {
+        if (label is not null && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
+    }
+
+    protected static void setSprite(Image? image, Sprite? sprite, bool nativeSize = false)
+    {
+        if (image is null) return;
+        image.sprite = sprite;
+        if (nativeSize && sprite is not null) image.SetNativeSize();
+    }
 }

@@ -41,7 +41,6 @@ public sealed class RacingUIController : RaceHudBase
     }
 
     // Race state.
-    public RacerCursor[] racerCursors = Array.Empty<RacerCursor>();
     public RaceData? currentRace;
 
     /// <summary>Metres to the finish; 0 in Elimination.</summary>
@@ -53,7 +52,6 @@ public sealed class RacingUIController : RaceHudBase
     public float raceTimer;
     public float bonusTime;
     public float bonusTimer;
-    public Camera? mainCamera;
     public CarController? carController;
 
     private HudLabelWriter? timerWriter, bonusTimeWriter;
@@ -111,11 +109,7 @@ public sealed class RacingUIController : RaceHudBase
         racerCursors = new RacerCursor[n + 1];
         for (int k = n; k >= 0; k--)
         {
-            GameObject row = make(listItem, listParent);
-            GameObject marker = make(racerCursor, cursorParent);
-            GameObject point = make(progressPoint, pointParent);
-            ((RectTransform)point.transform).anchoredPosition = Vector2.Zero;
-            var cursor = new RacerCursor { id = k };
+            RacerCursor cursor = makeCursor(k, out GameObject row, out GameObject marker);
             if (k > 0)
             {
                 cursor.label = race.racers[k - 1];
@@ -131,23 +125,9 @@ public sealed class RacingUIController : RaceHudBase
                 cursor.name = player?.avatar.name ?? "Player";
                 paintRow(row, GameColors.racePlayerColor);
                 setSprite(GetChild.Image(row, "photo"), player?.avatar.photo);
-                (row.GetComponent<LayoutElement>() ?? row.AddComponent<LayoutElement>()).preferredWidth = playerRowWidth;
-                if (point.GetComponent<Image>() is { } pointer)
-                {
-                    pointer.sprite = playerPointer;
-                    pointer.SetNativeSize();
-                    pointer.color = GameColors.racePlayerColor;
-                }
+                markPlayer(cursor);
             }
             setText(GetChild.Text(row, "name"), cursor.name);
-            cursor.listRect = (RectTransform)row.transform;
-            cursor.cursorRect = (RectTransform)marker.transform;
-            cursor.cursorGroup = marker.GetComponent<CanvasGroup>() ?? marker.AddComponent<CanvasGroup>();
-            cursor.progressPoint = (RectTransform)point.transform;
-            cursor.listFlag = GetChild.Object(row, "flag");
-            cursor.listCross = GetChild.Object(row, "cross");
-            cursor.listPos = GetChild.Text(row, "position");
-            cursor.racerPos = GetChild.Text(marker, "rank");
             setText(cursor.listPos, numberText(n + 1 - k));
             racerCursors[k] = cursor;
         }
@@ -160,15 +140,6 @@ public sealed class RacingUIController : RaceHudBase
         setBonusText(race);
         bonusContainer?.SetActive(race.bonusType != RaceBonusType.None);
         resetRace();
-    }
-
-    private static GameObject make(Prefab? template, Transform? parent)
-    {
-        if (template is null) throw new InvalidOperationException("The race HUD has no row, marker or point template");
-        GameObject go = Instantiate(template, parent);
-        go.transform.localScale = Vector3.One;
-        go.SetActive(true);
-        return go;
     }
 
     private void setBonusText(RaceData race)
@@ -329,13 +300,6 @@ public sealed class RacingUIController : RaceHudBase
         return n;
     }
 
-    public RacerCursor? getRacerCursorForFinalPosition(int position)
-    {
-        for (int i = 0; i < racerCursors.Length; i++)
-            if (racerCursors[i].finalPos == position) return racerCursors[i];
-        return null;
-    }
-
     private void UpdateCursor(RacerCursor c, int p)
     {
         if (GameController.gameStatus == GameStatus.INGAME)
@@ -377,25 +341,7 @@ public sealed class RacingUIController : RaceHudBase
             c.cursorGroup.alpha = 0f;
             return;
         }
-        Vector3 v = mainCamera.WorldToViewportPoint(c.aiController.transform.position + new Vector3(0f, 2f, 0f));
-        RectTransform rt = c.cursorRect;
-        var anchor = new Vector2(Mathf.Clamp01(v.X), v.Y);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        float a = Mathf.Clamp01(15f / v.Z);
-        c.cursorGroup.alpha = a;
-        float s = MathF.Min(a, 0.9f);
-        rt.localScale = new Vector3(s, s, s);
-        float angle = rollOf(rt);
-        rt.anchoredPosition = new Vector2(0f, 45f * MathF.Sin(MathF.Max(MathF.Abs(angle) - 45f, 0f) * Mathf.Deg2Rad));
-    }
-
-    /// <summary>The marker's own rotation about the view axis, in -180..180 degrees.</summary>
-    private static float rollOf(RectTransform rt)
-    {
-        Quaternion q = rt.localRotation;
-        float deg = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * Mathf.Rad2Deg;
-        return deg > 180f ? deg - 360f : deg;
+        showMarker(c, c.aiController.transform.position, 15f);
     }
 
     private void racerReachedFinish(RacerCursor c)
@@ -713,27 +659,5 @@ public sealed class RacingUIController : RaceHudBase
             raceEndContainer.SetActive(false);
         }
         GameController.instance?.displayGameOver();
-    }
-
-    // ---- Pieces ------------------------------------------------------------------------------------------------
-
-    private static void paintRow(GameObject row, Color color)
-    {
-        if (row.transform.Find("name")?.GetComponent<Text>() is { } name) name.color = color;
-        if (row.transform.Find("position")?.GetComponent<Text>() is { } pos) pos.color = color;
-        if (row.transform.Find("left_bg")?.GetComponent<Image>() is { } left) left.color = color;
-        if (row.transform.Find("right_bg")?.GetComponent<Image>() is { } right) right.color = color;
-    }
-
-    private static void setText(Text? label, string text)
-    {
-        if (label is not null && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
-    }
-
-    private static void setSprite(Image? image, Sprite? sprite, bool nativeSize = false)
-    {
-        if (image is null) return;
-        image.sprite = sprite;
-        if (nativeSize && sprite is not null) image.SetNativeSize();
     }
 }

@@ -53,6 +53,7 @@ public static class GameScene
         game.missionsUIController = modeHud<MissionsUIController>();
         game.multiplayerUIController = modeHud<MultiPlayerUIController>();
         game.policeUIController = modeHud<PoliceUIController>();
+        DuelOverlays.Build(game);
         var extraLife = new GameObject(nameof(ExtraLifeUIController), typeof(ExtraLifeUIController));
         extraLife.GetComponent<ExtraLifeUIController>()!.enabled = false;
 

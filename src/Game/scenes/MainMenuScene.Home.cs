@@ -29,7 +29,7 @@ public static partial class MainMenuScene
         };
         var tiles = new GameObject[modeButtons.Length];
         for (int i = 0; i < modeButtons.Length; i++)
-            tiles[i] = modeTile(home, modeButtons[i].name, ScriptLocalization.Get(modeButtons[i].term), modeColors[i], actions[i], row);
+            tiles[i] = modeTile(home, modeButtons[i].name, modeButtons[i].term, modeColors[i], actions[i], row);
         row.btnRaces = tiles[0];
         row.btnFreeRide = tiles[1];
         row.btnCustomRace = tiles[2];
@@ -39,8 +39,11 @@ public static partial class MainMenuScene
         row.btnOnlineRaces = tiles[6];
     }
 
-    /// <summary>A mode tile: a coloured band over a dark face, the caption below the band, and its lock on top.</summary>
-    private static GameObject modeTile(RectTransform parent, string name, string caption, Color color, Action onClick, MainMenuController row)
+    /// <summary>
+    /// A mode tile: a coloured band over a dark face, the caption below the band, and its lock on top, which
+    /// dims the tile and puts the padlock and the opening level in the band, so the caption still says what opens.
+    /// </summary>
+    private static GameObject modeTile(RectTransform parent, string name, string captionTerm, Color color, Action onClick, MainMenuController row)
     {
         Button button = MenuUI.Button(parent, name, centre, new Vector2(0f, modeRowY), new Vector2(modeTileWidth, modeTileHeight), MenuUI.panel, "", 17,
             Color.white, onClick);
@@ -50,26 +53,32 @@ public static partial class MainMenuScene
         RectTransform band = MenuUI.Box("band", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(modeTileWidth - 12f, 34f));
         MenuUI.Panel(band, color, 12f);
         MenuUI.Label(band, "mark", "»", 28, TextAnchor.MiddleCenter, Color.white);
-        Text label = button.transform.Find("Text")!.GetComponent<Text>()!;
-        label.text = caption;
+        Text label = followLanguage(button, captionTerm);
         label.wrap = true;
         label.rectTransform.offsetMin = new Vector2(5f, 6f);
         label.rectTransform.offsetMax = new Vector2(-5f, -44f);
+        label.gameObject.AddComponent<CaptionFit>();
 
         // Shown while the mode is locked; its text names the level that opens it.
         RectTransform lockRect = MenuUI.Fill("Lock", button.transform);
-        MenuUI.Panel(lockRect, new Color(0.03f, 0.04f, 0.07f, 0.94f), 18f, blocks: true);
+        MenuUI.Panel(lockRect, new Color(0.03f, 0.04f, 0.07f, 0.62f), 18f, blocks: true);
         Button lockButton = lockRect.gameObject.AddComponent<Button>();
         GameObject lockGO = lockRect.gameObject;
         lockButton.onClick.AddListener(() => row.buttonLockClicked(lockGO));
-        // A padlock drawn from three rounded boxes: the shackle, its hole and the body.
-        RectTransform shackle = MenuUI.Box("shackle", lockRect, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(20f, 22f));
-        MenuUI.Panel(shackle, MenuUI.accent, 10f);
-        MenuUI.Panel(MenuUI.Box("hole", shackle, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(10f, 14f)), new Color(0.02f, 0.03f, 0.05f, 1f), 5f);
-        RectTransform body = MenuUI.Box("padlock", lockRect, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(30f, 22f));
-        MenuUI.Panel(body, MenuUI.accent, 5f);
-        Text level = MenuUI.Label(lockRect, "Text", "", 30, TextAnchor.MiddleCenter, Color.white);
-        level.rectTransform.offsetMax = new Vector2(0f, -50f);
+        // The band goes dark; a padlock drawn from three rounded boxes (shackle, hole, body) and the level sit on it.
+        RectTransform plate = MenuUI.Box("plate", lockRect, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(modeTileWidth - 12f, 34f));
+        MenuUI.Panel(plate, new Color(0.02f, 0.03f, 0.05f, 0.92f), 12f);
+        RectTransform shackle = MenuUI.Box("shackle", plate, centre, new Vector2(-16f, 5f), new Vector2(16f, 18f));
+        MenuUI.Panel(shackle, MenuUI.accent, 8f);
+        MenuUI.Panel(MenuUI.Box("hole", shackle, centre, new Vector2(0f, 1f), new Vector2(8f, 12f)), new Color(0.02f, 0.03f, 0.05f, 1f), 4f);
+        RectTransform body = MenuUI.Box("padlock", plate, centre, new Vector2(-16f, -5f), new Vector2(24f, 16f));
+        MenuUI.Panel(body, MenuUI.accent, 4f);
+        // The level's label is the lock's own child "Text", where the mode row writes it.
+        Text level = MenuUI.Label(lockRect, "Text", "", 24, TextAnchor.MiddleCenter, Color.white);
+        RectTransform levelRect = level.rectTransform;
+        levelRect.anchorMin = levelRect.anchorMax = new Vector2(0.5f, 1f);
+        levelRect.sizeDelta = new Vector2(40f, 34f);
+        levelRect.anchoredPosition = new Vector2(16f, -22f);
         lockGO.SetActive(false);
         return button.gameObject;
     }

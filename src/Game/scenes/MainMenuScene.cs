@@ -99,11 +99,13 @@ public static partial class MainMenuScene
     {
         Button play = MenuUI.Button(home, "BtnPlayNow", centre, new Vector2(0f, -10f), new Vector2(340f, 100f), Color.white,
             ScriptLocalization.Get("playnow"), 46, MenuUI.ink, () => MenuController.instance?.buttonPlaynowClicked());
+        followLanguage(play, "playnow");
         play.GetComponent<Image>()!.sprite = MenuUI.YellowFace();
         play.GetComponent<Image>()!.cornerRadius = 28f;
         MenuUI.Shade(play.GetComponent<Image>()!, 4f);
         Button garage = MenuUI.Button(home, "BtnGarage", centre, new Vector2(0f, -112f), new Vector2(240f, 58f), Color.white,
             ScriptLocalization.Get("garage"), 28, Color.white, () => MenuController.instance?.buttonGarageClicked("garage"));
+        followLanguage(garage, "garage");
         garage.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
         menu.garageButtonGO = garage.gameObject;
 
@@ -113,36 +115,39 @@ public static partial class MainMenuScene
         buildModeRow(home, garage);
 
         // The offer icons on the right; the home screen shows one of them.
-        menu.rateIconGO = icon(home, "rateIcon", ScriptLocalization.Get("rateus"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.95f, 0.7f, 0.15f, 1f), null);
-        menu.likeIconGO = icon(home, "likeIcon", ScriptLocalization.Get("likeus"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.25f, 0.45f, 0.9f, 1f), null);
+        menu.rateIconGO = icon(home, "rateIcon", "rateus", new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.95f, 0.7f, 0.15f, 1f), null);
+        menu.likeIconGO = icon(home, "likeIcon", "likeus", new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.25f, 0.45f, 0.9f, 1f), null);
         menu.likeIconGO.SetActive(false);
-        menu.gameOfferIconGO = icon(home, "gameOfferIcon", ScriptLocalization.Get("download"), new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.2f, 0.7f, 0.45f, 1f), null);
+        menu.gameOfferIconGO = icon(home, "gameOfferIcon", "download", new Vector2(1f, 0.5f), new Vector2(-84f, 60f), new Color(0.2f, 0.7f, 0.45f, 1f), null);
         menu.gameOfferIconGO.SetActive(false);
+        DailyPanelsUI.Icon(menu.rateIconGO.transform, "mark", centre, Vector2.Zero, 64f, MenuIcons.star);
+        DailyPanelsUI.Icon(menu.likeIconGO.transform, "mark", centre, Vector2.Zero, 64f, MenuIcons.heart);
+        DailyPanelsUI.Icon(menu.gameOfferIconGO.transform, "mark", centre, Vector2.Zero, 60f, MenuIcons.download);
 
-        GameObject dailyBonus = icon(home, "dailyBonusButton", ScriptLocalization.Get("modedailyracetitle"), new Vector2(1f, 0.5f), new Vector2(-84f, -200f),
+        GameObject dailyBonus = icon(home, "dailyBonusButton", "modedailyracetitle", new Vector2(1f, 0.5f), new Vector2(-84f, -200f),
             new Color(0.93f, 0.36f, 0.2f, 1f), () => MenuController.instance?.buttonDailyBonusClicked());
         DailyPanelsUI.Icon(dailyBonus.transform, "mark", centre, new Vector2(4f, 0f), 66f, RewardIcons.flag);
     }
 
-    /// <summary>A round icon with its caption below.</summary>
-    private static GameObject icon(Transform parent, string name, string caption, Vector2 anchor, Vector2 at, Color color, Action? onClick)
+    /// <summary>A round icon with its caption below, in the player's language.</summary>
+    private static GameObject icon(Transform parent, string name, string captionTerm, Vector2 anchor, Vector2 at, Color color, Action? onClick)
     {
         Button button = MenuUI.Button(parent, name, anchor, at, new Vector2(92f, 92f), color, "", 20, Color.white, onClick);
         button.GetComponent<Image>()!.cornerRadius = 46f;
         MenuUI.Shade(button.GetComponent<Image>()!);
-        Text label = button.transform.Find("Text")!.GetComponent<Text>()!;
-        label.text = caption;
+        Text label = followLanguage(button, captionTerm);
         label.fontSize = 18;
         label.rectTransform.offsetMin = new Vector2(-40f, -34f);
         label.rectTransform.offsetMax = new Vector2(40f, -96f);
         label.color = Color.white;
+        label.gameObject.AddComponent<CaptionFit>();
         return button.gameObject;
     }
 
     private static void buildIcons(RectTransform canvas, MenuController menu)
     {
         var left = new Vector2(0f, 0.5f);
-        menu.miniGameIconGO = icon(canvas, "miniGameIcon", ScriptLocalization.Get("bigprize"), left, new Vector2(84f, 150f), new Color(0.9f, 0.3f, 0.55f, 1f),
+        menu.miniGameIconGO = icon(canvas, "miniGameIcon", "bigprize", left, new Vector2(84f, 150f), new Color(0.9f, 0.3f, 0.55f, 1f),
             () => MenuController.instance?.buttonBonusGameClicked());
         MenuUI.Label(MenuUI.Box("mark", menu.miniGameIconGO.transform, centre, Vector2.Zero, new Vector2(92f, 92f)), "Text", "?", 50, TextAnchor.MiddleCenter, Color.white);
         RectTransform badge = MenuUI.Box("freeTicket", menu.miniGameIconGO.transform, Vector2.One, new Vector2(-8f, -8f), new Vector2(36f, 36f));
@@ -150,19 +155,27 @@ public static partial class MainMenuScene
         MenuUI.Label(badge, "Text", "®", 20, TextAnchor.MiddleCenter, MenuUI.ink);
         menu.freeTicketGO = badge.gameObject;
 
-        menu.watchAndEarnGO = icon(canvas, "watchAndEarn", ScriptLocalization.Get("watchandearn"), left, new Vector2(84f, 20f), new Color(0.2f, 0.65f, 0.9f, 1f), null);
+        menu.watchAndEarnGO = icon(canvas, "watchAndEarn", "watchandearn", left, new Vector2(84f, 20f), new Color(0.2f, 0.65f, 0.9f, 1f), null);
         RectTransform reward = MenuUI.Box("reward", menu.watchAndEarnGO.transform, centre, Vector2.Zero, new Vector2(92f, 40f));
         int coins = ApplicationController.instance?.syncedData.watchAndEarnReward ?? 0;
         menu.watchAndEarnReward = MenuUI.Label(reward, "Text", coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Label(MenuUI.Box("coin", menu.watchAndEarnGO.transform, centre, new Vector2(0f, 22f), new Vector2(40f, 30f)), "Text", "©", 22, TextAnchor.MiddleCenter, GameColors.coinColor);
         reward.anchoredPosition = new Vector2(0f, -10f);
 
-        menu.starterPackIconGO = icon(canvas, "starterPackIcon", ScriptLocalization.Get("starterpack"), left, new Vector2(84f, -110f), new Color(0.95f, 0.55f, 0.15f, 1f),
+        menu.starterPackIconGO = icon(canvas, "starterPackIcon", "starterpack", left, new Vector2(84f, -110f), new Color(0.95f, 0.55f, 0.15f, 1f),
             () => MenuController.instance?.buttonStarterPackClicked());
         menu.starterPackIconGO.SetActive(false);
-        menu.dailyLoginRewardButton = icon(canvas, "dailyLoginRewardButton", ScriptLocalization.Get("dailyreward"), new Vector2(1f, 0.5f), new Vector2(-84f, 190f),
+        menu.dailyLoginRewardButton = icon(canvas, "dailyLoginRewardButton", "dailyreward", new Vector2(1f, 0.5f), new Vector2(-84f, 190f),
             new Color(0.3f, 0.75f, 0.35f, 1f), () => MenuController.instance?.buttonDailyLoginRewardsClicked());
         DailyPanelsUI.Icon(menu.dailyLoginRewardButton.transform, "mark", centre, Vector2.Zero, 64f, RewardIcons.calendar);
+    }
+
+    /// <summary>The button's caption follows the language chosen in the settings, as the dialogs' captions do.</summary>
+    private static Text followLanguage(Button button, string term)
+    {
+        Text caption = button.transform.Find("Text")!.GetComponent<Text>()!;
+        caption.gameObject.AddComponent<Localize>().SetTerm(term);
+        return caption;
     }
 
     // ---- the top bar ----
@@ -250,12 +263,13 @@ public static partial class MainMenuScene
             shade.sprite = MenuUI.Backdrop();
         }
         RectTransform titleBox = MenuUI.Box("title", container, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 70f));
-        Text title = MenuUI.Label(titleBox, "label", ScriptLocalization.Get(titleTerm), 52, TextAnchor.MiddleCenter, Color.white);
+        Text title = MenuWidgets.Caption(titleBox, "label", titleTerm, 52, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Shade(title);
         RectTransform area = MenuUI.Box("content", container, centre, new Vector2(0f, -30f), new Vector2(1000f, 360f));
         MenuUI.Panel(area, new Color(0.08f, 0.11f, 0.17f, 0.6f), 24f);
         Button backButton = MenuUI.Button(container, "backButton", Vector2.Zero, new Vector2(120f, 60f), new Vector2(180f, 64f), Color.white,
             ScriptLocalization.Get("back"), 28, Color.white, back);
+        followLanguage(backButton, "back");
         backButton.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
         container.gameObject.SetActive(false);
         component.container = container.gameObject;

@@ -1,19 +1,21 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
+using System.IO.Compression;
 
 namespace Lanesplit.Server;
 
 /// <summary>
 /// The riders a fresh store starts with, so that the first real player finds an opponent in every room:
-/// generated riders on catalogue bikes, each ride going the room's whole distance at a steady, believable
-/// pace, sampled as the game samples (about every 0.117 s). Generated from a fixed seed, so every fresh
-/// store holds the same rides.
+/// generated riders on catalogue bikes. Who rides which bike on which seed comes from a fixed seed here; the
+/// rides themselves were ridden by the game over each seed's traffic with a scripted rider, so that their
+/// ghosts weave through the traffic they are replayed over, and are kept as the resource "bot-rides.bin"
+/// (the game's tests ride them again and must agree byte for byte).
 /// </summary>
 internal static class BotRides
 {
     public const int ridersPerRoom = 3;
-    private const float sampleStep = 0.117f;
-    private const float laneWidth = 3.5f;
+    public const string streamsResource = "Lanesplit.Server.content.bot-rides.bin";
 
     private static readonly (string name, string country)[] riders =
     {
@@ -22,19 +24,45 @@ internal static class BotRides
         ("Lucas Silva", "BR"), ("Freya Lind", "SE"), ("Omar Haddad", "EG"),
     };
 
-    public static IReadOnlyList<SeedRider> Create(long now)
+    /// <summary>One generated ride before it is ridden: the room, the bike, the lane and the traffic's seed and speed.</summary>
+    internal readonly record struct Plan(Room room, string model, float maxSpeed, int colorId, bool isPlayer1, int seed, float speed);
+
+    /// <summary>Every generated ride, room by room, in the order of the streams resource.</summary>
+    public static IReadOnlyList<Plan> Plans()
     {
         var random = new SplitMix(31);
-        var byRider = new List<NewRide>[riders.Length];
-        for (int i = 0; i < byRider.Length; i++) byRider[i] = new List<NewRide>();
-        int rideNumber = 0;
+        var plans = new List<Plan>();
         foreach (Room room in Rooms.distinct)
         {
             for (int k = 0; k < ridersPerRoom; k++)
             {
-                int rider = (room.RoomID * ridersPerRoom + k) % riders.Length;
-                byRider[rider].Add(Ride(room, random, now - (rideNumber++) * 60_000L));
+                // Later rooms see faster bikes: the model is drawn from a window of the catalogue that moves up with the room.
+                int top = Math.Min(BikeModels.all.Count, 3 + room.RoomID);
+                (string model, float maxSpeed) = BikeModels.all[random.Next(Math.Max(0, top - 4), top)];
+                bool isPlayer1 = random.Next(0, 2) == 0;
+                int seed = random.Next(1, int.MaxValue);
+                float speed = MathF.Round(0.9f + 0.3f * random.NextFloat(), 2);
+                plans.Add(new Plan(room, model, maxSpeed, random.Next(0, 4), isPlayer1, seed, speed));
             }
+        }
+        return plans;
+    }
+
+    public static IReadOnlyList<SeedRider> Create(long now)
+    {
+        IReadOnlyList<Plan> plans = Plans();
+        IReadOnlyList<(byte[] positions, byte[] events)> streams = LoadStreams();
+        if (streams.Count != plans.Count) throw new InvalidOperationException("The generated rides' streams hold " + streams.Count + " rides for " + plans.Count + " plans");
+        var byRider = new List<NewRide>[riders.Length];
+        for (int i = 0; i < byRider.Length; i++) byRider[i] = new List<NewRide>();
+        for (int n = 0; n < plans.Count; n++)
+        {
+            Plan plan = plans[n];
+            int rider = (plan.room.RoomID * ridersPerRoom + n % ridersPerRoom) % riders.Length;
+            (byte[] positions, byte[] events) = streams[n];
+            float? finishedAt = RideStreams.CheckEvents("ingame_data", events);
+            string car = CarJson.ForBot(plan.model, (int)plan.maxSpeed * 4, plan.colorId, plan.maxSpeed);
+            byRider[rider].Add(new NewRide(0, plan.room.RoomID, plan.seed, plan.speed, plan.isPlayer1, car, positions, events, finishedAt, true, now - n * 60_000L));
         }
         var list = new List<SeedRider>(riders.Length);
         for (int i = 0; i < riders.Length; i++)
@@ -42,60 +70,43 @@ internal static class BotRides
         return list;
     }
 
-    /// <summary>One ride of a generated rider in a room; the user id is filled in when stored.</summary>
-    public static NewRide Ride(Room room, SplitMix random, long createdAt)
+    /// <summary>The ridden streams, one pair a plan: a gzip of (length, positions, length, events) records.</summary>
+    public static IReadOnlyList<(byte[] positions, byte[] events)> LoadStreams()
     {
-        // Later rooms see faster bikes: the model is drawn from a window of the catalogue that moves up with the room.
-        int top = Math.Min(BikeModels.all.Count, 3 + room.RoomID);
-        int bike = random.Next(Math.Max(0, top - 4), top);
-        (string model, float maxSpeed) = BikeModels.all[bike];
-        float cruise = maxSpeed * (0.72f + 0.12f * random.NextFloat()) / 3.6f;
-        float target = room.TargetDistance * 1000f;
-        bool isPlayer1 = random.Next(0, 2) == 0;
-
-        var samples = new List<(float, float, float, float, float)>();
-        var events = new List<(byte, float, bool)>();
-        float t = 0f, z = 0f, x = isPlayer1 ? 1.75f : -1.75f, lane = x, score = 0f, v = 0f;
-        float nextLaneChange = 4f + 6f * random.NextFloat();
-        float nitroOff = -1f;
-        float? finishedAt = null;
-        while (finishedAt is null || t < finishedAt + 1.5f)
+        using Stream packed = typeof(BotRides).Assembly.GetManifestResourceStream(streamsResource)
+            ?? throw new InvalidOperationException("The server was built without " + streamsResource);
+        using var unpacked = new GZipStream(packed, CompressionMode.Decompress);
+        using var reader = new BinaryReader(unpacked);
+        var list = new List<(byte[], byte[])>();
+        while (true)
         {
-            float steer = Math.Clamp((lane - x) * 0.8f, -1f, 1f);
-            samples.Add((t, x, z, steer, MathF.Floor(score)));
-            t += sampleStep;
-            float boost = nitroOff > t ? 1.25f : 1f;
-            // Reaches its pace in about eight seconds, then holds it within a few per cent.
-            v = MathF.Min(v + cruise / 8f * sampleStep, cruise * boost * (0.97f + 0.06f * random.NextFloat()));
-            z += v * sampleStep;
-            x += steer * 2.5f * sampleStep;
-            score += v * sampleStep * 0.5f;
-            if (t > nextLaneChange)
+            int length;
+            try
             {
-                lane = Math.Clamp(lane + (random.Next(0, 2) == 0 ? -laneWidth : laneWidth), -5.25f, 5.25f);
-                nextLaneChange = t + 4f + 6f * random.NextFloat();
+                length = reader.ReadInt32();
             }
-            if (nitroOff < 0f && finishedAt is null && random.Next(0, 300) == 0)
+            catch (EndOfStreamException)
             {
-                events.Add((RideStreams.nitro, t, true));
-                nitroOff = t + 3f;
+                return list;
             }
-            else if (nitroOff > 0f && t >= nitroOff)
-            {
-                events.Add((RideStreams.nitro, t, false));
-                nitroOff = -1f;
-            }
-            if (finishedAt is null && z >= target)
-            {
-                finishedAt = t;
-                events.Add((RideStreams.finish, t, false));
-            }
+            byte[] positions = reader.ReadBytes(length);
+            byte[] events = reader.ReadBytes(reader.ReadInt32());
+            RideStreams.CheckPositions("car_positions", positions);
+            list.Add((positions, events));
         }
-        int seed = random.Next(1, int.MaxValue);
-        float speed = MathF.Round(0.9f + 0.3f * random.NextFloat(), 2);
-        string car = CarJson.ForBot(model, (int)maxSpeed * 4, random.Next(0, 4), maxSpeed);
-        return new NewRide(0, room.RoomID, seed, speed, isPlayer1, car, RideStreams.EncodePositions(samples),
-            RideStreams.EncodeEvents(events), finishedAt, true, createdAt);
+    }
+
+    public static void WriteStreams(Stream to, IReadOnlyList<(byte[] positions, byte[] events)> streams)
+    {
+        using var packed = new GZipStream(to, CompressionLevel.SmallestSize, leaveOpen: true);
+        using var writer = new BinaryWriter(packed);
+        foreach ((byte[] positions, byte[] events) in streams)
+        {
+            writer.Write(positions.Length);
+            writer.Write(positions);
+            writer.Write(events.Length);
+            writer.Write(events);
+        }
     }
 
     /// <summary>A small seeded generator: the same rides on every machine.</summary>

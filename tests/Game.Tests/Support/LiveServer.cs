@@ -49,6 +49,9 @@ public sealed class LiveServer : IDisposable
 
     public string url { get; }
 
+    /// <summary>The server's own store, for what its replies do not tell (a game's winner, a player's wins).</summary>
+    internal IGameStore store => app.Services.GetRequiredService<IGameStore>();
+
     public IReadOnlyList<string> problems
     {
         get { lock (log.lines) return log.lines.ToArray(); }

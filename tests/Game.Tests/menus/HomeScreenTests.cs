@@ -154,14 +154,24 @@ public sealed class HomeScreenTests : GameSessionTest
         Assert.Equal("Phantom1000", MultiplayerConnection.CarData!.CarModel);
     }
 
-    [Fact]
-    public void A_fresh_profile_shows_the_garage_first_bike_on_the_road_and_publishes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bike_on_the_road_rides_in_to_its_rest_for_a_fresh_profile_and_for_an_owned_bike(bool owned)
     {
-        // The garage picks the free first bike when the menu starts, so the road is never empty.
+        // A fresh profile: the garage picks the free first bike as the menu starts. An owned bike: the garage
+        // states it again as the menu starts, which must not send it back to the far end of the road.
+        if (owned)
+        {
+            data.lastSelectedCarModel = BikeCatalog.Create()[0].model;
+            data.level = 1f;
+        }
         BootToMenu();
         RoadCameraController road = menu.roadCameraController!;
         Assert.Equal(data.lastSelectedCarModel, road.currentCar!.model);
         Assert.Equal(data.lastSelectedCarModel, MultiplayerConnection.CarData!.CarModel);
+        StepUntil("the arrival", () => !road.coming, 300);
+        Assert.True(Vector3.Distance(RoadCameraController.bikeRest, road.currentCar.transform.localPosition) < 0.05f);
     }
 
     [Fact]

@@ -100,6 +100,55 @@ public sealed class MapScreenTests : GameSessionTest
         Assert.Same(map.levels[map.currentMapId].mapSprite, map.mapImage!.sprite);
     }
 
+    [Fact]
+    public void The_first_race_hint_flags_arm_on_a_first_visit_and_clear_on_the_next()
+    {
+        boot();
+        data.shouldDisplayTrainerForMap = true;
+        data.shouldDisplayFirstRaceFromMap = false;
+        openMap(false);
+        Assert.True(data.shouldDisplayFirstRaceFromMap);
+        Assert.True(data.shouldDisplayTrainerForMap);
+        // The next opening takes the hint as seen.
+        openMap(false);
+        Assert.False(data.shouldDisplayFirstRaceFromMap);
+        Assert.False(data.shouldDisplayTrainerForMap);
+
+        // With the race list the hint is armed again by the list itself.
+        data.shouldDisplayTrainerForMap = true;
+        openMap(true);
+        Assert.True(map.raceInfoContainer!.activeSelf);
+        Assert.True(data.shouldDisplayFirstRaceFromMap);
+    }
+
+    [Theory]
+    // first-race hint armed → the police flags kept
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_police_mode_takes_its_trainer_flags_unless_the_first_race_hint_is_up(bool firstRaceHint, bool kept)
+    {
+        boot();
+        openMap(false);
+        data.shouldDisplayTrainerForPoliceMode = true;
+        data.shouldDisplayRaceForPoliceMode = false;
+        data.shouldDisplayFirstRaceFromMap = firstRaceHint;
+        openPolice();
+        Assert.Equal(kept, data.shouldDisplayRaceForPoliceMode);
+        Assert.Equal(kept, data.shouldDisplayTrainerForPoliceMode);
+    }
+
+    [Fact]
+    public void City_chosen_from_the_gang_menu_shows_its_own_picture()
+    {
+        boot();
+        openMap(false);
+        map.setCurrentMapId((int)LevelType.City);
+        Assert.Equal(LevelType.City, map.currentMap);
+        Assert.Equal(3, map.currentMapId);
+        Assert.Same(map.levels[3].mapSprite, map.mapImage!.sprite);
+        Assert.NotSame(map.levels[0].mapSprite, map.mapImage.sprite);
+    }
+
     [Theory]
     // last race id, progress label, ring on point
     [InlineData(0, "%0", 0)]
@@ -138,10 +187,14 @@ public sealed class MapScreenTests : GameSessionTest
         Maps desert2 = catalogue.currentMap!;
         Assert.Equal("avatar20", map.racesBossPhoto!.sprite!.name);
         Assert.Equal(Color.black, map.racesBossPhoto.color);
+        Assert.Same(map.racesBossPhoto.sprite, map.mapBossPhoto!.sprite);
+        Assert.Equal(Color.black, map.mapBossPhoto.color);
+        Assert.True(map.mapBossPhoto.gameObject.activeInHierarchy);
         setProgress(LevelType.Desert2, desert2.races.Length - 1);
         clickMap(LevelType.Village);
         clickMap(LevelType.Desert2);
         Assert.Equal(Color.white, map.racesBossPhoto!.color);
+        Assert.Equal(Color.white, map.mapBossPhoto.color);
     }
 
     [Fact]
@@ -318,6 +371,92 @@ public sealed class MapScreenTests : GameSessionTest
         Assert.True(MapController.isOpen);
     }
 
+    private void clickPoint(int id)
+    {
+        Toggle point = map.levels[map.currentMapId].racePoints!.transform.Find(id.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<Toggle>()!;
+        if (point.isOn) point.isOn = false;
+        point.isOn = true;
+        Step();
+    }
+
+    [Fact]
+    public void A_timed_race_shows_its_clock_in_the_timed_block_instead_of_riders()
+    {
+        boot();
+        openMap(false);
+        LevelType type = LevelType.Village;
+        int id = -1;
+        foreach (Maps m in catalogue.maps)
+            if ((id = Array.FindIndex(m.races, r => r.raceMode == RaceMode.Timed)) >= 0) { type = m.levelType; break; }
+        Assert.True(id >= 0, "a timed race in the catalogue");
+        setProgress(type, id);
+        clickMap(type == LevelType.Village ? LevelType.Desert : LevelType.Village);
+        clickMap(type);
+        clickPoint(id);
+        RaceData race = catalogue.currentMap!.races[id];
+        Assert.True(map.timedBg!.gameObject.activeSelf);
+        Assert.False(map.bossBg!.gameObject.activeSelf);
+        Assert.All(map.racerBg, bg => Assert.False(bg.gameObject.activeSelf));
+        Assert.Equal(MapController.timeToString(race.time), map.timedLabel!.text);
+        Assert.Same(map.raceTimedSprite, map.raceIcon!.sprite);
+    }
+
+    [Fact]
+    public void On_a_finished_City_the_boss_race_shows_the_player_and_its_bonus_taken()
+    {
+        boot();
+        Maps city = catalogue.getMapFromLevelType(LevelType.City)!;
+        int count = city.races.Length;
+        Assert.Equal(RaceMode.Boss, city.races[count - 1].raceMode);
+        setProgress(LevelType.City, count);
+        openMap(false);
+        clickMap(LevelType.City);
+        clickPoint(count - 1);
+        Sprite? own = catalogue.getPlayerData()!.avatar.avatar;
+        Assert.NotNull(own);
+        Assert.True(map.bossBg!.gameObject.activeSelf);
+        Assert.Same(own, map.bossPhoto!.sprite);
+        Assert.Same(own, map.racesBossPhoto!.sprite);
+        Assert.Same(own, map.mapBossPhoto!.sprite);
+        Assert.Equal("0©", map.bonusCoin!.text);
+        Assert.True(map.raceDone!.activeSelf);
+        Assert.False(map.raceButton!.activeSelf);
+    }
+
+    [Fact]
+    public void Reaching_VIP_5_with_the_custom_lock_open_puts_the_weather_list_in_its_place()
+    {
+        boot();
+        data.customizableModeLocked = true;
+        openMap(false);
+        map.customizableToggle!.isOn = true;
+        Step();
+        Assert.True(map.customizableContainer!.activeSelf);
+        Assert.False(map.weathersContainer!.activeSelf);
+        data.addVipPoint(data.vipLevelPoints[^1]);
+        Assert.Equal(5, data.playerVipLevel);
+        Assert.False(map.customizableContainer.activeSelf);
+        Assert.True(map.weathersContainer.activeSelf);
+        Assert.Equal(GameType.Customizable, data.selectedGameType);
+    }
+
+    [Fact]
+    public void The_daily_race_card_shows_the_days_race_not_the_maps()
+    {
+        boot();
+        setProgress(LevelType.Village, 3);
+        catalogue.currentBonusDay = 3;
+        RaceData daily = catalogue.dailyRaces[2];
+        RaceData mapRace = catalogue.getMapFromLevelType(LevelType.Village)!.races[3];
+        Assert.NotEqual(daily.raceMode, mapRace.raceMode);
+        openMap(true);
+        map.gotoDailyRace();
+        LoadingController card = LoadingController.instance!;
+        Assert.Equal(daily.prizeCoin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.prize!.text);
+        Assert.Equal(ScriptLocalization.Get("race_opt_" + daily.raceMode.ToString().ToLowerInvariant()), card.title!.text);
+        Assert.Equal(daily.weatherType, ApplicationController.currentWeatherType);
+    }
+
     [Fact]
     public void Village_race_1_picked_on_the_map_ridden_and_won_opens_race_2()
     {
@@ -325,7 +464,11 @@ public sealed class MapScreenTests : GameSessionTest
         data.shouldDisplayTutorialForControls = false;
         // The first-ride tutorials would stop the ride at their panels.
         data.shouldDisplayTutorialForHighSpeed = data.shouldDisplayTutorialForFrontLift = data.shouldDisplayTutorialForNitro = false;
-        openMap(true);
+        // Play now on the home screen lands on the map, without the race list.
+        Click("MenuCanvas/MenuContainer/mainMenu/BtnPlayNow");
+        StepUntil("the map", () => MapController.isOpen, 600);
+        Assert.False(map.raceInfoContainer!.activeSelf);
+        Assert.Equal(LevelType.Village, map.currentMap);
         // Race 1 shortened, ridden alone and cleared of traffic so that full gas wins it within seconds.
         RaceData first = catalogue.currentMap!.races[0];
         first.distance = 800f;
@@ -358,7 +501,8 @@ public sealed class MapScreenTests : GameSessionTest
         Step();
 
         // The menus forward to the race list as the end screen asked.
-        if (!MapController.isOpen) openMap(true);
+        StepUntil("the map again", () => MapController.isOpen, 600);
+        Assert.True(map.raceInfoContainer!.activeSelf);
         Maps village = catalogue.currentMap!;
         Assert.Equal(LevelType.Village, village.levelType);
         Assert.Equal(1, village.lastRaceId);

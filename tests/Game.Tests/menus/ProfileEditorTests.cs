@@ -148,4 +148,32 @@ public sealed class ProfileEditorTests : GameSessionTest
         Assert.Equal(shown, data.playerCountry);
         if (shown.Length == 0) Assert.Null(player.avatar.flag);
     }
+    [Fact]
+    public void The_name_and_flag_set_in_the_editor_show_on_home_on_the_race_card_and_on_the_race_HUD()
+    {
+        Open();
+        Type("Ace Rider");
+        CountrySelectBox box = editor.countrySelectBox!;
+        box.optionSelected(box.selectBoxOptions.Find(o => o.value == "FR")!);
+        Click(card + "okButton");
+        Sprite france = ApplicationController.instance!.getCountryFromCode("FR")!.flag!;
+        // The home label follows at once, not only after the next Back press.
+        Assert.Equal("Ace Rider", menu.playerName!.text);
+
+        // A race from the map: the player's card on the race card, then the player's row of the race HUD.
+        menu.hideActiveScreen();
+        MenuController.menuState = MenuState.MODESELECT;
+        menu.displayActiveScreen();
+        Step();
+        MapController.instance!.gotoRace();
+        LoadingController overlay = LoadingController.instance!;
+        Assert.True(overlay.racingContainer!.activeSelf);
+        Assert.Equal("Ace Rider", overlay.player.name!.text);
+        Assert.Same(france, overlay.player.flag!.sprite);
+        StepUntil("the race HUD", () => RacingUIController.instance is { racerCursors.Length: > 0 }, 400);
+        RacerCursor self = RacingUIController.instance!.racerCursors[0];
+        Assert.Equal(RacerLabels.Player, self.label);
+        Assert.Equal("Ace Rider", self.name);
+        Assert.Equal("Ace Rider", GetChild.Text(self.listRect!.gameObject, "name")!.text);
+    }
 }

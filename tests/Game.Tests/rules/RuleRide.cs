@@ -102,6 +102,10 @@ internal sealed class RuleRide : IDisposable
         p.container = new GameObject("container", typeof(RectTransform));
         p.container.transform.SetParent(root.transform, false);
         p.container.SetActive(false);
+        p.titleLabel = new GameObject("title", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
+        p.messageLabel = new GameObject("message", typeof(RectTransform), typeof(Text)).GetComponent<Text>();
+        p.titleLabel!.transform.SetParent(p.container.transform, false);
+        p.messageLabel!.transform.SetParent(p.container.transform, false);
         for (int i = 0; i < 3; i++)
         {
             var face = new GameObject("button" + i, typeof(RectTransform), typeof(Image), typeof(Button));

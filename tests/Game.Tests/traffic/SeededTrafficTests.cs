@@ -248,4 +248,85 @@ public class SeededTrafficTests
         Assert.Equal(0, least);
         Assert.Empty(r.errors);
     }
+
+    /// <summary>Every vehicle's place along the unwrapped road, frame by frame after the countdown.</summary>
+    private static List<System.Numerics.Vector2[]> rideAndWatch(RideHarness r, int frames, List<float> times, List<float>? riderZ)
+    {
+        MultiPlayerTrafficController c = trafficOf();
+        var seen = new List<System.Numerics.Vector2[]>();
+        for (int f = 0; f < frames; f++)
+        {
+            r.Step();
+            times.Add(GameController.gameTime);
+            riderZ?.Add(r.bike.transform.position.Z + r.bike.totalDistance);
+            var at = new System.Numerics.Vector2[c.aiControllers.Count];
+            for (int i = 0; i < at.Length; i++)
+            {
+                AIController ai = c.aiControllers[i];
+                // A crashed vehicle stays where it was hit, which the other ride need not repeat exactly.
+                at[i] = ai.isCrashed || ai.multiplayerCrashedOffsets.Count > 0
+                    ? new System.Numerics.Vector2(float.NaN)
+                    : new System.Numerics.Vector2(ai.transform.position.X, ai.transform.position.Z - c.levelOffset);
+            }
+            seen.Add(at);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_recorded_ride_replayed_as_the_ghost_of_a_ride_on_the_same_seed_meets_every_vehicle_where_it_was()
+    {
+        const int frames = 60 * 15;
+        var times1 = new List<float>();
+        var riderZ = new List<float>();
+        List<System.Numerics.Vector2[]> first;
+        byte[] positions, events;
+        using (RideHarness one = onlineRide(31, 1f))
+        {
+            one.Hold(KeyCode.UpArrow);
+            first = rideAndWatch(one, frames, times1, riderZ);
+            positions = MultiplayerData.EncodePositions(GameController.multiplayerDataCar);
+            events = MultiplayerData.EncodeEvents(GameController.multiplayerDataEvents);
+            Assert.Empty(one.errors);
+        }
+
+        // The second rider stays near the start while the first one's ride goes on ahead as the ghost.
+        var times2 = new List<float>();
+        List<System.Numerics.Vector2[]> second;
+        using (var two = new RideHarness(new RideSetup
+        {
+            gameType = GameType.Multiplayer,
+            recordTrace = false,
+            beforeRide = () => MultiplayerConnection.GameData = new GameData
+            {
+                GameID = 2,
+                Seed = 31,
+                Speed = 1f,
+                IsPlayer1 = true,
+                MultiplayerData = new MultiplayerData(positions, events),
+                Opponent = new GameUserData { CarData = new MultiPlayerCarData() },
+            },
+        }))
+        {
+            two.RideOff();
+            second = rideAndWatch(two, frames, times2, null);
+            Assert.Empty(two.errors);
+        }
+
+        Assert.Equal(times1, times2);
+        int compared = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            for (int i = 0; i < first[f].Length; i++)
+            {
+                System.Numerics.Vector2 a = first[f][i], b = second[f][i];
+                // Around the first rider, where the second one's ghost rides.
+                if (float.IsNaN(a.X) || float.IsNaN(b.X) || MathF.Abs(a.Y - riderZ[f]) > 100f) continue;
+                Assert.True(System.Numerics.Vector2.Distance(a, b) < 0.01f, "vehicle " + i + " at " + times1[f] + " s: " + a + " and " + b);
+                compared++;
+            }
+        }
+        Assert.True(riderZ[^1] - riderZ[0] > 300f, "the first rider rode " + (riderZ[^1] - riderZ[0]) + " m");
+        Assert.True(compared > frames * 2, "compared " + compared);
+    }
 }

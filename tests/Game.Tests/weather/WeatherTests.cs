@@ -94,6 +94,29 @@ public class WeatherTests
     }
 
     [Theory]
+    // effects volume set while paused: 0 keeps it silent after the pause, 0.6 plays on from where it stood
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void The_rain_sound_holds_while_the_ride_is_paused_and_goes_on_with_it(float volumeWhilePaused)
+    {
+        using RideHarness r = ride(LevelType.Winter, WeatherType.Night);
+        AudioSource sound = find<RainController>().GetComponent<AudioSource>()!;
+        GameController.instance!.pauseButtonClicked();
+        float held = sound.time;
+        r.Step(30);
+        Assert.False(sound.isPlaying);
+        Assert.Equal(held, sound.time);
+        DataController.instance.sfxVolume = volumeWhilePaused;
+        r.Step(30);
+        Assert.False(sound.isPlaying);
+
+        GameController.instance.resumeButtonClicked();
+        r.StepUntil("the countdown's end", () => GameController.gameStatus == GameStatus.INGAME, 60 * 5);
+        Assert.Equal(volumeWhilePaused > 0f, sound.isPlaying);
+        Assert.Empty(r.errors);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(0.8f)]
     public void Lightning_flashes_on_off_on_every_5_to_10_s_and_thunders_only_when_the_effects_are_audible(float volume)

@@ -133,6 +133,14 @@ internal static class MapLayout
         RectTransform titleBox = MenuUI.Box("mapTitle", container, top, new Vector2(-150f, -118f), new Vector2(520f, 64f));
         m.mapTitle = MenuUI.Label(titleBox, "label", "", 46, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Shade(m.mapTitle, 4f);
+
+        // The map's crew boss beside its name: a round portrait in the accent ring.
+        RectTransform badge = MenuUI.Box("mapBoss", container, topLeft, new Vector2(326f, -118f), new Vector2(76f, 76f));
+        MenuUI.Panel(badge, MenuUI.accent).sprite = MapIcons.Ring();
+        RectTransform face = MenuUI.Box("mask", badge, centre, Vector2.Zero, new Vector2(62f, 62f));
+        MenuUI.Panel(face, MenuUI.ink, 31f);
+        face.gameObject.AddComponent<Mask>().showMaskGraphic = true;
+        m.mapBossPhoto = MenuUI.Panel(MenuUI.Box("mapBossPhoto", face, centre, new Vector2(0f, -4f), new Vector2(62f, 62f)), Color.white);
     }
 
     private static void racePoint(RectTransform group, ToggleGroup toggles, MapPictures.Theme theme, int index, int count, bool boss)
@@ -531,6 +539,10 @@ internal static class MapLayout
             toggle.graphic = onFace;
             toggle.targetGraphic = face;
             Text label = Caption(rt, "label", map.ToString().ToLowerInvariant(), 20, TextAnchor.MiddleCenter, Color.white);
+            // A two-word name ("Frozen Peaks") takes two lines inside its button rather than running past it.
+            label.wrap = true;
+            ((RectTransform)label.transform).offsetMin = new Vector2(6f, 0f);
+            ((RectTransform)label.transform).offsetMax = new Vector2(-6f, 0f);
             MenuUI.Shade(label, 2f);
             toggle.onValueChanged.AddListener(_ => MapController.instance?.buttonMapClicked(toggle));
         }
