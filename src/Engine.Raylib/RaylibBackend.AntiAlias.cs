@@ -15,7 +15,7 @@ public sealed partial class RaylibBackend
     private int aaTexelLoc = -1;
     private Action<int, int>? resolveAction;
 
-    /// <summary>Binds the texture the scene goes into and clears it; 0 (the window) when smoothing is off.</summary>
+    /// <summary>Binds the texture the scene goes into (the scene pass clears it); 0 (the window) when smoothing is off.</summary>
     private uint BeginAntiAlias(int w, int h)
     {
         if (QualitySettings.antiAliasing <= 0 || !options.antiAliasing) return 0;
@@ -33,9 +33,6 @@ public sealed partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(aaTarget.Id);
         FrameRecorder.active?.Target(aaTarget.Id);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
         return aaTarget.Id;
     }
 

@@ -132,9 +132,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         gpu!.BeginFrame();
         audio.Update();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
+        // The scene pass clears the window (or the smoothing pass's texture) once its cameras into textures are drawn.
         uint target = BeginAntiAlias(w, h);
         scene!.Render(w, h, target);
         if (target != 0) EndAntiAlias(w, h);

@@ -110,36 +110,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCallsLastFrame = 0;
         trianglesLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
+        // Cameras drawing into textures first, then the window's own clear: on software GL a clear followed
+        // by a change of target writes out the whole window once for nothing.
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
             RenderTexture? rt = cam.targetTexture;
-            int w = screenWidth, h = screenHeight;
-            if (rt is not null)
+            if (rt is null) continue;
+            GpuTexture target = gpu.Target(rt);
+            uint framebuffer = target.target.Id;
+            if (cam.targetFrameInterval > 1)
             {
-                GpuTexture target = gpu.Target(rt);
-                uint framebuffer = target.target.Id;
-                if (cam.targetFrameInterval > 1)
-                {
-                    if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
-                    framebuffer = gpu.BackBuffer(target);
-                }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(framebuffer);
-                FrameRecorder.active?.Target(framebuffer);
-                w = rt.width;
-                h = rt.height;
+                if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
+                framebuffer = gpu.BackBuffer(target);
             }
-            RenderCamera(cam, w, h);
-            if (rt is not null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (mainFramebuffer == 0) Rlgl.DisableFramebuffer();
-                else Rlgl.EnableFramebuffer(mainFramebuffer);
-                FrameRecorder.active?.Target(mainFramebuffer);
-                rt.MarkDrawn();
-            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(framebuffer);
+            FrameRecorder.active?.Target(framebuffer);
+            RenderCamera(cam, rt.width, rt.height);
+            Rlgl.DrawRenderBatchActive();
+            if (mainFramebuffer == 0) Rlgl.DisableFramebuffer();
+            else Rlgl.EnableFramebuffer(mainFramebuffer);
+            FrameRecorder.active?.Target(mainFramebuffer);
+            rt.MarkDrawn();
         }
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, screenWidth, screenHeight);
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is null) RenderCamera(cameras[i], screenWidth, screenHeight);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
     }
