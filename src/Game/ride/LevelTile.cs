@@ -11,9 +11,8 @@ public sealed class LevelTile : Behaviour
     /// <summary>Decoration that only high quality keeps.</summary>
     public GameObject? forHighQuality;
 
-    /// <summary>The centre marks of a one-way and of a two-way road; the ride keeps the one of its lanes.</summary>
-    public GameObject? oneWayCentre;
-    public GameObject? twoWayCentre;
+    /// <summary>The ground with the centre line of a two-way road, which such a ride lays instead.</summary>
+    public Mesh? twoWayGround;
 
     /// <summary>The ground mesh; its z size is the tile's length.</summary>
     public MeshFilter? tileGround;
@@ -38,7 +37,7 @@ public sealed class LevelTile : Behaviour
     protected override void Awake()
     {
         if (forHighQuality is not null && DataController.instance.qualityLevel <= 1) Destroy(forHighQuality);
-        GameObject? unused = ApplicationController.currentLaneType == LaneType.Twoway ? oneWayCentre : twoWayCentre;
-        if (unused is not null) Destroy(unused);
+        if (twoWayGround is not null && tileGround is not null && ApplicationController.currentLaneType == LaneType.Twoway)
+            tileGround.sharedMesh = twoWayGround;
     }
 }

@@ -120,7 +120,8 @@ internal static class Scenery
     /// <summary>A weathered rock.</summary>
     public static void Rock(TileKit k, Vector3 at, float size, Color stone)
     {
-        k.scenery.Blob(at + new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.6f, size * k.Range(0.7f, 1.2f)), k.Vary(stone, 0.12f), k.Range(0f, 180f));
+        // Its widest ring sits at the sand, so that it lies half buried rather than balancing on a point.
+        k.scenery.Blob(at + new Vector3(0f, size * 0.08f, 0f), new Vector3(size, size * 0.75f, size * k.Range(0.7f, 1.2f)), k.Vary(stone, 0.12f), k.Range(0f, 180f));
     }
 
     /// <summary>A far table mountain: a banded flat-topped block with a scree skirt.</summary>

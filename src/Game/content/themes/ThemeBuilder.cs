@@ -85,8 +85,7 @@ internal static class ThemeBuilder
         tile.nextTileTypes = tilePlan.next;
         tile.template = template;
         tile.tileGround = meshObject(go, "ground", meshes.ground, ThemeMaterials.road(plan.name)).GetComponent<MeshFilter>();
-        tile.oneWayCentre = meshObject(go, "centre_dashes", meshes.centreOneWay, ThemeMaterials.road(plan.name));
-        tile.twoWayCentre = meshObject(go, "centre_line", meshes.centreTwoWay, ThemeMaterials.road(plan.name));
+        tile.twoWayGround = meshes.groundTwoWay;
         if (meshes.scenery is not null) meshObject(go, "scenery", meshes.scenery, ThemeMaterials.scenery);
         if (meshes.detail is not null)
         {
@@ -100,18 +99,23 @@ internal static class ThemeBuilder
     }
 
     /// <summary>
-    /// The road and the land of one tile: asphalt, dashed lane marks (the centre one apart, see
-    /// <see cref="centreMarks"/>), edge lines, shoulders, kerbs and the ground out to the sides. The ground's
-    /// z size is the tile's length.
+    /// The road and the land of one tile: asphalt, lane marks, edge lines, shoulders, kerbs and the ground out to
+    /// the sides. The mark between the two halves is dashed where all traffic runs one way and a solid double
+    /// line where the left half carries the oncoming lanes. The ground's z size is the tile's length.
     /// </summary>
-    public static MeshData groundMesh(RoadLook look, float length)
+    public static MeshData groundMesh(RoadLook look, float length, bool twoWay = false)
     {
         var m = new MeshData();
         float w = roadHalfWidth;
         m.Flat(-w, w, 0f, length, 0f, look.asphalt);
         foreach (float x in laneMarks)
         {
-            if (x == 0f) continue;
+            if (x == 0f && twoWay)
+            {
+                m.Flat(-0.2f, -0.08f, 0f, length, 0.011f, look.laneMark);
+                m.Flat(0.08f, 0.2f, 0f, length, 0.011f, look.laneMark);
+                continue;
+            }
             for (float z = 1.5f; z + 3f <= length; z += 12f) m.Flat(x - 0.07f, x + 0.07f, z, z + 3f, 0.01f, look.laneMark);
         }
         m.Flat(-w + 0.1f, -w + 0.25f, 0f, length, 0.01f, look.edgeLine);
@@ -126,26 +130,6 @@ internal static class ThemeBuilder
         }
         m.Flat(-groundHalfWidth, -s, 0f, length, -0.03f, look.ground);
         m.Flat(s, groundHalfWidth, 0f, length, -0.03f, look.ground);
-        mapRoad(m);
-        return m;
-    }
-
-    /// <summary>
-    /// The mark between the two halves of the road: dashed where all traffic runs one way, a solid double line
-    /// where the left half carries the oncoming lanes.
-    /// </summary>
-    public static MeshData centreMarks(RoadLook look, float length, bool twoWay)
-    {
-        var m = new MeshData();
-        if (twoWay)
-        {
-            m.Flat(-0.2f, -0.08f, 0f, length, 0.011f, look.laneMark);
-            m.Flat(0.08f, 0.2f, 0f, length, 0.011f, look.laneMark);
-        }
-        else
-        {
-            for (float z = 1.5f; z + 3f <= length; z += 12f) m.Flat(-0.07f, 0.07f, z, z + 3f, 0.01f, look.laneMark);
-        }
         mapRoad(m);
         return m;
     }

@@ -7,8 +7,8 @@ namespace Lanesplit.Game;
 internal sealed class TileMeshes
 {
     public required Mesh ground;
-    public required Mesh centreOneWay;
-    public required Mesh centreTwoWay;
+    /// <summary>The ground of a two-way road: a solid centre line instead of the dashes.</summary>
+    public required Mesh groundTwoWay;
     public Mesh? scenery;
     public Mesh? detail;
     public Mesh? glow;
@@ -23,8 +23,7 @@ internal sealed class TileMeshes
         return new TileMeshes
         {
             ground = ThemeBuilder.groundMesh(theme.road, tile.length).toMesh(tile.name + "_ground"),
-            centreOneWay = ThemeBuilder.centreMarks(theme.road, tile.length, false).toMesh(tile.name + "_centre_dashes"),
-            centreTwoWay = ThemeBuilder.centreMarks(theme.road, tile.length, true).toMesh(tile.name + "_centre_line"),
+            groundTwoWay = ThemeBuilder.groundMesh(theme.road, tile.length, twoWay: true).toMesh(tile.name + "_ground_twoway"),
             scenery = kit.scenery.isEmpty ? null : kit.scenery.toMesh(tile.name + "_scenery"),
             detail = kit.detail.isEmpty ? null : kit.detail.toMesh(tile.name + "_detail"),
             glow = kit.glow.isEmpty ? null : kit.glow.toMesh(tile.name + "_glow"),
