@@ -26,7 +26,7 @@ public class RainyDuelBenchmarks
         DataController.instance.qualityLevel = 3;
         ride.RideOff();
         // Off the seeded traffic, as the allocation test rides: its first vehicle stands in the bike's lane and
-        // the bike would spend the race bumping it. The traffic's own frame is measured with its tests.
+        // the bike would spend the race bumping it. The traffic is ridden through in DuelRideBenchmarks.
         TrafficController.hideTraffic();
         ride.Hold(KeyCode.UpArrow);
         ride.Step(600);

@@ -34,6 +34,20 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int frameNumber => frame;
 
+    public int textureCount => count(false);
+    public int targetCount => count(true);
+
+    private int count(bool targets)
+    {
+        int n = 0;
+        for (int i = 0; i < textures.Count; i++)
+            if (textures[i].isTarget == targets) n++;
+        return n;
+    }
+
+    /// <summary>The framebuffer the scene is drawing into now (0: the window), set by the renderer.</summary>
+    public uint boundFramebuffer;
+
     public void BeginFrame()
     {
         frame++;
@@ -64,7 +78,9 @@ internal sealed unsafe class GpuCache : IDisposable
         for (int i = textures.Count - 1; i >= 0; i--)
         {
             GpuTexture g = textures[i];
-            if (g.isTarget || frame - g.lastUsedFrame < evictAfterFrames) continue;
+            // A destroyed picture goes at once; an unused one after a while.
+            bool gone = g.owner is { destroyed: true };
+            if (g.isTarget || (!gone && frame - g.lastUsedFrame < evictAfterFrames)) continue;
             FreeTexture(g);
         }
     }
@@ -395,7 +411,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (g.back.Id == 0)
         {
-            g.back = Raylib_cs.Raylib.LoadRenderTexture(g.width, g.height);
+            g.back = LoadTarget(g.width, g.height);
             int filter = (g.owner as RenderTexture)?.filterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
             Rlgl.TextureParameters(g.back.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
             Rlgl.TextureParameters(g.back.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
@@ -413,7 +429,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             if (g is not null) FreeTexture(g);
             g = new GpuTexture { owner = rt, isTarget = true, width = rt.width, height = rt.height };
-            g.target = Raylib_cs.Raylib.LoadRenderTexture(rt.width, rt.height);
+            g.target = LoadTarget(rt.width, rt.height);
             g.id = g.target.Texture.Id;
             int filter = rt.filterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
             Rlgl.TextureParameters(g.id, Rlgl.TEXTURE_MAG_FILTER, filter);
@@ -424,6 +440,17 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         g.lastUsedFrame = frame;
         return g;
+    }
+
+    /// <summary>
+    /// A new framebuffer. Raylib leaves the window's bound after making one, so a target first sampled while a
+    /// camera draws into another (a mirror's glass in a picture) would send the rest of that camera to the window.
+    /// </summary>
+    private RenderTexture2D LoadTarget(int width, int height)
+    {
+        RenderTexture2D made = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (boundFramebuffer != 0) Rlgl.EnableFramebuffer(boundFramebuffer);
+        return made;
     }
 
     private void FreeTexture(GpuTexture g)

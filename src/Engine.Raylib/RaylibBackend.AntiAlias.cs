@@ -32,6 +32,7 @@ public sealed partial class RaylibBackend
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(aaTarget.Id);
+        gpu!.boundFramebuffer = aaTarget.Id;
         FrameRecorder.active?.Target(aaTarget.Id);
         return aaTarget.Id;
     }
@@ -41,6 +42,7 @@ public sealed partial class RaylibBackend
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
+        gpu!.boundFramebuffer = 0;
         FrameRecorder.active?.Target(0);
         resolveAction ??= Resolve;
         FrameRecorder.active?.Resolve(resolveAction, w, h);

@@ -39,6 +39,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
     public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
+    /// <summary>Textures and render targets the GPU holds now (for leak tests).</summary>
+    public int gpuTextures => gpu?.textureCount ?? 0;
+    public int gpuTargets => gpu?.targetCount ?? 0;
+
     private static string GlVersionText(Raylib_cs.GlVersion v) => v switch
     {
         Raylib_cs.GlVersion.OpenGl11 => "OpenGL 1.1 [rlgl]",

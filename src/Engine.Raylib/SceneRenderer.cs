@@ -126,11 +126,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(framebuffer);
+            gpu.boundFramebuffer = framebuffer;
             FrameRecorder.active?.Target(framebuffer);
             RenderCamera(cam, rt.width, rt.height);
             Rlgl.DrawRenderBatchActive();
             if (mainFramebuffer == 0) Rlgl.DisableFramebuffer();
             else Rlgl.EnableFramebuffer(mainFramebuffer);
+            gpu.boundFramebuffer = mainFramebuffer;
             FrameRecorder.active?.Target(mainFramebuffer);
             rt.MarkDrawn();
         }

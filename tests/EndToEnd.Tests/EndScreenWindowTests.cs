@@ -196,7 +196,7 @@ public sealed class EndScreenWindowTests
             step(62);
             s.freeRide = shoot("free-ride");
 
-            // A won race, its bonus with it; the results' continue opens the end screen.
+            // A won race, its bonus with it; the results' continue opens the end screen over the closed results.
             start(GameType.Racing, LevelType.Desert, WeatherType.Evening, () =>
             {
                 var racing = new GameObject(nameof(RacingController)).AddComponent<RacingController>();
@@ -206,16 +206,16 @@ public sealed class EndScreenWindowTests
             RacingUIController.isWin = true;
             RacingUIController.isBonusWin = true;
             GameController.instance!.displayRaceEnd(false);
-            step(10);
-            GameController.instance!.displayGameOver();
+            step(60);
+            RacingUIController.instance!.buttonContinueClicked();
             s.race = shoot("race");
 
             // The same race lost: no prize, and a hint to upgrade the bike.
             start(GameType.Racing, LevelType.Winter, WeatherType.Night);
             RacingUIController.isWin = false;
             GameController.instance!.displayRaceEnd(false);
-            step(10);
-            GameController.instance!.displayGameOver();
+            step(60);
+            RacingUIController.instance!.buttonContinueClicked();
             s.lostRace = shoot("race-lost");
 
             // The first mission, completed: the ladder moves on and the screen opens a second later.

@@ -29,6 +29,7 @@ public sealed class FinishWindowTests
         public readonly List<string> errors = new();
         public float finishedAt;
         public bool flagShown;
+        public bool resultsShown;
         public int crashParticles;
         public CarStatus crashStatus;
     }
@@ -37,7 +38,7 @@ public sealed class FinishWindowTests
     public void A_race_ends_under_its_gantry_with_the_flag_and_a_crash_bursts_into_sparks()
     {
         Outcome outcome = runInWindow();
-        foreach (string shot in new[] { "race_line_ahead", "race_crossing", "race_flag", "crash" })
+        foreach (string shot in new[] { "race_line_ahead", "race_crossing", "race_flag", "race_results", "crash" })
         {
             string path = Path.Combine(shotFolder, shot + ".png");
             output.WriteLine(path);
@@ -46,6 +47,7 @@ public sealed class FinishWindowTests
         Assert.Empty(outcome.errors);
         Assert.InRange(outcome.finishedAt, 0.6f, 0.62f);
         Assert.True(outcome.flagShown);
+        Assert.True(outcome.resultsShown);
         Assert.Equal(CarStatus.CRASHED, outcome.crashStatus);
         Assert.True(outcome.crashParticles > 20, "crash particles " + outcome.crashParticles);
     }
@@ -148,9 +150,13 @@ public sealed class FinishWindowTests
         outcome.finishedAt = bike.getDistance();
         step(3);
         save(backend, "race_crossing");
-        step(40);
+        // The results come in half a second after the line; until then the flag waves over the road.
+        step(17);
         outcome.flagShown = GameController.instance?.flagCamera?.activeSelf == true;
         save(backend, "race_flag");
+        step(60);
+        outcome.resultsShown = RacingUIController.isOpen;
+        save(backend, "race_results");
     }
 
     private static void crash(ScriptedInput backend, Outcome outcome)

@@ -147,8 +147,7 @@ public sealed class GarageWindowTests
             shoot(window, s, "garage_upgraded");
 
             MultiPlayerRenderCamera camera = MultiPlayerRenderCamera.instance!;
-            // Open fault: the first 600x570 capture of the session comes out empty (saved as picture_600); the checked
-            // large picture is a later capture, which is whole.
+            // The first capture of the session is checked: it is as whole as the later ones.
             Texture2D first = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
             s.smallPicture = camera.getCarTexture("Vesper500");
             step(6);
@@ -159,7 +158,7 @@ public sealed class GarageWindowTests
             step(6);
             save(s, again, "picture_600_again");
             save(s, kestrel, "picture_600_kestrel");
-            s.picture = kestrel;
+            s.picture = first;
             save(s, s.smallPicture, "picture_360");
 
             // The versus cards with the player's picture.

@@ -13,7 +13,8 @@ namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// In the real window: a six-rider race from its countdown to its results, shot mid-race with the racer list,
-/// the bar and the markers, and on the results; then a map race lost for the second time, shot on its skip offer.
+/// the bar and the markers, and on the results; then a map race lost for the second time, shot on its skip offer
+/// and on the ticket store its button opens when the player has too few tickets.
 /// </summary>
 public sealed class RaceHudWindowTests
 {
@@ -32,13 +33,14 @@ public sealed class RaceHudWindowTests
         public bool offerOpen;
         public string ticketPrice = "";
         public bool ticketButtonShown;
+        public bool storeOnTickets, barHeld, barRunsOn;
     }
 
     [Fact]
     public void A_six_rider_race_runs_to_its_results_and_a_second_loss_offers_the_skip()
     {
         Outcome outcome = runInWindow();
-        foreach (string shot in new[] { "race_countdown", "race_midway", "race_results", "skip_offer" })
+        foreach (string shot in new[] { "race_countdown", "race_midway", "race_results", "skip_offer", "skip_offer_store" })
         {
             string path = Path.Combine(shotFolder, shot + ".png");
             output.WriteLine(path);
@@ -51,6 +53,9 @@ public sealed class RaceHudWindowTests
         Assert.True(outcome.offerOpen);
         Assert.True(outcome.ticketButtonShown);
         Assert.Equal("5®", outcome.ticketPrice);
+        Assert.True(outcome.storeOnTickets, "two tickets are too few: the store opens on its tickets over the stopped ride");
+        Assert.True(outcome.barHeld, "the offer's bar stands still under the store");
+        Assert.True(outcome.barRunsOn, "closing the store lets the bar run on");
     }
 
     private static Outcome runInWindow()
@@ -96,6 +101,8 @@ public sealed class RaceHudWindowTests
         };
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
+        // The store's packs, as the loader scene gives them.
+        app.storedata = StoreCatalog.Create();
         GameScene.Register();
         SceneManager.Register("mainmenu", 2, static () => { });
         RacingController catalogue = Lanesplit.Engine.Object.Instantiate(RaceCatalogue.prefab).GetComponent<RacingController>()!;
@@ -183,6 +190,7 @@ public sealed class RaceHudWindowTests
             race.raceMode = RaceMode.Timed;
             race.time = 4f;
             DataController.instance.addLoseRaceForRace(LevelType.Village, race.id);
+            DataController.instance.tickets = 2;
         });
         step(1);
         for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
@@ -195,5 +203,18 @@ public sealed class RaceHudWindowTests
         outcome.ticketButtonShown = offer.skipWithTicketButton?.activeSelf ?? false;
         outcome.ticketPrice = offer.ticketLabel?.text ?? "";
         save(backend, "skip_offer");
+
+        // Too few tickets: the ticket button opens the store's ticket tab over the stopped offer.
+        float left = offer.timerLeft;
+        offer.skipWithTicketButton!.GetComponent<Button>()!.onClick.Invoke();
+        step(20);
+        StoreController store = StoreController.instance!;
+        outcome.storeOnTickets = StoreController.isOpen && store.currentTab == StoreTypes.Ticket && Time.timeScale == 0f;
+        outcome.barHeld = offer.timerLeft == left && ExtraLifeUIController.isOpen;
+        save(backend, "skip_offer_store");
+        // Closed without a purchase, the offer's bar runs on.
+        store.hide(true);
+        step(30);
+        outcome.barRunsOn = ExtraLifeUIController.isOpen && offer.timerLeft < left && Time.timeScale == 1f;
     }
 }

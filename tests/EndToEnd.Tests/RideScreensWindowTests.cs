@@ -240,6 +240,7 @@ public sealed class RideScreensWindowTests
             click(button("settingsButton"));
             step(2);
             s.settingsOpened = SettingsController.isOpen;
+            shoot("settings");
             tap(KeyCode.Escape);
             s.settingsClosedByBack = !SettingsController.isOpen && PauseController.isOpen;
 

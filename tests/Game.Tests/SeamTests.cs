@@ -150,6 +150,15 @@ public sealed class SeamTests : ProfileTestBase
             }
         Assert.Contains(results, t => t is null);
 
+        // A settings address that is a path on the server or another scheme is not fetched.
+        foreach (string address in new[] { "/p.png", "p.png", "file:///etc/passwd", "ftp://game.test/p.png" })
+        {
+            Texture2D? none = picture;
+            Utilities.loadImageWithCache(address, owner, t => none = t);
+            host.Run(5);
+            Assert.Null(none);
+        }
+
         HttpSeam.Configure(null);
         Texture2D? offline = picture;
         Utilities.loadImageWithCache("http://game.test/p.png", owner, t => offline = t);

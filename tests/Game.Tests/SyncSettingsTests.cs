@@ -37,6 +37,18 @@ public class SyncSettingsTests : AppTest
     }
 
     [Theory]
+    [InlineData("{}", GameConstants.defaultGamePageUrl, GameConstants.defaultStorePageUrl)]
+    [InlineData("{\"gamePageURL\":\"https://lanesplit.game/news\",\"storePageURL\":\"http://lanesplit.game/get\"}", "https://lanesplit.game/news", "http://lanesplit.game/get")]
+    [InlineData("{\"gamePageURL\":\"/cmd/sync\",\"storePageURL\":\"market://details?id=x\"}", GameConstants.defaultGamePageUrl, GameConstants.defaultStorePageUrl)]
+    [InlineData("{\"gamePageURL\":null,\"storePageURL\":\"\"}", GameConstants.defaultGamePageUrl, GameConstants.defaultStorePageUrl)]
+    public void The_pages_are_settings_that_only_an_http_or_https_address_replaces(string json, string gamePage, string storePage)
+    {
+        var s = new SyncedData();
+        s.SetValuesWithObject(Read(json));
+        Assert.Equal((gamePage, storePage), (s.gamePageURL, s.storePageURL));
+    }
+
+    [Theory]
     [InlineData("{\"skus\":[\"moto.b\"]}", "skus")]
     [InlineData("{\"freeOffers\":[{\"offerType\":2,\"coins\":100}]}", "offers")]
     [InlineData("{\"exitApps\":[{\"name\":\"Other\",\"url\":\"https://example.org\"}]}", "exitApps")]

@@ -26,6 +26,17 @@ public class CatalogueTests : ServerTestBase
     }
 
     [Fact]
+    public void Every_generated_ride_is_a_finished_ghost_of_its_room_on_a_catalogue_bike()
+    {
+        IReadOnlyList<BotRides.Plan> plans = BotRides.Plans();
+        List<NewRide> rides = BotRides.Create(0).SelectMany(r => r.rides).ToList();
+        Assert.Equal(plans.Count, rides.Count);
+        Assert.Equal(Rooms.distinct.Count * BotRides.ridersPerRoom, rides.Count);
+        Assert.All(rides, r => Assert.True(r.ghost && r.finishTime > 0f && r.positions!.Length > 100 * RideStreams.positionLength, "room " + r.roomId));
+        Assert.All(plans, p => Assert.True(BikeModels.IsKnown(p.model), p.model));
+    }
+
+    [Fact]
     public async Task The_sync_serves_the_rooms_for_the_lobby_and_the_map()
     {
         (HttpStatusCode status, string body) = await server.Post("/cmd/sync", TestPlayer.SyncForm(0, "", "Ace"));

@@ -261,6 +261,10 @@ internal static partial class World
                 DestroyComponent(c);
                 c.gameObject.RemoveComponent(c);
                 break;
+            default:
+                // A texture or another asset: the host frees what it keeps for it.
+                obj.destroyed = true;
+                break;
         }
     }
 

@@ -59,6 +59,9 @@ public sealed partial class SyncedData
     private const float maxRematchSeconds = 3600f;
 
     public string? countryCode;
+    /// <summary>The game's page and its store page; only an http or https address replaces the default.</summary>
+    public string gamePageURL = GameConstants.defaultGamePageUrl;
+    public string storePageURL = GameConstants.defaultStorePageUrl;
     public string? countryName;
 
     /// <summary>Version of the record, compared when stored settings are loaded.</summary>
@@ -133,6 +136,8 @@ public sealed partial class SyncedData
         watchAndEarnReward = InRange(data.watchAndEarnReward, ApplicationController.maxRewardCoins, defaultWatchAndEarnReward);
         if (data.countryCode is not null) countryCode = data.countryCode;
         if (data.countryName is not null) countryName = data.countryName;
+        if (Application.IsWebAddress(data.gamePageURL)) gamePageURL = data.gamePageURL;
+        if (Application.IsWebAddress(data.storePageURL)) storePageURL = data.storePageURL;
         versionCode = InRange(data.versionCode, int.MaxValue, 0);
 
         if (skusDiffer) skusChanged?.Invoke();

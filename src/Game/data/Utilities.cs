@@ -149,8 +149,11 @@ public static partial class Utilities
     /// </summary>
     public static void loadImageWithCache(string url, Behaviour? owner, Action<Texture2D?> result)
     {
-        // A routine runs on an active object only; without one the answer is none at once.
-        if (!owner || !owner!.gameObject.activeInHierarchy)
+        // A routine runs on an active object only; without one the answer is none at once. Addresses come from
+        // the settings record: only an absolute http or https one is fetched, never a path on our own server.
+        bool web = Application.IsWebAddress(url);
+        if (!web) Debug.LogWarning("No picture from '" + url + "': not an http or https address");
+        if (!web || !owner || !owner!.gameObject.activeInHierarchy)
         {
             result(null);
             return;

@@ -14,7 +14,7 @@ public sealed class FreeCarPopupController : Behaviour
     public RawImage? carTexture;
     public GameObject? container;
 
-    /// <summary>The bike's name, shown where its picture goes until the card pictures exist.</summary>
+    /// <summary>The bike's name under its picture.</summary>
     public Text? carNameLabel;
 
     static FreeCarPopupController()
@@ -49,9 +49,13 @@ public sealed class FreeCarPopupController : Behaviour
         container?.SetActive(true);
         if (messageLabel is not null)
             messageLabel.text = ScriptLocalization.freecardescription.Replace("%1", duration.ToString(CultureInfo.InvariantCulture), System.StringComparison.Ordinal);
-        // A second reward replaces the first; the picture replaced is held nowhere else, and the host frees its
-        // GPU side once no frame draws it.
-        if (carTexture is not null) carTexture.texture = MultiPlayerRenderCamera.instance?.getCarTexture(model);
+        // A second reward replaces the first, whose picture is held nowhere else.
+        if (carTexture is not null)
+        {
+            if (carTexture.texture is Texture2D old) Destroy(old);
+            carTexture.texture = MultiPlayerRenderCamera.instance?.getCarTexture(model);
+            carTexture.color = carTexture.texture is null ? new Color(1f, 1f, 1f, 0f) : Color.white;
+        }
         if (carNameLabel is not null) carNameLabel.text = StarterPackController.bikeName(model);
         MenuSoundController.instance?.playFromPool(AudioType.UI_POPUP);
     }
@@ -72,16 +76,20 @@ public sealed class FreeCarPopupController : Behaviour
     {
         RectTransform root = MenuUI.Fill(nameof(FreeCarPopupController), parent);
         FreeCarPopupController p = root.gameObject.AddComponent<FreeCarPopupController>();
-        RectTransform card = SalePopupUI.Card(root, new Vector2(760f, 500f), out RectTransform container);
+        RectTransform card = SalePopupUI.Card(root, new Vector2(760f, 560f), out RectTransform container);
         p.container = container.gameObject;
         Text title = MenuUI.Label(card, "title", ScriptLocalization.freecar.ToUpperInvariant(), 42, TextAnchor.UpperCenter, Color.white);
         title.rectTransform.offsetMax = new Vector2(0f, -28f);
         MenuUI.Shade(title);
-        RectTransform bike = MenuUI.Box("bike", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(420f, 180f));
+        RectTransform bike = MenuUI.Box("bike", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(420f, 250f));
         MenuUI.Panel(bike, new Color(0.14f, 0.18f, 0.26f, 1f), 22f);
-        p.carTexture = MenuUI.Fill("carTexture", bike).gameObject.AddComponent<RawImage>();
+        RectTransform picture = MenuUI.Box("carTexture", bike, new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(204f, 202f));
+        p.carTexture = picture.gameObject.AddComponent<RawImage>();
         p.carTexture.color = new Color(1f, 1f, 1f, 0f);
-        p.carNameLabel = MenuUI.Label(bike, "carName", "", 40, TextAnchor.MiddleCenter, MenuUI.accent);
+        p.carTexture.uvRect = MultiPlayerRenderCamera.bikeArea;
+        p.carTexture.raycastTarget = false;
+        RectTransform name = MenuUI.Box("carName", bike, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(400f, 36f));
+        p.carNameLabel = MenuUI.Label(name, "label", "", 28, TextAnchor.MiddleCenter, MenuUI.accent);
         MenuUI.Shade(p.carNameLabel);
         RectTransform message = MenuUI.Box("message", card, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(640f, 80f));
         p.messageLabel = MenuUI.Label(message, "messageLabel", "", 26, TextAnchor.MiddleCenter, MenuUI.soft, bold: false);

@@ -10,6 +10,9 @@ public sealed class FreeOffer
     public GameObject? container;
     public Text? buttonText, description, coinText;
     public Image? buttonImage;
+    /// <summary>The type's icon, or for an app offer the app's own picture, downloaded.</summary>
+    public Image? iconImage;
+    public RawImage? appIcon;
 
     public static readonly Color facebookColor = new(0.23f, 0.35f, 0.6f, 1f);
     public static readonly Color signInColor = new(0.86f, 0.27f, 0.22f, 1f);
@@ -33,6 +36,20 @@ public sealed class FreeOffer
                 ScriptLocalization.Get("downloadgame").Replace("%1", d.appName ?? "", System.StringComparison.Ordinal)),
             _ => (twitterColor, ScriptLocalization.Get("follow").ToUpperInvariant(), true, ScriptLocalization.Get("followtwitter")),
         };
+        bool app = d.offerType == FreeOfferType.APP;
+        if (iconImage is not null)
+        {
+            iconImage.sprite = d.offerType switch
+            {
+                FreeOfferType.FBLIKE => OfferIcons.likeIcon,
+                FreeOfferType.SIGNIN => OfferIcons.signinIcon,
+                FreeOfferType.RATE => OfferIcons.rateIcon,
+                FreeOfferType.TWITTER => OfferIcons.followIcon,
+                _ => null,
+            };
+            iconImage.gameObject.SetActive(!app && iconImage.sprite is not null);
+        }
+        appIcon?.gameObject.SetActive(app);
         if (buttonImage is not null) buttonImage.color = face;
         if (buttonText is not null)
         {

@@ -93,7 +93,7 @@ public sealed partial class GarageController
         StoreController? store = StoreController.instance;
         if (store is null) return;
         store.display(StoreTypes.Coin);
-        // The coin tab's click action (for needs above bigCoinNeed) comes with the store screen.
+        if (needed > bigCoinNeed) store.tabCoinsClicked(true);
     }
 
     private IEnumerator firstBikeRoutine()

@@ -21,13 +21,16 @@ public sealed partial class StarterPackController
 
         RectTransform bike = MenuUI.Box("bike", card, new Vector2(0.5f, 0.5f), new Vector2(-210f, 20f), new Vector2(400f, 260f));
         MenuUI.Panel(bike, new Color(0.14f, 0.18f, 0.26f, 1f), 22f);
-        RectTransform picture = MenuUI.Fill("carImage", bike);
+        RectTransform picture = MenuUI.Box("carImage", bike, new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(200f, 198f));
         s.carImage = picture.gameObject.AddComponent<RawImage>();
         s.carImage.color = new Color(1f, 1f, 1f, 0f);
-        s.carNameLabel = MenuUI.Label(bike, "carName", "", 38, TextAnchor.MiddleCenter, Color.white);
+        s.carImage.uvRect = MultiPlayerRenderCamera.bikeArea;
+        s.carImage.raycastTarget = false;
+        RectTransform name = MenuUI.Box("carName", bike, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(380f, 36f));
+        s.carNameLabel = MenuUI.Label(name, "label", "", 28, TextAnchor.MiddleCenter, Color.white);
         MenuUI.Shade(s.carNameLabel);
-        RectTransform stripe = MenuUI.Box("accent", bike, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 8f));
-        MenuUI.Panel(stripe, MenuUI.accent, 4f);
+        RectTransform stripe = MenuUI.Box("accent", bike, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(200f, 6f));
+        MenuUI.Panel(stripe, MenuUI.accent, 3f);
 
         RectTransform goods = MenuUI.Box("goods", card, new Vector2(0.5f, 0.5f), new Vector2(220f, 20f), new Vector2(380f, 260f));
         RectTransform coins = MenuUI.Box("coins", goods, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(380f, 100f));

@@ -66,6 +66,13 @@ public sealed partial class StarterPackController : MenuScreen
     {
         if (pack is not StarterPackData p) return;
         if (carNameLabel is not null) carNameLabel.text = bikeName(p.carModel);
+        if (carImage is not null)
+        {
+            // Each opening takes a new picture; the last one goes.
+            if (carImage.texture is Texture2D old) Destroy(old);
+            carImage.texture = MultiPlayerRenderCamera.instance?.getCarTexture(bikeName(p.carModel));
+            carImage.color = carImage.texture is null ? new Color(1f, 1f, 1f, 0f) : Color.white;
+        }
         if (coinLabel is not null) coinLabel.text = ScriptLocalization.bonus_coin.Replace("{0}", p.coins.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (ticketLabel is not null) ticketLabel.text = ScriptLocalization.bonus_ticket.Replace("{0}", p.tickets.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (ribbonLabel is not null) ribbonLabel.text = ScriptLocalization.discount.Replace("{0}", "50", StringComparison.Ordinal);
@@ -76,7 +83,7 @@ public sealed partial class StarterPackController : MenuScreen
         updateTimer(true);
     }
 
-    /// <summary>The bike's name as the cards show it, until bike pictures exist.</summary>
+    /// <summary>The bike's name as the cards show it: the catalogue's, or the record's text for a bike it lacks.</summary>
     internal static string bikeName(string? model)
         => ApplicationController.findCarWithModel(model) is CarData bike ? bike.model : model ?? "";
 

@@ -17,11 +17,12 @@ public sealed partial class StoreController
 
     /// <summary>
     /// Builds the store, closed: under <paramref name="parent"/> (a dialog canvas) or on a canvas of its own
-    /// above the screens and below the loading overlay and the popup. The tiles are the catalogue's packs.
+    /// above the ride's screens (the continue offer it is opened from included) and below the loading overlay
+    /// and the popup. The tiles are the catalogue's packs.
     /// </summary>
     public static StoreController Build(Transform? parent = null)
     {
-        RectTransform root = parent is null ? MenuUI.Canvas(nameof(StoreController), 20) : MenuUI.Fill(nameof(StoreController), parent);
+        RectTransform root = parent is null ? MenuUI.Canvas(nameof(StoreController), 25) : MenuUI.Fill(nameof(StoreController), parent);
         StoreController s = root.gameObject.AddComponent<StoreController>();
         StoreData store = ApplicationController.instance?.storedata is { coinPacks.Count: > 0 } known ? known : StoreCatalog.Create();
 

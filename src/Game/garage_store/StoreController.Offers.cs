@@ -26,14 +26,14 @@ public sealed partial class StoreController
         offers = new List<FreeOffer>();
         if (freeOffersContainer is not null)
             for (int i = freeOffersContainer.childCount - 1; i >= 0; i--) Destroy(freeOffersContainer.GetChild(i).gameObject);
-        List<FreeOfferData>? records = ApplicationController.instance?.syncedData.freeOffers;
-        if (records is not null)
-            foreach (FreeOfferData d in records)
-            {
-                if (!FreeOffer.listable(d.offerType) || isCompleted(d)) continue;
-                if (!isStarted(d) && !string.IsNullOrEmpty(d.appPackage) && Sharing.IsAppInstalled(d.appPackage)) continue;
-                offers.Add(newTile(d, offers.Count));
-            }
+        // Until a server sends its own, the catalogue's offers are listed.
+        List<FreeOfferData> records = ApplicationController.instance?.syncedData.freeOffers ?? StoreCatalog.CreateFreeOffers();
+        foreach (FreeOfferData d in records)
+        {
+            if (!FreeOffer.listable(d.offerType) || isCompleted(d)) continue;
+            if (!isStarted(d) && !string.IsNullOrEmpty(d.appPackage) && Sharing.IsAppInstalled(d.appPackage)) continue;
+            offers.Add(newTile(d, offers.Count));
+        }
         noOffersLeftGO?.SetActive(offers.Count == 0);
         offersChanged?.Invoke();
     }
@@ -45,8 +45,15 @@ public sealed partial class StoreController
         RectTransform t = MenuUI.Box("offer" + index, freeOffersContainer, new Vector2(0.5f, 1f), new Vector2(0f, -38f - index * 76f), new Vector2(1000f, 70f));
         MenuUI.Panel(t, new Color(0.14f, 0.18f, 0.26f, 1f), 18f, blocks: true);
         offer.container = t.gameObject;
+        RectTransform icon = MenuUI.Box("icon", t, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(54f, 54f));
+        offer.iconImage = icon.gameObject.AddComponent<Image>();
+        offer.iconImage.raycastTarget = false;
+        RectTransform appIcon = MenuUI.Box("appIcon", t, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(54f, 54f));
+        offer.appIcon = appIcon.gameObject.AddComponent<RawImage>();
+        offer.appIcon.color = new Color(1f, 1f, 1f, 0f);
+        offer.appIcon.raycastTarget = false;
         offer.description = MenuUI.Label(t, "description", "", 24, TextAnchor.MiddleLeft, Color.white, bold: false);
-        offer.description.rectTransform.offsetMin = new Vector2(24f, 0f);
+        offer.description.rectTransform.offsetMin = new Vector2(84f, 0f);
         offer.description.rectTransform.offsetMax = new Vector2(-420f, 0f);
         offer.coinText = MenuUI.Label(t, "coinText", "", 30, TextAnchor.MiddleRight, GameColors.coinColor);
         offer.coinText.rectTransform.offsetMax = new Vector2(-260f, 0f);
@@ -56,7 +63,25 @@ public sealed partial class StoreController
         offer.buttonImage = b.GetComponent<Image>();
         offer.buttonText = b.transform.Find("Text")!.GetComponent<Text>();
         offer.Prepare();
+        if (d.offerType == FreeOfferType.APP && !string.IsNullOrEmpty(d.appIcon)) loadAppIcon(offer, d.appIcon);
         return offer;
+    }
+
+    /// <summary>The app's picture, through the checked download (http or https, size-capped), into the tile if it still stands.</summary>
+    private void loadAppIcon(FreeOffer offer, string address)
+    {
+        RawImage? target = offer.appIcon;
+        Utilities.loadImageWithCache(address, this, picture =>
+        {
+            if (picture is null) return;
+            if (!target)
+            {
+                Destroy(picture);
+                return;
+            }
+            target!.texture = picture;
+            target.color = Color.white;
+        });
     }
 
     /// <summary>The first tile of that type; the list is built first when there is none.</summary>

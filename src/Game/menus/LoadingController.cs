@@ -140,6 +140,7 @@ public sealed class LoadingController : Behaviour
         GameUserData? other = MultiplayerConnection.GameData?.Opponent;
         opponent.container?.SetActive(true);
         setText(opponent.name, other?.Name ?? "");
+        if (opponent.photo is not null) opponent.photo.sprite = MultiPlayerUIController.opponentPortrait();
         // A country code the game does not know shows no flag.
         CountryData? country = ApplicationController.instance?.getCountryFromCode(other?.Country);
         setFlag(opponent.flag, country?.flag);
@@ -151,18 +152,15 @@ public sealed class LoadingController : Behaviour
             MultiplayerConnection.OpponentCarPicture = showPicture(opponentCar, camera.getCarTexture(bike));
     }
 
-    /// <summary>
-    /// Shows a new bike picture in place of the last one and returns it to keep. The one replaced is no longer
-    /// held anywhere: the host frees a texture's GPU side once no frame draws it.
-    /// </summary>
+    /// <summary>Shows a new bike picture in place of the last one, which is let go, and returns it to keep.</summary>
     private static Texture2D showPicture(RawImage? raw, Texture2D picture)
     {
         if (raw is not null)
         {
+            if (raw.texture is Texture2D old && old != picture) Destroy(old);
             raw.texture = picture;
             raw.color = Color.white;
-            // The band of the picture the bike stands in fits the card's strip.
-            raw.uvRect = new Rect(0f, 0.28f, 1f, 0.31f);
+            raw.uvRect = MultiPlayerRenderCamera.bikeArea;
         }
         return picture;
     }
@@ -233,7 +231,7 @@ public sealed class LoadingController : Behaviour
         l.prize.rectTransform.offsetMax = new Vector2(-22f, 0f);
 
         // The player on the left, the rivals (or the online opponent) on the right of the versus mark.
-        l.player = card(racing, "player", new Vector2(-390f, -40f), new Vector2(260f, 360f), true, GameColors.coinColor);
+        l.player = card(racing, "player", new Vector2(-390f, -40f), new Vector2(260f, 400f), true, GameColors.coinColor);
         l.playerCar = picture(l.player.container!.transform, "playerCar");
 
         RectTransform vs = MenuUI.Box("vsContainer", racing, new Vector2(0.5f, 0.5f), new Vector2(-205f, -40f), new Vector2(90f, 90f));
@@ -241,7 +239,7 @@ public sealed class LoadingController : Behaviour
         MenuUI.Label(vs, "vs", "VS", 36, TextAnchor.MiddleCenter, MenuUI.ink);
         l.vsContainer = vs.gameObject;
 
-        l.opponent = card(racing, "opponent", new Vector2(-20f, -40f), new Vector2(260f, 360f), true, new Color(0.9f, 0.3f, 0.25f, 1f));
+        l.opponent = card(racing, "opponent", new Vector2(-20f, -40f), new Vector2(260f, 400f), true, new Color(0.9f, 0.3f, 0.25f, 1f));
         l.opponentCar = picture(l.opponent.container!.transform, "opponentCar");
         l.opponent.container.SetActive(false);
 
@@ -271,7 +269,7 @@ public sealed class LoadingController : Behaviour
         MenuUI.Panel(face, MenuUI.panel, 16f);
         var ui = new RacerLoadingUI { container = box.gameObject };
 
-        float portrait = large ? 96f : 64f;
+        float portrait = large ? 80f : 64f;
         RectTransform photo = MenuUI.Box("photo", box, new Vector2(0.5f, 1f), new Vector2(0f, -14f - portrait / 2f), new Vector2(portrait, portrait));
         ui.photo = MenuUI.Panel(photo, Color.white, portrait / 2f);
         RectTransform flag = MenuUI.Box("flag", box, new Vector2(0.5f, 1f), new Vector2(portrait / 2f + 4f, -14f - portrait + 10f), new Vector2(34f, 22f));
@@ -303,10 +301,10 @@ public sealed class LoadingController : Behaviour
         return ui;
     }
 
-    /// <summary>Where the bike's rendered picture goes, above its name; clear until a picture is shown.</summary>
+    /// <summary>Where the bike's rendered picture goes, between the level line and its name; clear until a picture is shown.</summary>
     private static RawImage picture(Transform card, string name)
     {
-        RectTransform rt = MenuUI.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 121f), new Vector2(220f, 64f));
+        RectTransform rt = MenuUI.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(136f, 134f));
         RawImage raw = rt.gameObject.AddComponent<RawImage>();
         raw.color = new Color(1f, 1f, 1f, 0f);
         raw.raycastTarget = false;

@@ -143,6 +143,8 @@ public sealed class SharedMenusController : Behaviour
     private IEnumerator countUp(Text? label, Color c0, UIParticleBurst? particles, bool coins)
     {
         float duration = coins ? coinChangeAnimationDuration : ticketChangeAnimationDuration;
+        // The prize strip stretches one coin count-up to its prize's show time; the next one takes 1 s again.
+        if (coins) coinChangeAnimationDuration = 1f;
         float s = Time.time;
         DataController profile = DataController.instance;
         int n = coins ? profile.coins : profile.tickets;

@@ -19,6 +19,9 @@ public sealed class MultiPlayerRenderCamera : Behaviour
     public const int carWidth = 600, carHeight = 570;
     public const int modelWidth = 360, modelHeight = 340;
 
+    /// <summary>The part of a picture the bike and its rider stand in, for cards that crop the empty margin.</summary>
+    public static readonly Rect bikeArea = new(0.1f, 0.08f, 0.8f, 0.84f);
+
     /// <summary>Far from every other scene object, so that the camera sees only the bike.</summary>
     public static readonly Vector3 snapshotAt = new(0f, -2000f, 0f);
 
@@ -33,6 +36,7 @@ public sealed class MultiPlayerRenderCamera : Behaviour
 
     private readonly List<Capture> queue = new();
     private bool capturing;
+    private readonly List<MirrorView> mirrors = new();
     private static readonly WaitForEndOfFrame frameEnd = new();
 
     private sealed class Capture
@@ -81,7 +85,8 @@ public sealed class MultiPlayerRenderCamera : Behaviour
         {
             Capture c = queue[0];
             queue.RemoveAt(0);
-            if (carPosTransform is null || camOrtho is null) continue;
+            // A picture its caller has let go before it was drawn is not drawn.
+            if (carPosTransform is null || camOrtho is null || !c.picture) continue;
             if (carPosTransform.childCount > 0) carPosTransform.GetChild(0).gameObject.SetActive(false);
             Prefab? template = Resources.Load("Cars/" + c.car.model);
             if (template is null) continue;
@@ -99,10 +104,19 @@ public sealed class MultiPlayerRenderCamera : Behaviour
                 carController.setDecal(CarController.itemOrFirst(c.car.availableDecals, c.decalID));
                 carController.setTires(CarController.itemOrFirst(c.car.availableTires, c.tireID));
                 carController.SetRider();
+                // A still model: it does not ride (the ride scene is INGAME), and its mirrors keep their glass,
+                // having no road to show.
+                carController.enabled = false;
+                carGO.GetComponentsInChildren(mirrors, true);
+                for (int i = 0; i < mirrors.Count; i++) mirrors[i].enabled = false;
+                mirrors.Clear();
             }
+            captureLight?.SetActive(true);
+            // One frame first: the rider takes its seat, its suit and its pose (Start, Update, LateUpdate) before it is drawn.
+            yield return null;
+
             var target = new RenderTexture(c.picture.width, c.picture.height, c.depth, "car picture target");
             camOrtho.targetTexture = target;
-            captureLight?.SetActive(true);
             camOrtho.Render();
             yield return frameEnd;
 
@@ -118,8 +132,7 @@ public sealed class MultiPlayerRenderCamera : Behaviour
             Destroy(carGO);
             carGO = null;
             carController = null;
-            // The destroy takes effect at this frame's end; the next bike is made in the next frame.
-            yield return null;
+            // The destroy takes effect at this frame's end, before the next bike is first drawn.
         }
         capturing = false;
     }
@@ -137,11 +150,12 @@ public sealed class MultiPlayerRenderCamera : Behaviour
 
         var camGO = new GameObject("camOrtho", typeof(Camera));
         camGO.transform.SetParent(root.transform, false);
-        camGO.transform.position = snapshotAt + new Vector3(0f, 1.6f, 6f);
-        camGO.transform.LookAt(snapshotAt + new Vector3(0f, 0.6f, 0f));
+        // The tallest rider's helmet and the shadow under the wheels both clear the edges.
+        camGO.transform.position = snapshotAt + new Vector3(0f, 1.85f, 6f);
+        camGO.transform.LookAt(snapshotAt + new Vector3(0f, 0.85f, 0f));
         Camera cam = camGO.GetComponent<Camera>()!;
         cam.orthographic = true;
-        cam.orthographicSize = 1.1f;
+        cam.orthographicSize = 1.15f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 20f;
         cam.clearFlags = CameraClearFlags.SolidColor;

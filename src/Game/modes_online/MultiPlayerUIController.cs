@@ -420,7 +420,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
     private static readonly Color opponentSuit = new(0.32f, 0.56f, 0.92f);
 
     // The server sends no picture of its riders: a helmeted rider of their own, the same for the same player.
-    private static Sprite opponentPortrait()
+    internal static Sprite opponentPortrait()
         => RacePictures.portrait(1 + (MultiplayerConnection.GameData?.Opponent?.UserID ?? 0) % 9, opponentSuit);
 
     // A country the list lacks shows a plain grey flag.

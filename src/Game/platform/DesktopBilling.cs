@@ -40,6 +40,9 @@ public sealed class DesktopBilling
 
     public IReadOnlyList<DesktopProduct> products { get; }
 
+    /// <summary>Products the settings add later (the sale promotions' keys), looked up when asked for.</summary>
+    public Func<string, DesktopProduct?>? moreProducts;
+
     /// <summary>Bought and not yet consumed.</summary>
     public IReadOnlyList<Purchase> owned => stored.owned;
 
@@ -146,7 +149,7 @@ public sealed class DesktopBilling
     {
         foreach (DesktopProduct p in products)
             if (p.productId == productId) return p;
-        return null;
+        return productId is null ? null : moreProducts?.Invoke(productId);
     }
 
     private int OwnedIndex(string? sku)

@@ -23,6 +23,15 @@ public sealed record DesktopProduct(string productId, string title, string price
         return list;
     }
 
+    /// <summary>The sale promotion of the current settings sold under that key, or none.</summary>
+    public static DesktopProduct? FromPromotions(string sku)
+    {
+        if (ApplicationController.instance?.syncedData.promotions is not { } promotions) return null;
+        foreach (Promotion p in promotions)
+            if (!string.IsNullOrEmpty(p.SKU) && p.SKU == sku) return Priced(sku, "Sale: " + (p.id ?? sku), p.price ?? "");
+        return null;
+    }
+
     private static DesktopProduct Priced(string sku, string title, string price)
     {
         string amount = price.TrimStart('$');

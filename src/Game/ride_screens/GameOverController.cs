@@ -409,6 +409,7 @@ public sealed class GameOverController : Behaviour
             raceBonusIcon.sprite = earned ? tickIcon : crossIcon;
             raceBonusIcon.SetNativeSize();
         }
+        if (raceBonusGO is not null) GameOverScreen.PaintBonusStamp(raceBonusGO, earned);
         StartCoroutine(stamp(raceBonusGO, earned));
     }
 
@@ -631,14 +632,13 @@ public sealed class GameOverController : Behaviour
     public void customModePurchased() => InputController.instance?.homeClicked();
 
     /// <summary>
-    /// The buy button. The store's purchase of the custom mode is not built yet; until it is, the player is
-    /// told the store is not ready rather than left with a button that does nothing.
+    /// The buy button. No pack sells the custom mode itself: VIP level 5 opens it, so the button takes the
+    /// player to the store's VIP levels.
     /// </summary>
     public void buyCustomModeClicked()
     {
         MenuSoundController.instance?.playFromPool(AudioType.UI_CLICK);
-        PopupController.display(ScriptLocalization.warning, ScriptLocalization.payment_notready);
-        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
+        StoreController.instance?.display(StoreTypes.Vip);
     }
 
     // ---- Texts ----------------------------------------------------------------------------------------------

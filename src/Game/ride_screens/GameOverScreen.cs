@@ -28,6 +28,7 @@ internal static class GameOverScreen
     private static readonly Color nextColor = new(0.22f, 0.68f, 0.28f);
     private static readonly Color stampRed = new(0.86f, 0.12f, 0.14f);
     private static readonly Color stampGreen = new(0.16f, 0.62f, 0.24f);
+    private static readonly Color stampGrey = new(0.42f, 0.45f, 0.52f);
 
     private static Sprite? tick, cross, cup, flag;
 
@@ -327,6 +328,14 @@ internal static class GameOverScreen
         rt.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 30f * Mathf.Deg2Rad);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
+    }
+
+    /// <summary>The race-bonus stamp reads as earned (green) or missed (grey), so a failed bonus never looks paid.</summary>
+    public static void PaintBonusStamp(GameObject stamp, bool earned)
+    {
+        if (stamp.transform.Find("face")?.GetComponent<Image>() is { } face) face.color = earned ? stampGreen : stampGrey;
+        if (stamp.transform.Find("face/label")?.GetComponent<Text>() is { } label)
+            label.text = ScriptLocalization.Get(earned ? "result_bonus" : "result_nobonus");
     }
 
     private static GameObject button(RectTransform bar, string name, string term, Color color, float width, Action clicked)

@@ -89,6 +89,8 @@ internal static class InGameHud
         for (int i = 0; i < texts.Length; i++) texts[i] = popup(popups, i);
         hud.nearPassTexts = texts;
 
+        notice(container);
+
         RectTransform timer = node("timerLabel", canvasRect);
         timer.sizeDelta = new Vector2(760f, 260f);
         timer.anchoredPosition = new Vector2(0f, 40f);
@@ -216,6 +218,29 @@ internal static class InGameHud
         rt.sizeDelta = new Vector2(66f, 0f);
         rt.anchoredPosition = new Vector2(-10f, -5f);
         return text;
+    }
+
+    /// <summary>The notice widget under the top edge, put away until something prepares a notice.</summary>
+    private static void notice(RectTransform parent)
+    {
+        RectTransform rt = node("notificationWidget", parent);
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(440f, 52f);
+        rt.anchoredPosition = new Vector2(0f, -150f);
+        Image back = rt.gameObject.AddComponent<Image>();
+        back.color = Color.white;
+        back.cornerRadius = 26f;
+        back.raycastTarget = false;
+        back.enabled = false;
+        Text text = label(rt, "notificationLabel", 26, TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.16f));
+        stretch(text.rectTransform);
+        text.enabled = false;
+        NotificationWidget widget = rt.gameObject.AddComponent<NotificationWidget>();
+        widget.notificationBG = back;
+        widget.widget = back;
+        widget.notificationLabel = text;
+        widget.enabled = false;
     }
 
     private static Text popup(RectTransform parent, int index)

@@ -209,6 +209,8 @@ internal static class RaceHud
     {
         RectTransform container = stretch(node("raceEndContainer", canvasRect));
         hud.raceEndContainer = container.gameObject;
+        // The results come in with "raceEnd", half a second after the line: until then the flag waves over the road.
+        container.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         image(stretch(node("backdrop", container)), backdropColor).raycastTarget = true;
         RectTransform panel = at(node("panel", container), new Vector2(0.5f), new Vector2(resultRowWidth + 80f, 640f), new Vector2(0f, -10f));
         image(panel, cardColor, 30f);
@@ -260,6 +262,8 @@ internal static class RaceHud
 
         UIAnimation animation = container.gameObject.AddComponent<UIAnimation>();
         animation.AddClip(new UIAnimationClip("raceEnd")
+            .Key("", UIAnimProperty.Alpha, 0f, Vector3.Zero)
+            .Key("", UIAnimProperty.Alpha, 0.25f, Vector3.One)
             .Key("panel/racers", UIAnimProperty.Alpha, 0f, Vector3.Zero)
             .Key("panel/racers", UIAnimProperty.Alpha, 0.35f, Vector3.One)
             .Key("panel/racers", UIAnimProperty.Scale, 0f, new Vector3(0.92f, 0.92f, 1f))

@@ -654,7 +654,9 @@ public sealed class RacingUIController : RaceHudBase
     {
         if (raceEndContainer is not null)
         {
-            if (raceEndContainer.transform.Find("racers")?.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
+            // Faded out again, so that the next results come in with their animation too.
+            if (raceEndContainer.GetComponent<CanvasGroup>() is { } results) results.alpha = 0f;
+            if (raceEndContainer.transform.Find("panel/racers")?.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
             raceEndContainer.transform.Find("clickArea")?.gameObject.SetActive(false);
             raceEndContainer.SetActive(false);
         }

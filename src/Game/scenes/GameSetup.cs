@@ -21,6 +21,7 @@ public static class GameSetup
         DesktopPlugin plugin = DesktopPlugin.Install(Preferences.current.inMemory ? null : Preferences.current.folder,
             DesktopProduct.FromCatalogue(StoreCatalog.Create(), StoreCatalog.CreateStarterPack()));
         plugin.billing.confirmation = DesktopPurchaseDialog.Show;
+        plugin.billing.moreProducts = DesktopProduct.FromPromotions;
         plugin.fileOffered = DesktopShareSheet.Show;
         return plugin;
     }

@@ -149,6 +149,38 @@ public sealed class GarageTests : GameSessionTest
     }
 
     [Fact]
+    public void A_need_of_20000_coins_also_runs_the_coin_tabs_click_action_and_19999_does_not()
+    {
+        // A pool that plays every click, however close, and counts them in its index.
+        var counter = new Engine.GameObject("clicks");
+        var pool = new AudioPool { type = AudioType.UI_CLICK, length = 16, minInterval = -1f };
+        for (int i = 0; i < pool.length; i++) pool.sources.Add(counter.AddComponent<Engine.AudioSource>());
+        MenuSoundController.instance!.audioList[AudioType.UI_CLICK] = pool;
+
+        ShowBike("Kestrel300");
+        int ClicksWhenYesWith(int needed)
+        {
+            // The store was last left on another tab, so that opening it switches to the coins.
+            StoreController.instance!.display(StoreTypes.Ticket);
+            StoreController.instance.hide(true);
+            SetCoins(garage.currentCarData!.price - needed);
+            garage.buttonBuyClicked();
+            Step();
+            int before = pool.index;
+            PopupController.instance!.activeButtons[1].button!.onClick.Invoke();
+            Step();
+            Assert.True(StoreController.isOpen);
+            Assert.Equal(StoreTypes.Coin, StoreController.instance!.currentTab);
+            int clicks = pool.index - before;
+            StoreController.instance.hide(true);
+            Step();
+            return clicks;
+        }
+
+        Assert.Equal(ClicksWhenYesWith(19999) + 1, ClicksWhenYesWith(20000));
+    }
+
+    [Fact]
     public void The_arrows_wrap_round_the_catalogue_both_ways()
     {
         OpenGarage();

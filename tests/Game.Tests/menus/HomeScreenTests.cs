@@ -205,7 +205,16 @@ public sealed class HomeScreenTests : GameSessionTest
         bootWithBike();
         Assert.True(menu.likeIconGO!.activeSelf);
         Assert.False(menu.rateIconGO!.activeSelf || menu.gameOfferIconGO!.activeSelf);
-        Assert.False(menu.likeIconCoinsGO!.activeSelf);
+        // Without a server's list the catalogue's like offer pays its coins.
+        Assert.True(menu.likeIconCoinsGO!.activeSelf);
+        Assert.Equal("1,000", menu.likeIconCoinsLabel!.text);
+
+        // A server list without a like offer.
+        ApplicationController.instance!.syncedData.freeOffers = new System.Collections.Generic.List<FreeOfferData>();
+        StoreController.instance!.updateOffers();
+        menu.displayNextOfferIcon();
+        Assert.True(menu.likeIconGO.activeSelf);
+        Assert.False(menu.likeIconCoinsGO.activeSelf);
     }
 
     [Fact]
@@ -267,5 +276,31 @@ public sealed class HomeScreenTests : GameSessionTest
         // A tap opens the link only in the garage with its camera turned towards the board.
         board.buttonBillboardClicked();
         Assert.Empty(backend.openedUrls);
+    }
+    [Fact]
+    public void Watch_and_earn_shows_its_reward_and_its_button_plays_a_rewarded_video_that_pays_once_watched()
+    {
+        bootWithBike();
+        SyncedData settings = ApplicationController.instance!.syncedData;
+        settings.isWatchAndEarnEnable = true;
+        settings.watchAndEarnReward = 500;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.True(menu.watchAndEarnGO!.activeSelf);
+        Assert.Equal("500", menu.watchAndEarnReward!.text);
+
+        int coins = data.coins;
+        Click("MenuCanvas/watchAndEarn");
+        TestAdOverlay ad = TestAdOverlay.instance ?? throw new Xunit.Sdk.XunitException("no rewarded video");
+        Assert.Equal(TestAdKind.Rewarded, ad.kind);
+        StepUntil("the countdown", () => ad.countdownLeft <= 0f, 600);
+        ad.Close();
+        Assert.Equal(coins + AdCalls.rewardCoins, data.coins);
+
+        // Ad-free players see no button.
+        data.adFree = true;
+        menu.hideActiveScreen();
+        menu.displayActiveScreen();
+        Assert.False(menu.watchAndEarnGO.activeSelf);
     }
 }

@@ -60,6 +60,25 @@ public sealed class MapScreenTests : GameSessionTest
         Assert.Equal(LevelType.Winter, map.currentMap);
     }
 
+    [Theory]
+    [InlineData("Police", 3)]
+    [InlineData("Missions", 5)]
+    [InlineData("Multiplayer", 7)]
+    [InlineData("Daily", 9)]
+    [InlineData("Customizable", 11)]
+    public void A_locked_modes_lock_says_at_which_level_it_opens(string mode, int level)
+    {
+        boot("1.5.0", level: 1f);
+        openMap(false);
+        Transform toggle = map.racesToggle!.transform.parent!.Find(mode)!;
+        Click(toggle.Find("Lock")!.gameObject, mode + "/Lock");
+        Step(2);
+        Assert.True(PopupController.isOpen);
+        Assert.Equal(ScriptLocalization.Get("reachtounlockmode").Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
+            PopupController.instance!.messageLabel!.text);
+        Assert.False(toggle.GetComponent<Toggle>()!.isOn);
+    }
+
     [Fact]
     public void Up_to_version_144_every_map_and_mode_is_open()
     {

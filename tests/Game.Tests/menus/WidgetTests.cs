@@ -211,4 +211,24 @@ public sealed class WidgetTests
         Assert.Equal(new Rect(0f, 0f, 0.5f, 0.5f), line.m_UVRect);
         Assert.Null(node("tap").gameObject.AddComponent<Clickable>().mainTexture);
     }
+    [Theory]
+    [InlineData("Races", false, 17)]
+    [InlineData("Tagesrennen", true, 0)]
+    [InlineData("Ansehen & verdienen", false, 0)]
+    public void A_fitted_caption_keeps_its_size_when_it_fits_and_steps_down_until_every_word_fits(string text, bool wrap, int expected)
+    {
+        RectTransform box = node("box");
+        box.sizeDelta = new Vector2(88f, 40f);
+        Text label = box.gameObject.AddComponent<Text>();
+        label.fontSize = 17;
+        label.fontStyle = FontStyle.Bold;
+        label.wrap = wrap;
+        box.gameObject.AddComponent<CaptionFit>();
+        label.text = text;
+        host.Run(2, 1f / 60f);
+        if (expected > 0) Assert.Equal(expected, label.fontSize);
+        else Assert.InRange(label.fontSize, 11, 16);
+        foreach (string word in text.Split(' '))
+            Assert.True(TextMetrics.measureLine(word, label.fontSize) * 1.16f <= 88f || label.fontSize == 11, word + " at " + label.fontSize);
+    }
 }

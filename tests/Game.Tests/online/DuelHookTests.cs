@@ -148,4 +148,42 @@ public class DuelHookTests
             HttpSeam.Configure(null);
         }
     }
+
+    [Fact]
+    public void A_cancel_after_the_rematch_was_posted_drops_the_reply()
+    {
+        using var server = new TestHttpServer();
+        server.respond = _ => TestReply.Slow(Duels.GameJson(gameId: 6001), System.TimeSpan.FromSeconds(1.5));
+        HttpSeam.Configure(server.url);
+        try
+        {
+            using RuleRide r = duel();
+            _ = new GameObject(nameof(MultiplayerConnection)).AddComponent<MultiplayerConnection>();
+            GameData before = MultiplayerConnection.GameData!;
+            GameController game = r.game;
+            int coins = DataController.instance.coins;
+            GameController.multiplayerOpponentFinishTime = 30f;
+            GameController.multiplayerRealFinishTime = Time.realtimeSinceStartup;
+            game.restartButtonClicked();
+            r.r.StepUntil("the post", () => server.requests.Any(q => q.path == "/cmd/findgame"), maxFrames: 60 * 6);
+            game.rematchCancelButtonClicked();
+            // Well past the reply's arrival, by the real clock the server keeps.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 6)
+            {
+                r.r.Step();
+                System.Threading.Thread.Sleep(5);
+            }
+            Assert.Same(before, MultiplayerConnection.GameData);
+            Assert.Same(game, GameController.instance);
+            Assert.Equal(coins, DataController.instance.coins);
+            Assert.False(game.waitingOpponentGO!.activeSelf);
+            Assert.Null(popupMessage(r));
+            Assert.Empty(r.r.errors);
+        }
+        finally
+        {
+            HttpSeam.Configure(null);
+        }
+    }
 }

@@ -33,12 +33,13 @@ public sealed class LiveDuelTests : IDisposable
             MultiplayerConnection.SelectedRoomType = room;
             MultiplayerConnection.CarData = MultiPlayerCarData.ForCar(ApplicationController.instance!.cars.Find(c => c.model == fastest)!);
             int wins = profile.wins;
+            // Read before the ride: the upload at the finish may be counted before the result is seen.
+            int serverWins = winsOf(bId);
             ride.RideOff();
             ride.Hold(KeyCode.UpArrow);
             ride.StepUntil("the result", () => MultiPlayerUIController.isOpen, 60 * 120);
             Assert.True(MultiPlayerUIController.isWin);
             Assert.Equal(wins + 1, profile.wins);
-            int serverWins = winsOf(bId);
             until(ride, "the server's result", () => resultOf(duel.GameID).saved, 600);
             Assert.Equal(bId, resultOf(duel.GameID).winnerId);
             Assert.Equal(serverWins + 1, winsOf(bId));

@@ -210,6 +210,8 @@ public class EndScreenTests
         Assert.Equal(pays ? 300 : 0, s.raceBonusCoins);
         Assert.Equal(pays ? "+300" + C : "0" + C, s.raceBonusCoinsLabel!.text);
         Assert.Same(pays ? s.tickIcon : s.crossIcon, s.raceBonusIcon!.sprite);
+        // A missed bonus must not look paid: its stamp says so.
+        Assert.Equal(ScriptLocalization.Get(pays ? "result_bonus" : "result_nobonus"), s.raceBonusGO!.transform.Find("face/label")!.GetComponent<Text>()!.text);
         Assert.True(DataController.instance.getRaceBonusState(map, 4));
         Assert.Equal(pays ? 300 : 0, s.totalCoins);
 
@@ -566,5 +568,23 @@ public class EndScreenTests
         var sku = new SkuInfo { productId = GameOverController.customModeSku, price = "2,99 €" };
         ApplicationController.instance!.queryInventorySucceeded(new(), new() { sku });
         Assert.Equal(ScriptLocalization.buy + " 2,99 €", r.endScreen.buyPriceLabel.text);
+    }
+
+    [Fact]
+    public void Buy_on_a_locked_custom_ride_opens_the_stores_VIP_levels_that_unlock_the_mode()
+    {
+        using var r = new RuleRide(GameType.Customizable);
+        r.RideOff();
+        finalValues(km: 1f);
+        r.endScreen.displayGameOverScreen(false);
+        Assert.True(r.endScreen.buyButton!.activeSelf);
+
+        click(r.endScreen.buyButton);
+        r.r.Step();
+        Assert.True(StoreController.isOpen);
+        Assert.Equal(StoreTypes.Vip, StoreController.instance!.currentTab);
+        Assert.True(StoreController.instance.vipTabGO!.activeSelf);
+        Assert.False(PopupController.isOpen);
+        Assert.Empty(r.r.errors);
     }
 }

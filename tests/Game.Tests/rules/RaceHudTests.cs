@@ -393,11 +393,10 @@ public class RaceHudTests
     public void Too_few_tickets_open_the_ticket_store_over_a_stopped_bar_and_a_purchase_gives_eight_seconds()
     {
         using RuleRide r = skipOffer(2);
-        var storeObject = new GameObject(nameof(StoreController));
-        StoreController store = storeObject.AddComponent<StoreController>();
-        store.container = new GameObject("container");
-        store.container.SetActive(false);
+        // The ride scene's own store, drawn over the offer that opens it.
+        StoreController store = StoreController.instance ?? throw new Xunit.Sdk.XunitException("the ride scene has no store");
         ExtraLifeUIController offer = ExtraLifeUIController.instance!;
+        Assert.True(store.GetComponent<Canvas>()!.sortingOrder > offer.GetComponentInChildren<Canvas>(true)!.sortingOrder);
         r.StepSeconds(1f);
         offer.buttonContinueWithTicketClicked();
         Assert.Equal(0f, Time.timeScale);
@@ -416,7 +415,7 @@ public class RaceHudTests
 
         // A store that closes another way does not leave the ride frozen either.
         offer.buttonContinueWithTicketClicked();
-        store.container.SetActive(false);
+        store.container!.SetActive(false);
         r.r.Step(2);
         Assert.Equal(1f, Time.timeScale);
 

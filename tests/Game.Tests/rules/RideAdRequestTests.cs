@@ -61,6 +61,7 @@ public class RideAdRequestTests
         int coins = DataController.instance.coins;
         int total = r.endScreen.totalCoins;
         Assert.True(total > 0, "the ride earned coins to double");
+        Assert.True(r.endScreen.watchAndMultiplyButton!.activeSelf, "a ready test ad offers the double");
 
         r.endScreen.watchRewardedVideo();
         watch(r, watched);

@@ -40,6 +40,8 @@ public class RidePopupTests
         r.RideOff();
         r.game.displayRaceEnd(false);
         GameController.multiplayerOpponentFinishTime = 12f;
+        // Too late for the opponent: the coins are checked first, then the refusal shows.
+        GameController.multiplayerRealFinishTime = Time.realtimeSinceStartup - 11f;
         InputController.instance!.restartClicked();
         r.r.Step();
         Assert.True(PopupController.isOpen);

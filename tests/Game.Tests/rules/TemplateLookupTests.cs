@@ -74,6 +74,9 @@ public class TemplateLookupTests
         {
             Assert.True(Resources.Exists("Cars/" + bike.model), bike.model);
             Assert.True(Resources.Exists("Driver/" + bike.rider), bike.model + " " + bike.rider);
+            // The rider's suit is looked up without a warning when missing: it would ride untextured.
+            string suit = bike.suitIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(Resources.Exists("Driver/Textures/body_v" + suit) && Resources.Exists("Driver/Textures/helmet_v" + suit), bike.model + " suit " + suit);
         }
         foreach (string path in new[] { RideContent.trafficControllerPath, RideContent.finishLinePath, RideContent.crashParticlePath, "Effects/muzzle", "Effects/exhaust" })
             Assert.True(Resources.Exists(path), path);

@@ -6,14 +6,12 @@ namespace Lanesplit.Game.Tests.Screens;
 
 public class NotificationWidgetTests
 {
-    private static NotificationWidget widget()
+    /// <summary>The ride HUD's own notice, put away until something prepares one.</summary>
+    private static NotificationWidget widget(RuleRide r)
     {
-        var go = new GameObject("notification", typeof(RectTransform));
-        NotificationWidget w = go.AddComponent<NotificationWidget>();
-        w.widget = go.AddComponent<Image>();
-        w.notificationBG = new GameObject("bg", typeof(RectTransform)).AddComponent<Image>();
-        w.notificationLabel = new GameObject("label", typeof(RectTransform)).AddComponent<Text>();
-        w.enabled = false;
+        NotificationWidget w = r.hud.GetComponentInChildren<NotificationWidget>(true) ?? throw new Xunit.Sdk.XunitException("the HUD holds no notice widget");
+        Assert.False(w.enabled);
+        Assert.False(w.notificationLabel!.enabled || w.notificationBG!.enabled);
         return w;
     }
 
@@ -24,7 +22,7 @@ public class NotificationWidgetTests
     {
         using var r = new RuleRide();
         r.RideOff();
-        NotificationWidget w = widget();
+        NotificationWidget w = widget(r);
         w.Prepare(type, "Close call");
         Assert.True(w.enabled && w.notificationLabel!.enabled && w.notificationBG!.enabled);
         Assert.Equal("Close call", w.notificationLabel.text);

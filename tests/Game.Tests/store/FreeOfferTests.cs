@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Lanesplit.Game.Tests.Menus;
+using Lanesplit.Game.Tests.Support;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Store;
@@ -114,5 +115,75 @@ public sealed class FreeOfferTests : GameSessionTest
         Assert.Equal(coins + 900, data.coins);
         Assert.True(data.isOfferAppCompleted("com.example.other"));
         Assert.Empty(listed());
+    }
+
+    [Fact]
+    public void Without_a_servers_list_the_catalogues_offers_are_listed_each_with_its_icon()
+    {
+        ApplicationController.instance!.syncedData.freeOffers = null;
+        Assert.Equal(new[] { FreeOfferType.FBLIKE, FreeOfferType.TWITTER, FreeOfferType.SIGNIN, FreeOfferType.RATE }, listed());
+        Assert.False(store.noOffersLeftGO!.activeSelf);
+        foreach (FreeOffer o in store.offers!)
+        {
+            Assert.NotNull(o.iconImage!.sprite);
+            Assert.True(o.iconImage.gameObject.activeSelf);
+            Assert.False(o.appIcon!.gameObject.activeSelf);
+        }
+        Assert.Equal(new[] { "1,000", "1,000", "1,500", "2,000" }, store.offers.ConvertAll(o => o.coinText!.text).ToArray());
+    }
+
+    [Fact]
+    public void A_started_app_offer_survives_a_restart_and_a_started_rate_offer_does_not()
+    {
+        FreeOfferData[] offers = { offer(FreeOfferType.APP, 900, "com.example.other"), offer(FreeOfferType.RATE, 2000) };
+        settle(offers);
+        store.display(StoreTypes.Free);
+        store.buttonOfferClicked(store.getOfferWithType(FreeOfferType.APP)!);
+        store.buttonOfferClicked(store.getOfferWithType(FreeOfferType.RATE)!);
+        Assert.True(StoreController.offerRateStarted);
+
+        // The next run: a fresh host on the same profile, the server's list again.
+        var next = new Engine.GameHost(new Engine.HeadlessBackend());
+        GameSetup.Register(null);
+        next.Boot(LoaderScene.buildIndex);
+        next.Run(200, frameTime);
+        Assert.Equal(MainMenuScene.sceneName, Engine.SceneManager.GetActiveScene().name);
+        settle(offers);
+        Assert.Equal(new[] { FreeOfferType.APP, FreeOfferType.RATE }, listed());
+        Assert.False(StoreController.offerRateStarted);
+        Assert.Equal(ScriptLocalization.Get("check").ToUpperInvariant(), store.getOfferWithType(FreeOfferType.APP)!.buttonText!.text);
+        Assert.Equal(ScriptLocalization.Get("rateus"), store.getOfferWithType(FreeOfferType.RATE)!.buttonText!.text);
+    }
+
+    [Fact]
+    public void An_app_offers_tile_shows_the_apps_picture_downloaded_from_its_address()
+    {
+        using var server = new TestHttpServer();
+        var picture = new Engine.Texture2D(8, 8, "icon");
+        picture.Fill(Engine.Color.red);
+        byte[] png = Engine.ImageConversion.EncodeToPNG(picture);
+        server.respond = r => r.path == "/icon.png" ? TestReply.Binary(png) : TestReply.Json("{}", 404);
+        HttpSeam.Configure(server.url, timeout: System.TimeSpan.FromSeconds(5));
+        try
+        {
+            FreeOfferData app = offer(FreeOfferType.APP, 900, "com.example.other");
+            app.appIcon = server.url + "/icon.png";
+            settle(app);
+            store.display(StoreTypes.Free);
+            FreeOffer tile = store.getOfferWithType(FreeOfferType.APP)!;
+            Assert.True(tile.appIcon!.gameObject.activeSelf);
+            Assert.False(tile.iconImage!.gameObject.activeSelf);
+            // The reply comes from another thread: each frame gives it a millisecond.
+            StepUntil("the app's picture", () =>
+            {
+                System.Threading.Thread.Sleep(1);
+                return tile.appIcon.texture is not null;
+            }, 3000);
+            Assert.Equal((8, 8), (tile.appIcon.texture!.width, tile.appIcon.texture.height));
+        }
+        finally
+        {
+            HttpSeam.Configure(null);
+        }
     }
 }

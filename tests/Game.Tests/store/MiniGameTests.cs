@@ -296,18 +296,24 @@ public sealed class MiniGameTests : GameSessionTest
     [InlineData(25000, 6f)]
     [InlineData(5000, 3f)]
     [InlineData(1000, 1.5f)]
-    public void A_coin_prize_sets_the_count_up_to_its_show_time_and_it_stays_for_later_coin_changes(int amount, float seconds)
+    public void A_coin_prize_counts_up_over_its_show_time_and_the_next_coin_change_over_1_s_again(int amount, float seconds)
     {
         onlyStandard(d => d.type == MiniGamePieceType.COIN && d.amount == amount);
         int coins = data.coins;
+        Text label = SharedMenusController.instance!.coinsLabel!;
         mini.openFremiumCaseFromDailyLoginBonus();
-        stepUntilResult();
-        Assert.Equal(coins + amount, data.coins);
-        Assert.Equal(seconds, SharedMenusController.coinChangeAnimationDuration);
+        StepUntil("the prize paid", () => data.coins == coins + amount, 1200);
+        string paid = (coins + amount).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Step((int)((seconds - 0.25f) * 60f));
+        Assert.NotEqual(paid, label.text);
+        Step(30);
+        Assert.Equal(paid, label.text);
+        Assert.Equal(1f, SharedMenusController.coinChangeAnimationDuration);
+
         stepUntilIdle();
         data.addCoins(10, CoinTransactionType.SINGLEPLAYER);
-        Step(10);
-        Assert.Equal(seconds, SharedMenusController.coinChangeAnimationDuration);
+        Step(66);
+        Assert.Equal((coins + amount + 10).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), label.text);
     }
 
     [Fact]

@@ -135,6 +135,25 @@ public sealed class PurchaseTests : GameSessionTest
     }
 
     [Fact]
+    public void A_promotion_of_the_settings_is_sold_by_the_desktop_test_store()
+    {
+        ApplicationController.instance!.syncedData.promotions = new List<Promotion>
+        {
+            new() { id = "winter", SKU = "moto.promo_winter", coins = 40000, tickets = 8, carModel = "Vesper500", price = "$3.99" },
+        };
+        StepUntil("the inventory", ApplicationController.checkIfInventoryReady);
+        int coins = data.coins, tickets = data.tickets;
+        DesktopPlugin.current!.billing.scriptedAnswers.Enqueue(PurchaseChoice.Buy);
+        StoreController.buy("moto.promo_winter");
+        StepUntil("the answer", () => !LoadingController.isOpen, 120);
+        Step(2);
+        Assert.False(PopupController.isOpen);
+        Assert.Equal((coins + 40000, tickets + 8), (data.coins, data.tickets));
+        Assert.True(ApplicationController.getCarWithModel("Vesper500").isPurchased);
+        Assert.Contains("\"transactionType\":" + ((int)CoinTransactionType.PROMOTION).ToString(System.Globalization.CultureInfo.InvariantCulture), data.latestCointransactions, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Buying_before_the_inventory_is_ready_explains_and_asks_nothing()
     {
         ApplicationController.inventoryReady = false;

@@ -191,6 +191,7 @@ public sealed class FreeCarPopupTests : GameSessionTest
         Assert.Equal("Kestrel300", popup.carNameLabel!.text);
         Assert.Equal(ScriptLocalization.freecardescription.Replace("%1", "24", StringComparison.Ordinal), popup.messageLabel!.text);
         Assert.NotSame(first, popup.carTexture.texture);
+        Assert.True(first.destroyed, "the first picture let go");
         popup.buttonCloseClicked();
         Assert.False(FreeCarPopupController.isOpen);
     }
