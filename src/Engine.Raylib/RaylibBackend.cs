@@ -82,8 +82,6 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         fonts = new FontSet(ReadFont(options.regularFont), ReadFont(options.boldFont));
         scene = new SceneRenderer(gpu);
         ui = new UIRenderer(gpu, fonts);
-        TextMetrics.measureLine = ui.MeasureLine;
-        RenderTexture.pixelReader = ReadPixels;
         if (options.audio) audio.Open();
         Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
     }
@@ -97,6 +95,11 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     }
 
     public bool shouldClose => opened && RL.WindowShouldClose();
+
+    /// <summary>Measures in the window's font once it is open; the estimate before.</summary>
+    public float MeasureLine(string line, float fontSize) => opened && ui is not null ? ui.MeasureLine(line, fontSize) : TextMetrics.Estimate(line, fontSize);
+
+    public bool canReadPixels => opened;
 
     public void PollInput(InputState state)
     {
@@ -215,8 +218,6 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         if (!opened) return;
         EndFrame();
         audio.Dispose();
-        if (RenderTexture.pixelReader == ReadPixels) RenderTexture.pixelReader = null;
-        TextMetrics.measureLine = TextMetrics.Estimate;
         ui?.Dispose();
         DisposeAntiAlias();
         scene?.Dispose();
