@@ -139,8 +139,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         gpu!.BeginFrame();
         audio.Update();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        // The scene pass clears the window once its cameras into textures are drawn.
-        scene!.Render(w, h);
+        // The scene pass clears the window (or the smoothing pass's texture) once its cameras into textures are drawn.
+        uint target = BeginAntiAlias(w, h);
+        scene!.Render(w, h, target);
+        if (target != 0) EndAntiAlias(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
     }
@@ -217,6 +219,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         EndFrame();
         audio.Dispose();
         ui?.Dispose();
+        DisposeAntiAlias();
         scene?.Dispose();
         fonts?.Dispose();
         gpu?.Dispose();

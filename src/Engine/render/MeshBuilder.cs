@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -200,6 +201,12 @@ public sealed class MeshBuilder
             max = Vector3.Max(max, p);
         }
         return (min, max);
+    }
+
+    /// <summary>Gives every vertex gathered so far texture coordinates computed from its position.</summary>
+    public void MapUv(Func<Vector3, Vector2> uv)
+    {
+        for (int i = 0; i < positions.Count; i++) uvs[i] = uv(positions[i]);
     }
 
     /// <summary>The mesh of everything gathered, with its bounds.</summary>

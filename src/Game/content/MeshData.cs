@@ -14,6 +14,48 @@ internal sealed partial class MeshData
 
     public bool isEmpty => builder.isEmpty;
 
+    /// <summary>Whether the vertices carry texture coordinates (see <see cref="MapPlanar"/>).</summary>
+    public bool hasUv { get; private set; }
+
+    /// <summary>Gives every vertex the texture coordinates of its place seen from above: u across, v along.</summary>
+    public void MapPlanar(Func<Vector3, Vector2> uv)
+    {
+        builder.MapUv(uv);
+        hasUv = true;
+    }
+
+    /// <summary>
+    /// A pool of light lying on the ground, facing up: full colour in the middle, falling off in rings to
+    /// nothing at its elliptic rim (for additive drawing: the alpha scales the light).
+    /// </summary>
+    public void SoftPool(Vector3 centre, float radiusX, float radiusZ, Color color, int segments = 16)
+    {
+        ReadOnlySpan<float> radii = stackalloc float[] { 0f, 0.3f, 0.55f, 0.8f, 1f };
+        int first = builder.vertexCount;
+        for (int r = 0; r < radii.Length; r++)
+        {
+            float k = radii[r];
+            // A smooth hump: 1 at the centre, 0 with a flat tangent at the rim.
+            float a = (1f - k * k) * (1f - k * k);
+            for (int s = 0; s < segments; s++)
+            {
+                float t = MathF.Tau * s / segments;
+                builder.Vertex(centre + new Vector3(MathF.Cos(t) * radiusX * k, 0f, MathF.Sin(t) * radiusZ * k), Vector3.UnitY, color.WithAlpha(color.a * a));
+            }
+        }
+        for (int r = 0; r + 1 < radii.Length; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = first + r * segments + s, i1 = first + r * segments + (s + 1) % segments;
+                int o0 = i0 + segments, o1 = i1 + segments;
+                // Up-facing: from each point the next one round is clockwise seen from above.
+                builder.Triangle(i0, o1, o0);
+                builder.Triangle(i0, i1, o1);
+            }
+        }
+    }
+
     /// <summary>A flat-shaded quad a, b, c, d (counter-clockwise seen from the front).</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => builder.Quad(a, b, c, d, color);
 

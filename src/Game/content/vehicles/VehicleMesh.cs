@@ -45,6 +45,38 @@ internal sealed class VehicleMesh
     }
 
     /// <summary>
+    /// A head-lamp beam on the road from z0 forward: a grid whose alpha rises over the first metres, is
+    /// strongest a third of the way out and falls to nothing at both sides and the far end.
+    /// </summary>
+    public void Beam(float z0, float length, float nearHalfWidth, float farHalfWidth, float y, Color color, float strength)
+    {
+        const int across = 7, along = 8;
+        int first = builder.vertexCount;
+        for (int j = 0; j <= along; j++)
+        {
+            float t = (float)j / along;
+            float half = nearHalfWidth + (farHalfWidth - nearHalfWidth) * MathF.Sqrt(t);
+            float lengthwise = Mathf.SmoothStep(0f, 1f, t / 0.25f) * MathF.Pow(1f - t, 1.4f);
+            for (int i = 0; i <= across; i++)
+            {
+                float s = (float)i / across * 2f - 1f;
+                float sideways = (1f - s * s) * (1f - s * s);
+                builder.Vertex(new Vector3(s * half, y, z0 + length * t), Vector3.UnitY, color.WithAlpha(strength * lengthwise * sideways));
+            }
+        }
+        for (int j = 0; j < along; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                int a = first + j * (across + 1) + i, b = a + 1, c = a + across + 1, d = c + 1;
+                // Facing up: x to the right, z ahead.
+                builder.Triangle(a, c, d);
+                builder.Triangle(a, d, b);
+            }
+        }
+    }
+
+    /// <summary>
     /// A soft glow in the x-y plane facing along <paramref name="facing"/>: full colour at the centre fading
     /// to nothing at the rim (lamp halos, glare, siren flashes).
     /// </summary>
