@@ -79,7 +79,6 @@ internal static class RenderBenchmark
             $"  bare loop, same frame replayed: {bare,8:F1} fps  {1000.0 / bare,6:F2} ms/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  host / bare (time a frame): {bare / hostFps:F2}"));
         frame.Dispose();
-        UIPassHook.build = UIRenderer.Build;
         RideRenderBenchmark.Run(backend, frames);
         return 0;
     }

@@ -15,8 +15,10 @@ namespace Lanesplit.Bench;
 /// autopilot, timed frame by frame in real time. After each stretch of the host, the frames captured in it
 /// (one every half second) are drawn again in turn by a bare loop with the engine's own programs and nothing
 /// else, interleaved in the same process, so that the ratio is free of the machine's load. Reports mean fps, 1% low and worst frame.
+/// A free ride keeps its 200 m gap between the vehicles of a lane (about 7 on the road); --dense rides with
+/// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
 /// Options: --level NAME (default all), --frames N per stretch (default 300), --rounds N (default 3),
-/// --shots DIR (a screenshot of each theme).
+/// --shots DIR (a screenshot of each theme), --dense, --aa on (the edge smoothing pass).
 /// </summary>
 internal static class RideWindowBenchmark
 {
@@ -28,24 +30,28 @@ internal static class RideWindowBenchmark
     {
         int frames = 300, rounds = 3;
         string? shots = null;
+        bool antiAliasing = false;
+        bool dense = Array.IndexOf(args, "--dense") >= 0;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--frames") frames = Math.Max(30, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--rounds") rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots") shots = args[i + 1];
+            else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
             else if (args[i] == "--level") levels = new List<LevelType> { Enum.Parse<LevelType>(args[i + 1], true) };
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = antiAliasing });
         window.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ride: night, full traffic, {Screen.width}x{Screen.height}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
+            $"ride: night, {(dense ? "dense traffic (40 m gap)" : "full traffic")}, {Screen.width}x{Screen.height}, anti-aliasing {(antiAliasing ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
         int failures = 0;
         foreach (LevelType level in levels)
         {
             using var ride = new NightRide(window, level);
+            if (dense && TrafficController.instance is { } traffic0) traffic0.currentSpawnDistance = 40f;
             // Ten seconds in, the road ahead is full and every tile near it has been drawn once.
             ride.Ride(600);
             if (shots is not null)

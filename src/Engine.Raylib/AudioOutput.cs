@@ -29,7 +29,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             return;
         }
         RL.SetAudioStreamBufferSizeDefault(framesPerBuffer);
-        stream = RL.LoadAudioStream(AudioMixer.outputRate, 32, 2);
+        stream = RL.LoadAudioStream(AudioFeed.outputRate, 32, 2);
         RL.PlayAudioStream(stream);
         active = true;
     }
@@ -37,11 +37,11 @@ internal sealed unsafe class AudioOutput : IDisposable
     public void Update()
     {
         if (!active) return;
-        AudioMixer.deviceActive = true;
+        AudioFeed.deviceActive = true;
         // Both halves may be free after a long frame; fill each.
         for (int guard = 0; guard < 4 && RL.IsAudioStreamProcessed(stream); guard++)
         {
-            AudioMixer.Mix(buffer, framesPerBuffer);
+            AudioFeed.Mix(buffer, framesPerBuffer);
             fixed (float* p = buffer) RL.UpdateAudioStream(stream, p, framesPerBuffer);
         }
     }
@@ -50,7 +50,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         if (!active) return;
         active = false;
-        AudioMixer.deviceActive = false;
+        AudioFeed.deviceActive = false;
         RL.StopAudioStream(stream);
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();

@@ -15,7 +15,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private enum Kind
     {
         Target, Viewport, Clear, Sky, MeshGlobals, Material, Draw, EndMeshes, Blend, BlendOff, DepthMask, ColorMask,
-        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program, Flush,
+        DepthTest, Cull, Matrices, Immediate, Scissor, ScissorOff, Shader, Program, Resolve, Flush,
     }
 
     private struct Op
@@ -91,6 +91,15 @@ internal sealed unsafe class FrameRecorder : IDisposable
 
     // ---- recording ----
 
+    /// <summary>The anti-aliasing pass: the scene's picture resolved into the window, as the host does it.</summary>
+    public void Resolve(Action<int, int> resolve, int width, int height)
+    {
+        resolveAction = resolve;
+        Add(new Op { kind = Kind.Resolve, a = width, b = height });
+    }
+
+    private Action<int, int>? resolveAction;
+
     public void Target(uint framebuffer) => Add(new Op { kind = Kind.Target, a = (int)framebuffer });
 
     public void Viewport(int x, int y, int w, int h) => Add(new Op { kind = Kind.Viewport, a = x, b = y, c = w, d = h });
@@ -99,8 +108,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Clear(int mode, Color colour, bool partial, int x, int y, int w, int h)
         => Add(new Op { kind = Kind.Clear, a = mode | (partial ? 2 : 0), v0 = new Vector4(colour.r, colour.g, colour.b, colour.a), v1 = new Vector4(x, y, w, h) });
 
-    public void Sky(Vector3 top, Vector3 bottom, Vector3 d0, Vector3 d1, Vector3 d2, Vector3 d3)
-        => Add(new Op { kind = Kind.Sky, v0 = new Vector4(top, 0f), v1 = new Vector4(bottom, 0f), v2 = new Vector4(d0, 0f), v3 = new Vector4(d1, 0f), v4 = new Vector4(d2, 0f), v5 = new Vector4(d3, 0f) });
+    public void Sky(Vector3 top, Vector3 bottom, Vector3 d0, Vector3 d1, Vector3 d2, Vector3 d3, uint noise)
+        => Add(new Op { kind = Kind.Sky, tex0 = noise, v0 = new Vector4(top, 0f), v1 = new Vector4(bottom, 0f), v2 = new Vector4(d0, 0f), v3 = new Vector4(d1, 0f), v4 = new Vector4(d2, 0f), v5 = new Vector4(d3, 0f) });
 
     public void MeshGlobals(in MeshGlobals g)
     {
@@ -191,6 +200,9 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     Rlgl.DrawRenderBatchActive();
                     if (op.a == 0) Rlgl.DisableFramebuffer();
                     else Rlgl.EnableFramebuffer((uint)op.a);
+                    break;
+                case Kind.Resolve:
+                    resolveAction?.Invoke(op.a, op.b);
                     break;
                 case Kind.Viewport:
                     Rlgl.DrawRenderBatchActive();
@@ -335,6 +347,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
         RL.BeginShaderMode(sky);
         RL.SetShaderValue(sky, skyTopLoc, new Vector3(op.v0.X, op.v0.Y, op.v0.Z), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(sky, skyBottomLoc, new Vector3(op.v1.X, op.v1.Y, op.v1.Z), ShaderUniformDataType.Vec3);
+        // The sky's other uniforms stay in its program as the host last set them.
+        Rlgl.SetTexture(op.tex0);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         SkyCorner(op.v2, 0f, 0f);
@@ -342,6 +356,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
         SkyCorner(op.v4, 1f, 1f);
         SkyCorner(op.v5, 0f, 1f);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
     }

@@ -20,7 +20,7 @@ public sealed unsafe partial class RaylibBackend
     public void TakeScreenshot(string path) => ImageConversion.SavePNG(ReadScreen(), path);
 
     /// <summary>A part of a render texture (or of the window, for null) as RGBA rows from the bottom.</summary>
-    private byte[]? ReadPixels(RenderTexture? source, int x, int y, int w, int h)
+    public byte[]? ReadPixels(RenderTexture? source, int x, int y, int w, int h)
     {
         if (!opened || gpu is null || w <= 0 || h <= 0) return null;
         Rlgl.DrawRenderBatchActive();

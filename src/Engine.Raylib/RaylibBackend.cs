@@ -82,8 +82,6 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         fonts = new FontSet(ReadFont(options.regularFont), ReadFont(options.boldFont));
         scene = new SceneRenderer(gpu);
         ui = new UIRenderer(gpu, fonts);
-        TextMetrics.measureLine = ui.MeasureLine;
-        RenderTexture.pixelReader = ReadPixels;
         if (options.audio) audio.Open();
         Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
     }
@@ -97,6 +95,11 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     }
 
     public bool shouldClose => opened && RL.WindowShouldClose();
+
+    /// <summary>Measures in the window's font once it is open; the estimate before.</summary>
+    public float MeasureLine(string line, float fontSize) => opened && ui is not null ? ui.MeasureLine(line, fontSize) : TextMetrics.Estimate(line, fontSize);
+
+    public bool canReadPixels => opened;
 
     public void PollInput(InputState state)
     {
@@ -136,10 +139,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         gpu!.BeginFrame();
         audio.Update();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, w, h);
-        scene!.Render(w, h);
+        // The scene pass clears the window (or the smoothing pass's texture) once its cameras into textures are drawn.
+        uint target = BeginAntiAlias(w, h);
+        scene!.Render(w, h, target);
+        if (target != 0) EndAntiAlias(w, h);
         ui!.Render(w, h);
         Rlgl.DrawRenderBatchActive();
     }
@@ -215,9 +218,8 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         if (!opened) return;
         EndFrame();
         audio.Dispose();
-        if (RenderTexture.pixelReader == ReadPixels) RenderTexture.pixelReader = null;
-        TextMetrics.measureLine = TextMetrics.Estimate;
         ui?.Dispose();
+        DisposeAntiAlias();
         scene?.Dispose();
         fonts?.Dispose();
         gpu?.Dispose();

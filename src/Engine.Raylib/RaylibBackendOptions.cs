@@ -14,4 +14,9 @@ public sealed class RaylibBackendOptions
     public bool audio = true;
     /// <summary>The UI's font files, a regular and a bold face, given by the program; without them texts use raylib's built-in font.</summary>
     public string? regularFont, boldFont;
+    /// <summary>
+    /// Smooths the 3D picture's edges while the quality setting allows it. Off unless asked for: on software GL
+    /// the pass costs more than a 60 fps ride can spare.
+    /// </summary>
+    public bool antiAliasing;
 }

@@ -53,8 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private MeshProgram program;
     private MeshGlobals globals;
     private int fogMode;
-    private readonly Raylib_cs.Shader sky;
-    private readonly int skyTopLoc, skyBottomLoc;
+    private readonly SkyPass sky = new();
     private readonly uint dotTexture;
     private readonly Vector4[] planes = new Vector4[6];
     private Item[] opaque = new Item[256];
@@ -70,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 viewProj;
 
     internal MeshProgram?[] meshPrograms => programs;
-    internal Raylib_cs.Shader skyShader => sky;
+    internal Raylib_cs.Shader skyShader => sky.shader;
 
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
@@ -82,9 +81,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         program = programs[0] = new MeshProgram(0);
-        sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
-        skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
         dotTexture = MakeDot(64);
     }
 
@@ -107,43 +103,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (byte* p = px) return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
     }
 
-    public void Render(int screenWidth, int screenHeight)
+    /// <summary>Draws every camera; those without a target texture into <paramref name="mainFramebuffer"/> (0: the window).</summary>
+    public void Render(int screenWidth, int screenHeight, uint mainFramebuffer = 0)
     {
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
         trianglesLastFrame = 0;
         List<Camera> cameras = Camera.SortedForDrawing();
+        // Cameras drawing into textures first, then the window's own clear: on software GL a clear followed
+        // by a change of target writes out the whole window once for nothing.
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
             RenderTexture? rt = cam.targetTexture;
-            int w = screenWidth, h = screenHeight;
-            if (rt is not null)
+            if (rt is null) continue;
+            GpuTexture target = gpu.Target(rt);
+            uint framebuffer = target.target.Id;
+            if (cam.targetFrameInterval > 1)
             {
-                GpuTexture target = gpu.Target(rt);
-                uint framebuffer = target.target.Id;
-                if (cam.targetFrameInterval > 1)
-                {
-                    if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
-                    framebuffer = gpu.BackBuffer(target);
-                }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(framebuffer);
-                gpu.boundFramebuffer = framebuffer;
-                FrameRecorder.active?.Target(framebuffer);
-                w = rt.width;
-                h = rt.height;
+                if (gpu.frameNumber - target.lastDrawnFrame < cam.targetFrameInterval) continue;
+                framebuffer = gpu.BackBuffer(target);
             }
-            RenderCamera(cam, w, h);
-            if (rt is not null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableFramebuffer();
-                gpu.boundFramebuffer = 0;
-                FrameRecorder.active?.Target(0);
-                rt.MarkDrawn();
-            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(framebuffer);
+            gpu.boundFramebuffer = framebuffer;
+            FrameRecorder.active?.Target(framebuffer);
+            RenderCamera(cam, rt.width, rt.height);
+            Rlgl.DrawRenderBatchActive();
+            if (mainFramebuffer == 0) Rlgl.DisableFramebuffer();
+            else Rlgl.EnableFramebuffer(mainFramebuffer);
+            gpu.boundFramebuffer = mainFramebuffer;
+            FrameRecorder.active?.Target(mainFramebuffer);
+            rt.MarkDrawn();
         }
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        FrameRecorder.active?.Clear(0, Color.black, false, 0, 0, screenWidth, screenHeight);
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is null) RenderCamera(cameras[i], screenWidth, screenHeight);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
     }
@@ -232,19 +231,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(sky);
+        RL.BeginShaderMode(sky.shader);
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
-        RL.SetShaderValue(sky, skyTopLoc, new Vector3(top.r, top.g, top.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, skyBottomLoc, new Vector3(bottom.r, bottom.g, bottom.b), ShaderUniformDataType.Vec3);
+        sky.SetUniforms(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
         float t = cam.orthographic ? 0.3f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float a = cam.orthographic ? 0f : cam.aspect;
+        Rlgl.SetTexture(sky.noise);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Vector3 d0 = SkyCorner(0f, 0f, t, a), d1 = SkyCorner(1f, 0f, t, a), d2 = SkyCorner(1f, 1f, t, a), d3 = SkyCorner(0f, 1f, t, a);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
-        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3);
+        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3, sky.noise);
     }
 
     private Vector3 SkyCorner(float u, float v, float tanHalf, float aspect)
@@ -779,7 +779,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         for (int v = 0; v < programs.Length; v++) programs[v]?.Unload();
-        RL.UnloadShader(sky);
+        sky.Dispose();
         Rlgl.UnloadTexture(dotTexture);
     }
 }

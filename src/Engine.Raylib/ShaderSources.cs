@@ -170,17 +170,52 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Gradient, sun or moon, clouds and stars. The clouds lie on a plane overhead (the direction over its
+    /// height), the stars on a box around the camera; both read the repeating noise texture, one fetch each.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         in vec3 vDir;
+        uniform sampler2D texture0;
         uniform vec3 uSkyTop;
         uniform vec3 uSkyBottom;
+        uniform vec3 uDiscDir;     // towards the sun or the moon
+        uniform vec4 uDiscColor;   // rgb, a strength (0: none)
+        uniform vec4 uClouds;      // rgb colour, a cover (0: clear)
+        uniform vec4 uSkyParams;   // x moon, y band at the horizon, z stars, w drift
         out vec4 finalColor;
         void main()
         {
-            float y = normalize(vDir).y;
-            float t = smoothstep(0.0, 0.55, y);
-            finalColor = vec4(mix(uSkyBottom, uSkyTop, t), 1.0);
+            vec3 d = normalize(vDir);
+            float y = d.y;
+            vec3 col = mix(uSkyBottom, uSkyTop, smoothstep(0.0, 0.55, y));
+            float high = smoothstep(0.0, 0.12, y);
+
+            float star = texture(texture0, d.xz / (abs(y) + 0.35) * 1.3).b;
+            col += vec3(star * star * uSkyParams.z * high);
+
+            float c = dot(d, uDiscDir);
+            float moon = uSkyParams.x;
+            float r = mix(0.99955, 0.99975, moon);
+            float disc = smoothstep(r - 0.00005, r + 0.00003, c);
+            // The moon's crescent: a second disc a little to its side takes the light away.
+            vec3 side = normalize(cross(uDiscDir, vec3(0.0, 1.0, 0.0)) + vec3(0.0, 0.001, 0.0));
+            float shade = smoothstep(r - 0.00005, r + 0.00003, dot(d, normalize(uDiscDir + side * 0.012)));
+            disc *= 1.0 - 0.88 * shade * moon;
+            float cc = max(c, 0.0);
+            float glow = mix(pow(cc, 900.0) * 0.5 + pow(cc, 40.0) * 0.12, pow(cc, 1500.0) * 0.35, moon);
+            col += uDiscColor.rgb * uDiscColor.a * (disc * 1.4 + glow);
+
+            vec2 cu = d.xz / (y + 0.1) * 0.16 + vec2(uSkyParams.w, uSkyParams.w * 0.3);
+            vec4 n = texture(texture0, cu);
+            float shape = n.r * 0.72 + n.g * 0.28;
+            float band = mix(1.0, 1.6 * exp(-((y - 0.09) * (y - 0.09)) * 260.0), uSkyParams.y);
+            float cover = uClouds.a * band;
+            float cloud = smoothstep(1.0 - cover, 1.25 - cover, shape) * smoothstep(0.005, 0.09, y);
+            vec3 lit = uClouds.rgb * (0.82 + 0.3 * n.g) + uDiscColor.rgb * uDiscColor.a * pow(cc, 10.0) * 0.5;
+            col = mix(col, lit, clamp(cloud, 0.0, 0.92));
+            finalColor = vec4(col, 1.0);
         }
         """;
 
@@ -221,6 +256,44 @@ internal static class ShaderSources
             float outside = smoothstep(uRadius - edge, uRadius + edge, distance(p, uCenter));
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             finalColor = vec4(c.rgb, c.a * outside);
+        }
+        """;
+
+    /// <summary>
+    /// FXAA in its small form: four diagonal half-texel fetches give the local edge and its direction; two or
+    /// four fetches along the edge blend it. Pixels away from any edge keep their colour after five fetches.
+    /// </summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * uTexel).rgb, toLuma);
+            float lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * uTexel).rgb, toLuma);
+            float lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * uTexel).rgb, toLuma);
+            float lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * uTexel).rgb, toLuma);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.04, lMax * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * uTexel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
 

@@ -35,7 +35,7 @@ internal sealed partial class UIRenderer
     private int runCount, lineCount;
     private readonly Color[] colorStack = new Color[8];
 
-    /// <summary>Width in pixels of one line of plain regular text (installed as TextMetrics.measureLine).</summary>
+    /// <summary>Width in pixels of one line of plain regular text (what the window host answers to TextMetrics.MeasureLine).</summary>
     public float MeasureLine(string text, float fontSize)
     {
         FontFace face = fonts.Face(false, fontSize, out float scale);

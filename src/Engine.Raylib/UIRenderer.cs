@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Lanesplit.Engine.Raylib;
 
 /// <summary>
-/// The UI pass: the commands <see cref="UIPassHook.build"/> fills, drawn in order in window pixels with y up.
+/// The UI pass: the commands the running host's <see cref="GameHost.buildUI"/> fills, drawn in order in window pixels with y up.
 /// Quads may be textured, rotated, rounded, or filled horizontally, vertically or radially; clips nest by
 /// intersection through the scissor. UI materials: "UI/Spotlight" (a dark layer with a round hole at the
 /// floats "_CenterX"/"_CenterY", or the colour "_Center" as (x, y), of radius "_Radius", in the screen-wide
@@ -61,7 +61,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
         commands.Clear();
         try
         {
-            UIPassHook.build?.Invoke(commands);
+            GameHost.current?.buildUI?.Invoke(commands);
         }
         catch (Exception e)
         {

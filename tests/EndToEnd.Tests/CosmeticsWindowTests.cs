@@ -18,7 +18,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class CosmeticsWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-cosmetics-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("cosmetics");
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +26,6 @@ public sealed class CosmeticsWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> shots = new();
         public float yawBefore, yawAfter, distanceBefore, distanceAfter;
         public string? picturePath, studioPath;
@@ -40,7 +39,6 @@ public sealed class CosmeticsWindowTests
     {
         Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
         Assert.NotEqual(s.yawBefore, s.yawAfter);
         Assert.True(s.distanceAfter < s.distanceBefore, "the wheel brought the camera closer");
         Assert.NotNull(s.picture);
@@ -61,191 +59,161 @@ public sealed class CosmeticsWindowTests
 
     private static Session runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                play(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the garage cosmetics", 300, _ => play(s));
         return s;
     }
 
     private static void play(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit cosmetics test" });
-        window.Open();
-        var input = new ScriptedInput(window, window: true);
-        var host = new GameHost(input);
-        Debug.sink = (type, line) =>
+        using var menu = new MenuWindow("cosmetics", "Lanesplit cosmetics test");
+        RaylibBackend window = menu.window;
+        ScriptedInput input = menu.input;
+        GameHost host = menu.host;
+        GameSetup.Register(null);
+        host.Boot(LoaderScene.buildIndex);
+
+        void step(int frames)
         {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(1f / 60f);
+                Lanesplit.Engine.Application.targetFrameRate = -1;
+            }
+        }
+
+        void click(GameObject target)
         {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
-
-            void step(int frames)
-            {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
-            }
-
-            void click(GameObject target)
-            {
-                Vector2 at = ((RectTransform)target.transform).GetScreenRect().center;
-                input.pointer = at;
-                input.pointerDown = true;
-                step(1);
-                input.pointerDown = false;
-                step(2);
-            }
-
-            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-            step(30);
-
-            MenuController.instance!.buttonGarageClicked("garage");
-            step(10);
-            GarageController garage = GarageController.instance!;
-            DataController.instance.addCoins(60000, CoinTransactionType.CARPURCHASE);
-
-            // A decal bought and fitted, then a paint previewed with its price.
-            garage.tabClicked(garage.decalsTab.button!);
-            step(4);
-            Transform decals = garage.decalsTab.container!.transform.GetChild(0);
-            click(decals.GetChild(2).gameObject);
-            garage.buttonBuyClicked();
-            step(4);
-            shoot(window, s, "garage_decal_fitted");
-            garage.tabClicked(garage.colorsTab.button!);
-            step(4);
-            Transform paints = garage.colorsTab.container!.transform.GetChild(0);
-            click(paints.GetChild(2).gameObject);
-            step(4);
-            shoot(window, s, "garage_paint_preview");
-            garage.tabClicked(garage.tiresTab.button!);
-            step(4);
-            shoot(window, s, "garage_tires");
-            garage.tabClicked(garage.tiresTab.button!);
-            step(4);
-
-            // The camera orbited by a drag over the showroom and brought closer by the wheel.
-            GarageCameraController orbit = GarageCameraController.instance!;
-            s.yawBefore = orbit.transform.eulerAngles.Y;
-            s.distanceBefore = orbit.targetDistance;
-            var from = new Vector2(640f, 330f);
-            input.pointer = from;
+            Vector2 at = ((RectTransform)target.transform).GetScreenRect().center;
+            input.pointer = at;
             input.pointerDown = true;
             step(1);
-            for (int i = 1; i <= 20; i++)
-            {
-                input.pointer = from + new Vector2(-9f * i, 2.5f * i);
-                step(1);
-            }
             input.pointerDown = false;
-            input.scroll = 3f;
+            step(2);
+        }
+
+        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
+        step(30);
+
+        MenuController.instance!.buttonGarageClicked("garage");
+        step(10);
+        GarageController garage = GarageController.instance!;
+        DataController.instance.addCoins(60000, CoinTransactionType.CARPURCHASE);
+
+        // A decal bought and fitted, then a paint previewed with its price.
+        garage.tabClicked(garage.decalsTab.button!);
+        step(4);
+        Transform decals = garage.decalsTab.container!.transform.GetChild(0);
+        click(decals.GetChild(2).gameObject);
+        garage.buttonBuyClicked();
+        step(4);
+        shoot(window, s, "garage_decal_fitted");
+        garage.tabClicked(garage.colorsTab.button!);
+        step(4);
+        Transform paints = garage.colorsTab.container!.transform.GetChild(0);
+        click(paints.GetChild(2).gameObject);
+        step(4);
+        shoot(window, s, "garage_paint_preview");
+        garage.tabClicked(garage.tiresTab.button!);
+        step(4);
+        shoot(window, s, "garage_tires");
+        garage.tabClicked(garage.tiresTab.button!);
+        step(4);
+
+        // The camera orbited by a drag over the showroom and brought closer by the wheel.
+        GarageCameraController orbit = GarageCameraController.instance!;
+        s.yawBefore = orbit.transform.eulerAngles.Y;
+        s.distanceBefore = orbit.targetDistance;
+        var from = new Vector2(640f, 330f);
+        input.pointer = from;
+        input.pointerDown = true;
+        step(1);
+        for (int i = 1; i <= 20; i++)
+        {
+            input.pointer = from + new Vector2(-9f * i, 2.5f * i);
             step(1);
-            input.scroll = 0f;
-            step(50);
-            s.yawAfter = orbit.transform.eulerAngles.Y;
-            s.distanceAfter = orbit.targetDistance;
-            shoot(window, s, "garage_orbited");
+        }
+        input.pointerDown = false;
+        input.scroll = 3f;
+        step(1);
+        input.scroll = 0f;
+        step(50);
+        s.yawAfter = orbit.transform.eulerAngles.Y;
+        s.distanceAfter = orbit.targetDistance;
+        shoot(window, s, "garage_orbited");
 
-            // The picture view, a caption typed, the picture taken and the popup naming its file.
-            ShareController share = ShareController.instance!;
-            share.buttonPictureClicked();
-            step(4);
-            share.text!.text = "My new ride";
-            step(2);
-            shoot(window, s, "share_view");
-            share.buttonPictureShareClicked();
-            step(4);
-            s.picturePath = share.lastPicturePath;
-            if (s.picturePath is not null)
-            {
-                s.picture = ImageDecoder.DecodePng(File.ReadAllBytes(s.picturePath));
-                File.Copy(s.picturePath, Path.Combine(shotFolder, "share_picture.png"), true);
-                s.shots.Add(Path.Combine(shotFolder, "share_picture.png"));
-            }
-            s.popupNamesFile = PopupController.isOpen && s.picturePath is not null
-                && PopupController.instance!.messageLabel!.text.Contains(s.picturePath, StringComparison.Ordinal);
-            shoot(window, s, "share_popup");
-            PopupController.hide();
-            step(2);
-            share.buttonPictureCloseClicked();
-            MenuController.instance!.buttonGarageBackClicked();
-            step(10);
+        // The picture view, a caption typed, the picture taken and the popup naming its file.
+        ShareController share = ShareController.instance!;
+        share.buttonPictureClicked();
+        step(4);
+        share.text!.text = "My new ride";
+        step(2);
+        shoot(window, s, "share_view");
+        share.buttonPictureShareClicked();
+        step(4);
+        s.picturePath = share.lastPicturePath;
+        if (s.picturePath is not null)
+        {
+            s.picture = ImageDecoder.DecodePng(File.ReadAllBytes(s.picturePath));
+            File.Copy(s.picturePath, Path.Combine(shotFolder, "share_picture.png"), true);
+            s.shots.Add(Path.Combine(shotFolder, "share_picture.png"));
+        }
+        s.popupNamesFile = PopupController.isOpen && s.picturePath is not null
+            && PopupController.instance!.messageLabel!.text.Contains(s.picturePath, StringComparison.Ordinal);
+        shoot(window, s, "share_popup");
+        PopupController.hide();
+        step(2);
+        share.buttonPictureCloseClicked();
+        MenuController.instance!.buttonGarageBackClicked();
+        step(10);
 
-            // The exit dialog with apps whose icons a local server draws, and without apps.
-            using (var server = new Lanesplit.Game.Tests.Support.TestHttpServer())
-            {
-                server.respond = r => Lanesplit.Game.Tests.Support.TestReply.Binary(ImageConversion.EncodeToPNG(AppIcon(r.path)));
-                HttpSeam.Configure(server.url);
-                var apps = new List<ExitApp>();
-                string[] names = { "Drift Kings", "Harbour Run", "Sky Lanes", "Moto Trials", "Not shown" };
-                for (int i = 0; i < names.Length; i++)
-                    apps.Add(new ExitApp { name = names[i], icon = server.url + "/icon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", url = "https://example.org/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-                ApplicationController.instance!.syncedData.exitApps = apps;
-                input.held.Add(KeyCode.Escape);
-                step(1);
-                input.held.Remove(KeyCode.Escape);
-                for (int i = 0; i < 400 && !Array.TrueForAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf); i++)
-                {
-                    step(1);
-                    Thread.Sleep(2);
-                }
-                step(2);
-                s.exitTiles = Array.FindAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf).Length;
-                shoot(window, s, "exit_dialog");
-                ExitController.instance!.hide();
-                HttpSeam.Configure(null);
-            }
-            ApplicationController.instance!.syncedData.exitApps = null;
+        // The exit dialog with apps whose icons a local server draws, and without apps.
+        using (var server = new Lanesplit.Game.Tests.Support.TestHttpServer())
+        {
+            server.respond = r => Lanesplit.Game.Tests.Support.TestReply.Binary(ImageConversion.EncodeToPNG(AppIcon(r.path)));
+            HttpSeam.Configure(server.url);
+            var apps = new List<ExitApp>();
+            string[] names = { "Drift Kings", "Harbour Run", "Sky Lanes", "Moto Trials", "Not shown" };
+            for (int i = 0; i < names.Length; i++)
+                apps.Add(new ExitApp { name = names[i], icon = server.url + "/icon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", url = "https://example.org/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            ApplicationController.instance!.syncedData.exitApps = apps;
             input.held.Add(KeyCode.Escape);
             step(1);
             input.held.Remove(KeyCode.Escape);
-            step(6);
-            shoot(window, s, "exit_dialog_no_apps");
-            ExitController.instance!.hide();
-
-            // The bike studio, as the developer entry opens it.
-            StudioScenes.Register(shotFolder);
-            SceneManager.LoadScene(StudioScenes.studioName);
-            step(3);
-            Studio studio = Lanesplit.Engine.Object.FindObjectOfType<Studio>()!;
-            studio.next();
-            step(3);
-            shoot(window, s, "studio_window");
-            studio.takePicture();
-            step(3);
-            s.studioPath = studio.lastPicture;
-            if (s.studioPath is not null)
+            for (int i = 0; i < 400 && !Array.TrueForAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf); i++)
             {
-                s.studio = ImageDecoder.DecodePng(File.ReadAllBytes(s.studioPath));
-                s.shots.Add(s.studioPath);
+                step(1);
+                Thread.Sleep(2);
             }
+            step(2);
+            s.exitTiles = Array.FindAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf).Length;
+            shoot(window, s, "exit_dialog");
+            ExitController.instance!.hide();
+            HttpSeam.Configure(null);
         }
-        finally
+        ApplicationController.instance!.syncedData.exitApps = null;
+        input.held.Add(KeyCode.Escape);
+        step(1);
+        input.held.Remove(KeyCode.Escape);
+        step(6);
+        shoot(window, s, "exit_dialog_no_apps");
+        ExitController.instance!.hide();
+
+        // The bike studio, as the developer entry opens it.
+        StudioScenes.Register(shotFolder);
+        SceneManager.LoadScene(StudioScenes.studioName);
+        step(3);
+        Studio studio = Lanesplit.Engine.Object.FindObjectOfType<Studio>()!;
+        studio.next();
+        step(3);
+        shoot(window, s, "studio_window");
+        studio.takePicture();
+        step(3);
+        s.studioPath = studio.lastPicture;
+        if (s.studioPath is not null)
         {
-            Debug.sink = Debug.DefaultSink;
+            s.studio = ImageDecoder.DecodePng(File.ReadAllBytes(s.studioPath));
+            s.shots.Add(s.studioPath);
         }
     }
 

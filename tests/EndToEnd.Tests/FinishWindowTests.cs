@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -18,7 +16,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class FinishWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-finish-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("finish");
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +24,6 @@ public sealed class FinishWindowTests
 
     private sealed class Outcome
     {
-        public readonly List<string> errors = new();
         public float finishedAt;
         public bool flagShown;
         public bool resultsShown;
@@ -44,7 +41,6 @@ public sealed class FinishWindowTests
             output.WriteLine(path);
             Assert.True(File.Exists(path), shot);
         }
-        Assert.Empty(outcome.errors);
         Assert.InRange(outcome.finishedAt, 0.6f, 0.62f);
         Assert.True(outcome.flagShown);
         Assert.True(outcome.resultsShown);
@@ -54,45 +50,21 @@ public sealed class FinishWindowTests
 
     private static Outcome runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        WindowSession.Run("the finish and crash rides", 300, _ =>
         {
-            try
-            {
-                session(outcome);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The window rides did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+            using RaylibBackend window = WindowSession.Open(1280, 720);
+            var backend = new ScriptedInput(window, window: true);
+            race(backend, outcome);
+            crash(backend, outcome);
+        });
         return outcome;
     }
 
-    private static void session(Outcome outcome)
-    {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
-        window.Open();
-        var backend = new ScriptedInput(window, window: true);
-        race(backend, outcome);
-        crash(backend, outcome);
-        Debug.sink = Debug.DefaultSink;
-    }
-
     /// <summary>A fresh host with the ride's choice written as the map leaves it; returns the stepper.</summary>
-    private static Action<int> start(ScriptedInput backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
+    private static Action<int> start(ScriptedInput backend, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
     {
         var host = new GameHost(backend);
-        Debug.sink = (kind, line) =>
-        {
-            if (kind is LogType.Error or LogType.Exception) outcome.errors.Add(line);
-        };
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
         GameScene.Register();
@@ -130,7 +102,7 @@ public sealed class FinishWindowTests
     private static void race(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.Racing, LevelType.Village, WeatherType.Evening, () =>
+        Action<int> step = start(backend, GameType.Racing, LevelType.Village, WeatherType.Evening, () =>
         {
             var catalogue = new GameObject(nameof(RacingController)).AddComponent<RacingController>();
             catalogue.currentRacingType = RacingType.Customized;
@@ -163,7 +135,7 @@ public sealed class FinishWindowTests
     {
         using Preferences profile = Preferences.OpenTemporary();
         // From behind the bike, where the burst shows.
-        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.City, WeatherType.Day,
+        Action<int> step = start(backend, GameType.FreeRide, LevelType.City, WeatherType.Day,
             () => DataController.instance.cameraMode = CameraMode.TOP);
         step(1);
         for (int i = 0; i < 10 && TrafficController.instance is null; i++) step(1);

@@ -1,11 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
-using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -17,7 +15,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class GarageWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-garage-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("garage");
 
     private readonly ITestOutputHelper output;
 
@@ -25,7 +23,6 @@ public sealed class GarageWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> shots = new();
         public Texture2D owned = null!, unowned = null!, picture = null!, smallPicture = null!;
         public Rect bikeArea;
@@ -38,7 +35,6 @@ public sealed class GarageWindowTests
     {
         Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
         Assert.Equal("Kestrel300", s.bought);
         Assert.Equal(1, s.upgradeLevel);
         // The showroom is drawn behind the UI: the bike stands out of the dark room in the middle.
@@ -68,109 +64,79 @@ public sealed class GarageWindowTests
 
     private static Session runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                play(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the garage", 300, _ => play(s));
         return s;
     }
 
     private static void play(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit garage test" });
-        window.Open();
-        var host = new GameHost(new ScriptedInput(window, window: true));
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            // A returning player with a name, so the profile editor does not open over the menu.
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
+        // A returning player: the cinematic seen and the name given, so the profile editor stays closed.
+        using var menu = new MenuWindow("garage", "Lanesplit garage test");
+        RaylibBackend window = menu.window;
+        GameHost host = menu.host;
+        GameSetup.Register(null);
+        host.Boot(LoaderScene.buildIndex);
 
-            void step(int frames)
+        void step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
+                host.Step(1f / 60f);
+                Lanesplit.Engine.Application.targetFrameRate = -1;
             }
-
-            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-            step(30);
-            shoot(window, s, "home");
-
-            MenuController.instance!.buttonGarageClicked("garage");
-            step(10);
-            s.owned = shoot(window, s, "garage_owned");
-            s.bikeArea = new Rect(440f, 260f, 400f, 260f);
-            GarageController garage = GarageController.instance!;
-            for (int i = 0; i < 3; i++)
-            {
-                garage.buttonPreviousCarClicked();
-                step(4);
-                shoot(window, s, "garage_step" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-            garage.displayCarModel("Kestrel300");
-            step(4);
-            s.unowned = shoot(window, s, "garage_unowned");
-
-            DataController.instance.addCoins(10000, CoinTransactionType.CARPURCHASE);
-            garage.buttonBuyClicked();
-            step(4);
-            s.bought = DataController.instance.lastSelectedCarModel;
-            garage.tabClicked(garage.upgradesTab.button!);
-            step(4);
-            garage.buttonUpgradeClicked("maxSpeed");
-            step(4);
-            s.upgradeLevel = ApplicationController.getCarWithModel("Kestrel300").maxSpeedUpgradeLevel;
-            shoot(window, s, "garage_upgraded");
-
-            MultiPlayerRenderCamera camera = MultiPlayerRenderCamera.instance!;
-            // The first capture of the session is checked: it is as whole as the later ones.
-            Texture2D first = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
-            s.smallPicture = camera.getCarTexture("Vesper500");
-            step(6);
-            s.bikesAfterCaptures = camera.carPosTransform!.childCount;
-            save(s, first, "picture_600");
-            Texture2D again = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
-            Texture2D kestrel = camera.getCarTexture(new MultiPlayerCarData("Kestrel300", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
-            step(6);
-            save(s, again, "picture_600_again");
-            save(s, kestrel, "picture_600_kestrel");
-            s.picture = first;
-            save(s, s.smallPicture, "picture_360");
-
-            // The versus cards with the player's picture.
-            LoadingController.display(true, true);
-            step(6);
-            shoot(window, s, "versus_cards");
-            LoadingController.hide();
         }
-        finally
+
+        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
+        step(30);
+        shoot(window, s, "home");
+
+        MenuController.instance!.buttonGarageClicked("garage");
+        step(10);
+        s.owned = shoot(window, s, "garage_owned");
+        s.bikeArea = new Rect(440f, 260f, 400f, 260f);
+        GarageController garage = GarageController.instance!;
+        for (int i = 0; i < 3; i++)
         {
-            Debug.sink = Debug.DefaultSink;
+            garage.buttonPreviousCarClicked();
+            step(4);
+            shoot(window, s, "garage_step" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+        garage.displayCarModel("Kestrel300");
+        step(4);
+        s.unowned = shoot(window, s, "garage_unowned");
+
+        DataController.instance.addCoins(10000, CoinTransactionType.CARPURCHASE);
+        garage.buttonBuyClicked();
+        step(4);
+        s.bought = DataController.instance.lastSelectedCarModel;
+        garage.tabClicked(garage.upgradesTab.button!);
+        step(4);
+        garage.buttonUpgradeClicked("maxSpeed");
+        step(4);
+        s.upgradeLevel = ApplicationController.getCarWithModel("Kestrel300").maxSpeedUpgradeLevel;
+        shoot(window, s, "garage_upgraded");
+
+        MultiPlayerRenderCamera camera = MultiPlayerRenderCamera.instance!;
+        // The first capture of the session is checked: it is as whole as the later ones.
+        Texture2D first = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+        s.smallPicture = camera.getCarTexture("Vesper500");
+        step(6);
+        s.bikesAfterCaptures = camera.carPosTransform!.childCount;
+        save(s, first, "picture_600");
+        Texture2D again = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+        Texture2D kestrel = camera.getCarTexture(new MultiPlayerCarData("Kestrel300", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
+        step(6);
+        save(s, again, "picture_600_again");
+        save(s, kestrel, "picture_600_kestrel");
+        s.picture = first;
+        save(s, s.smallPicture, "picture_360");
+
+        // The versus cards with the player's picture.
+        LoadingController.display(true, true);
+        step(6);
+        shoot(window, s, "versus_cards");
+        LoadingController.hide();
     }
 
     private static void save(Session s, Texture2D t, string name)

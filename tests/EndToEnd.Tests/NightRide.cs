@@ -8,7 +8,7 @@ using Lanesplit.Testing;
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
-/// A free ride at night with the game's own full traffic in the real window, ridden by the autopilot: the
+/// A free ride (at night unless told otherwise) with the game's own full traffic in the real window, ridden by the autopilot: the
 /// ride's choice written as the map screen writes it, "game" loaded, the countdown waited out. Shared by the
 /// window tests and the ride benchmark.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class NightRide : IDisposable
     public readonly List<string> errors = new();
     private readonly Preferences profile;
 
-    public NightRide(RaylibBackend window, LevelType level, int seed = 7)
+    public NightRide(RaylibBackend window, LevelType level, int seed = 7, WeatherType weather = WeatherType.Night, LaneType lane = LaneType.Oneway, CameraMode? camera = null)
     {
         this.level = level;
         backend = new ScriptedInput(window, window: true);
@@ -39,24 +39,28 @@ public sealed class NightRide : IDisposable
         DataController data = DataController.instance;
         data.selectedGameType = GameType.FreeRide;
         data.selectedLevel = level;
-        data.setSelectedWeatherForLevel(level, WeatherType.Night);
-        data.selectedLaneType = LaneType.Oneway;
+        data.setSelectedWeatherForLevel(level, weather);
+        data.selectedLaneType = lane;
         data.lastSelectedCarModel = app.cars[^1].model;
         data.controlMode = ControlMode.JOYSTICK;
+        if (camera is { } view) data.cameraMode = view;
         data.shouldDisplayTutorialForControls = false;
         data.shouldDisplayTutorialForHighSpeed = false;
         data.shouldDisplayTutorialForFrontLift = false;
         data.shouldDisplayTutorialForNitro = false;
         ApplicationController.currentGameType = GameType.FreeRide;
         ApplicationController.currentLevelType = level;
-        ApplicationController.currentWeatherType = WeatherType.Night;
-        ApplicationController.currentLaneType = LaneType.Oneway;
+        ApplicationController.currentWeatherType = weather;
+        ApplicationController.currentLaneType = lane;
         Lanesplit.Engine.Random.InitState(seed);
         host.Boot(GameScene.buildIndex);
         Step();
         for (int i = 0; i < 600 && GameController.gameStatus != GameStatus.INGAME; i++) Step();
         if (GameController.gameStatus != GameStatus.INGAME) throw new InvalidOperationException("The ride did not start: " + string.Join("; ", errors));
     }
+
+    /// <summary>The keys held on top of the window's own input (the autopilot sets the driving ones).</summary>
+    public HashSet<KeyCode> held => backend.held;
 
     public bool riding => GameController.gameStatus == GameStatus.INGAME;
 

@@ -1,15 +1,11 @@
-using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Lanesplit.Game.BrinvaleTools;
-using Debug = Lanesplit.Engine.Debug;
 using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
@@ -23,7 +19,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class PurchaseDialogWindowTests
 {
-    public static readonly string shot = Path.Combine(Path.GetTempPath(), "lanesplit-purchase-dialog-" + Environment.ProcessId + ".png");
+    private const string title = "Lanesplit purchase test";
     private static readonly Color sky = new(0.98f, 0.62f, 0.36f);
 
     private readonly ITestOutputHelper output;
@@ -32,32 +28,19 @@ public sealed class PurchaseDialogWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<Purchase> bought = new();
         public bool openedByClick, closedAfterBuy;
-        public string title = "", price = "";
+        public string title = "", price = "", shot = "";
         public Color buyFace, dimmedSky;
     }
 
     [Fact]
     public void A_pack_bought_in_the_test_dialog_with_the_real_mouse_reaches_the_game()
     {
-        if (!File.Exists("/usr/bin/xdotool"))
-            throw new InvalidOperationException("xdotool is needed to click in the window: apt-get install -y xdotool");
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { Run(s); }
-            catch (Exception e) { failure = e; }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "purchase window" };
-        thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(120)), "the window session did not finish");
-        if (failure is not null) throw new InvalidOperationException("window session failed: " + failure.Message, failure);
-        output.WriteLine(shot);
+        WindowSession.Run("the purchase dialog", 120, _ => Run(s));
+        output.WriteLine(s.shot);
 
-        Assert.Empty(s.errors);
         Assert.True(s.openedByClick, "the pack's click opened the dialog");
         Assert.Equal("10,000 Coins", s.title);
         Assert.Equal("$0.99", s.price);
@@ -67,48 +50,37 @@ public sealed class PurchaseDialogWindowTests
         Assert.True(s.closedAfterBuy);
         Assert.True(s.buyFace.g > 0.5f && s.buyFace.r < 0.4f, "the Buy button is green: " + s.buyFace);
         Assert.True(s.dimmedSky.r < sky.r * 0.5f, "the menu is dimmed under the dialog: " + s.dimmedSky);
-        Assert.True(File.Exists(shot));
+        Assert.True(File.Exists(s.shot));
     }
 
     private static void Run(Session s)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit purchase test" });
-        window.Open();
+        using RaylibBackend window = WindowSession.Open(1280, 720, title);
         var host = new GameHost(new ScriptedInput(window, window: true));
         Application.targetFrameRate = 60;
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            GameSetup.InstallDesktopPlugin();
-            BrinvaleManager.purchaseSucceededEvent += s.bought.Add;
-            Button pack = BuildMenu();
-            Step(host, 20);
+        using Preferences profile = Preferences.OpenTemporary();
+        GameSetup.InstallDesktopPlugin();
+        BrinvaleManager.purchaseSucceededEvent += s.bought.Add;
+        Button pack = BuildMenu();
+        Step(host, 20);
 
-            Click(host, pack.GetComponent<RectTransform>()!);
-            for (int i = 0; i < 200 && !(DesktopPurchaseDialog.instance?.isOpen ?? false); i++) Step(host, 1);
-            DesktopPurchaseDialog dialog = DesktopPurchaseDialog.instance!;
-            s.openedByClick = dialog.isOpen;
-            s.title = dialog.titleLabel.text;
-            s.price = dialog.priceLabel.text;
-            Step(host, 10);
-            Texture2D screen = window.ReadScreen();
-            Rect buy = dialog.buyButton.GetComponent<RectTransform>()!.GetScreenRect();
-            s.buyFace = screen.GetPixel((int)(buy.x + 12f), (int)buy.center.Y);
-            s.dimmedSky = screen.GetPixel(20, 300);
-            window.TakeScreenshot(shot);
+        Click(host, pack.GetComponent<RectTransform>()!);
+        for (int i = 0; i < 200 && !(DesktopPurchaseDialog.instance?.isOpen ?? false); i++) Step(host, 1);
+        DesktopPurchaseDialog dialog = DesktopPurchaseDialog.instance!;
+        s.openedByClick = dialog.isOpen;
+        s.title = dialog.titleLabel.text;
+        s.price = dialog.priceLabel.text;
+        Step(host, 10);
+        Texture2D screen = window.ReadScreen();
+        Rect buy = dialog.buyButton.GetComponent<RectTransform>()!.GetScreenRect();
+        s.buyFace = screen.GetPixel((int)(buy.x + 12f), (int)buy.center.Y);
+        s.dimmedSky = screen.GetPixel(20, 300);
+        s.shot = Path.Combine(WindowSession.OutputFolder("purchase"), "purchase-dialog.png");
+        ImageConversion.SavePNG(screen, s.shot);
 
-            Click(host, dialog.buyButton.GetComponent<RectTransform>()!);
-            for (int i = 0; i < 200 && s.bought.Count == 0; i++) Step(host, 1);
-            s.closedAfterBuy = !dialog.isOpen;
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
+        Click(host, dialog.buyButton.GetComponent<RectTransform>()!);
+        for (int i = 0; i < 200 && s.bought.Count == 0; i++) Step(host, 1);
+        s.closedAfterBuy = !dialog.isOpen;
     }
 
     private static void Step(GameHost host, int frames)
@@ -211,23 +183,12 @@ public sealed class PurchaseDialogWindowTests
     private static void Click(GameHost host, RectTransform target)
     {
         Vector2 centre = target.GetScreenRect().center;
-        string window = Xdo("search", "--name", "Lanesplit purchase test").Trim().Split('\n')[0];
-        Xdo("mousemove", "--window", window, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)(Screen.height - centre.Y)).ToString(CultureInfo.InvariantCulture));
+        string window = MenuWindow.Xdo("search", "--name", title).Trim().Split('\n')[0];
+        MenuWindow.Xdo("mousemove", "--window", window, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)(Screen.height - centre.Y)).ToString(CultureInfo.InvariantCulture));
         // Frames between the moves, so that the window sees the pointer arrive, press and release.
         Step(host, 5);
-        Xdo("mousedown", "1");
+        MenuWindow.Xdo("mousedown", "1");
         Step(host, 5);
-        Xdo("mouseup", "1");
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        string result = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return result;
+        MenuWindow.Xdo("mouseup", "1");
     }
 }

@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -18,7 +16,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class RaceHudWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-racehud-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("racehud");
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +24,6 @@ public sealed class RaceHudWindowTests
 
     private sealed class Outcome
     {
-        public readonly List<string> errors = new();
         public int racers;
         public bool resultsOpen;
         public int resultRows;
@@ -46,7 +43,6 @@ public sealed class RaceHudWindowTests
             output.WriteLine(path);
             Assert.True(File.Exists(path), shot);
         }
-        Assert.Empty(outcome.errors);
         Assert.Equal(6, outcome.racers);
         Assert.True(outcome.resultsOpen);
         Assert.Equal(6, outcome.resultRows);
@@ -60,45 +56,23 @@ public sealed class RaceHudWindowTests
 
     private static Outcome runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                session(outcome);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The window races did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the race HUD rides", 300, _ => session(outcome));
         return outcome;
     }
 
     private static void session(Outcome outcome)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
-        window.Open();
+        using RaylibBackend window = WindowSession.Open(1280, 720);
         var backend = new ScriptedInput(window, window: true);
         race(backend, outcome);
         skipOffer(backend, outcome);
-        Debug.sink = Debug.DefaultSink;
     }
 
     /// <summary>A fresh host with the game's race catalogue and the ride's choice written as the map leaves it.</summary>
-    private static Action<int> start(ScriptedInput backend, Outcome outcome, LevelType level, WeatherType weather, Action<RacingController> choose)
+    private static Action<int> start(ScriptedInput backend, LevelType level, WeatherType weather, Action<RacingController> choose)
     {
         var host = new GameHost(backend);
-        Debug.sink = (kind, line) =>
-        {
-            if (kind is LogType.Error or LogType.Exception) outcome.errors.Add(line);
-        };
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
         // The store's packs, as the loader scene gives them.
@@ -143,7 +117,7 @@ public sealed class RaceHudWindowTests
     private static void race(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Day, static catalogue =>
+        Action<int> step = start(backend, LevelType.Village, WeatherType.Day, static catalogue =>
         {
             catalogue.currentRacingType = RacingType.Customized;
             catalogue.customizedRace = new RaceData
@@ -181,7 +155,7 @@ public sealed class RaceHudWindowTests
     private static void skipOffer(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, LevelType.Village, WeatherType.Evening, static catalogue =>
+        Action<int> step = start(backend, LevelType.Village, WeatherType.Evening, static catalogue =>
         {
             catalogue.currentRacingType = RacingType.NormalRacing;
             catalogue.setCurrentMap(0);

@@ -48,8 +48,8 @@ public sealed class RenderedScene
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) host.Step(1f / 60f);
         allocatedPerThirtyFrames = GC.GetAllocatedBytesForCurrentThread() - before;
-        measuredWide = TextMetrics.measureLine("WWWW", 40f);
-        measuredNarrow = TextMetrics.measureLine("iiii", 40f);
+        measuredWide = TextMetrics.MeasureLine("WWWW", 40f);
+        measuredNarrow = TextMetrics.MeasureLine("iiii", 40f);
 
         width = Screen.width;
         height = Screen.height;
@@ -69,7 +69,6 @@ public sealed class RenderedScene
         t.Apply();
         RenderTexture.active = null;
         targetPixels = t;
-        UIPassHook.build = Lanesplit.Engine.UIRenderer.Build;
     }
 
 }

@@ -1,11 +1,8 @@
 using System;
 using System.Collections.Generic;
-using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -23,7 +20,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class RideScreensWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-screens-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("screens");
     private const string title = "Lanesplit ride screens test";
 
     private readonly ITestOutputHelper output;
@@ -32,7 +29,6 @@ public sealed class RideScreensWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> shots = new();
         public string missionTitle = "", barTitle = "";
         public string? timeCounter, nearCounter;
@@ -52,9 +48,8 @@ public sealed class RideScreensWindowTests
     {
         if (!File.Exists("/usr/bin/xdotool"))
             throw new InvalidOperationException("xdotool is needed to click in the window: apt-get install -y xdotool");
-        Session s = run();
+        Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine("screenshot: " + shot);
-        Assert.Empty(s.errors);
 
         Assert.Equal(s.missionTitle, s.barTitle);
         Assert.True(s.rocketShown);
@@ -92,39 +87,18 @@ public sealed class RideScreensWindowTests
         return n;
     }
 
-    private static Session run()
+    private static Session runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                ride(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the ride screens", 300, _ => ride(s));
         return s;
     }
 
     private static void ride(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = title });
-        window.Open();
+        using RaylibBackend window = WindowSession.Open(1280, 720, title);
         var backend = new ScriptedInput(window, window: true);
         var host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
         void step(int frames)
         {
             for (int i = 0; i < frames; i++)
@@ -149,16 +123,16 @@ public sealed class RideScreensWindowTests
         void click(GameObject target)
         {
             Vector2 centre = ((RectTransform)target.transform).GetScreenRect().center;
-            if (windowId.Length == 0) windowId = Xdo("search", "--name", title).Trim().Split('\n')[0];
-            Xdo("mousemove", "--window", windowId, ((int)centre.X).ToString(CultureInfo.InvariantCulture),
+            if (windowId.Length == 0) windowId = MenuWindow.Xdo("search", "--name", title).Trim().Split('\n')[0];
+            MenuWindow.Xdo("mousemove", "--window", windowId, ((int)centre.X).ToString(CultureInfo.InvariantCulture),
                 ((int)(Screen.height - centre.Y)).ToString(CultureInfo.InvariantCulture));
             step(4);
-            Xdo("mousedown", "1");
+            MenuWindow.Xdo("mousedown", "1");
             step(4);
-            Xdo("mouseup", "1");
+            MenuWindow.Xdo("mouseup", "1");
             step(4);
             // Away from every button, so that the next frames see no pointer over them.
-            Xdo("mousemove", "--window", windowId, "640", "700");
+            MenuWindow.Xdo("mousemove", "--window", windowId, "640", "700");
             step(2);
         }
         string shoot(string name)
@@ -169,155 +143,137 @@ public sealed class RideScreensWindowTests
             return path;
         }
 
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-            app.cars = BikeCatalog.Create();
-            GameScene.Register();
-            DataController data = DataController.instance;
-            data.currentMissionId = 8;
-            MissionsManager ladder = new GameObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
-            MissionsManager.Mission mission = ladder.GetCurrentMission()!;
-            s.missionTitle = mission.title;
-            data.selectedGameType = GameType.Missions;
-            data.selectedLevel = mission.mapType;
-            data.setSelectedWeatherForLevel(mission.mapType, WeatherType.Evening);
-            data.selectedLaneType = LaneType.Oneway;
-            data.lastSelectedCarModel = app.cars[^1].model;
-            data.controlMode = ControlMode.JOYSTICK;
-            data.qualityLevel = 3;
-            data.cameraMode = CameraMode.BACK;
-            data.shouldDisplayTutorialForControls = false;
-            data.shouldDisplayTutorialForHighSpeed = false;
-            data.shouldDisplayTutorialForFrontLift = false;
-            data.shouldDisplayTutorialForNitro = false;
-            Lanesplit.Engine.Random.InitState(5);
-            SceneManager.LoadScene(GameScene.sceneName);
-            step(2);
-            SettingsController settings = StandIns.Settings();
-            PopupController popup = StandIns.Popup();
+        using Preferences profile = Preferences.OpenTemporary();
+        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
+        app.cars = BikeCatalog.Create();
+        GameScene.Register();
+        DataController data = DataController.instance;
+        data.currentMissionId = 8;
+        MissionsManager ladder = new GameObject(nameof(MissionsManager)).AddComponent<MissionsManager>();
+        MissionsManager.Mission mission = ladder.GetCurrentMission()!;
+        s.missionTitle = mission.title;
+        data.selectedGameType = GameType.Missions;
+        data.selectedLevel = mission.mapType;
+        data.setSelectedWeatherForLevel(mission.mapType, WeatherType.Evening);
+        data.selectedLaneType = LaneType.Oneway;
+        data.lastSelectedCarModel = app.cars[^1].model;
+        data.controlMode = ControlMode.JOYSTICK;
+        data.qualityLevel = 3;
+        data.cameraMode = CameraMode.BACK;
+        data.shouldDisplayTutorialForControls = false;
+        data.shouldDisplayTutorialForHighSpeed = false;
+        data.shouldDisplayTutorialForFrontLift = false;
+        data.shouldDisplayTutorialForNitro = false;
+        Lanesplit.Engine.Random.InitState(5);
+        SceneManager.LoadScene(GameScene.sceneName);
+        step(2);
+        SettingsController settings = StandIns.Settings();
+        PopupController popup = StandIns.Popup();
 
-            // The mission ride: full gas and a few near misses, then the bar as it reads.
-            if (!stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400)) throw new InvalidOperationException("no ride start");
-            backend.held.Add(KeyCode.UpArrow);
-            step(150);
-            GameController.playerMadeNearPass(1f, "car_a");
-            step(40);
-            GameController.playerMadeNearPass(-1f, "car_b");
-            step(30);
-            MissionsUIController bar = MissionsUIController.instance!;
-            s.barTitle = bar.title!.text;
-            s.rocketShown = bar.iconRocket!.enabled;
-            s.timeCounter = copy(bar.statTimeLeft!.activeSelf ? bar.statTimeLeft.GetComponentInChildren<Text>()!.text : null);
-            s.nearCounter = copy(bar.statNearPass!.activeSelf ? bar.statNearPass.GetComponentInChildren<Text>()!.text : null);
-            shoot("mission");
+        // The mission ride: full gas and a few near misses, then the bar as it reads.
+        if (!stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400)) throw new InvalidOperationException("no ride start");
+        backend.held.Add(KeyCode.UpArrow);
+        step(150);
+        GameController.playerMadeNearPass(1f, "car_a");
+        step(40);
+        GameController.playerMadeNearPass(-1f, "car_b");
+        step(30);
+        MissionsUIController bar = MissionsUIController.instance!;
+        s.barTitle = bar.title!.text;
+        s.rocketShown = bar.iconRocket!.enabled;
+        s.timeCounter = copy(bar.statTimeLeft!.activeSelf ? bar.statTimeLeft.GetComponentInChildren<Text>()!.text : null);
+        s.nearCounter = copy(bar.statNearPass!.activeSelf ? bar.statNearPass.GetComponentInChildren<Text>()!.text : null);
+        shoot("mission");
 
-            // Back pauses; the screen holds the ride so far.
-            backend.held.Clear();
-            tap(KeyCode.Escape);
-            step(3);
-            PauseController pause = PauseController.instance!;
-            s.pausedByBack = PauseController.isOpen && GameController.gameStatus == GameStatus.PAUSED;
-            s.pauseScore = pause.scorePointsLabel!.text;
-            s.pauseDistance = pause.distancePointsLabel!.text;
-            s.pauseCard = ((RectTransform)pause.container!.transform.Find("card")!).GetScreenRect();
-            shoot("paused");
-            s.paused = window.ReadScreen();
+        // Back pauses; the screen holds the ride so far.
+        backend.held.Clear();
+        tap(KeyCode.Escape);
+        step(3);
+        PauseController pause = PauseController.instance!;
+        s.pausedByBack = PauseController.isOpen && GameController.gameStatus == GameStatus.PAUSED;
+        s.pauseScore = pause.scorePointsLabel!.text;
+        s.pauseDistance = pause.distancePointsLabel!.text;
+        s.pauseCard = ((RectTransform)pause.container!.transform.Find("card")!).GetScreenRect();
+        shoot("paused");
+        s.paused = window.ReadScreen();
 
-            GameObject button(string name) => pause.container.transform.Find("card/" + name)!.gameObject;
-            click(button("resumeButton"));
-            s.resumeClosed = !PauseController.isOpen && !pause.container.activeSelf;
-            Text timer = InGameController.instance!.timerLabel!;
-            s.countdownAgain = stepUntil(() => timer.enabled, 30);
-            shoot("resume-countdown");
-            s.resumedInGame = stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 200);
-            stepUntil(() => !timer.enabled, 120);
+        GameObject button(string name) => pause.container.transform.Find("card/" + name)!.gameObject;
+        click(button("resumeButton"));
+        s.resumeClosed = !PauseController.isOpen && !pause.container.activeSelf;
+        Text timer = InGameController.instance!.timerLabel!;
+        s.countdownAgain = stepUntil(() => timer.enabled, 30);
+        shoot("resume-countdown");
+        s.resumedInGame = stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 200);
+        stepUntil(() => !timer.enabled, 120);
 
-            // The HUD's pause button, then settings over the pause screen, closed again by Back.
-            click(InputController.instance!.pauseButtonGO!);
-            s.pausedByButton = PauseController.isOpen;
-            click(button("settingsButton"));
-            step(2);
-            s.settingsOpened = SettingsController.isOpen;
-            shoot("settings");
-            tap(KeyCode.Escape);
-            s.settingsClosedByBack = !SettingsController.isOpen && PauseController.isOpen;
+        // The HUD's pause button, then settings over the pause screen, closed again by Back.
+        click(InputController.instance!.pauseButtonGO!);
+        s.pausedByButton = PauseController.isOpen;
+        click(button("settingsButton"));
+        step(2);
+        s.settingsOpened = SettingsController.isOpen;
+        shoot("settings");
+        tap(KeyCode.Escape);
+        s.settingsClosedByBack = !SettingsController.isOpen && PauseController.isOpen;
 
-            // Restart asks first; yes restarts the ride in place with a countdown.
-            click(button("restartButton"));
-            step(2);
-            s.popupOpened = PopupController.isOpen;
-            shoot("restart-popup");
-            click(popup.activeButtons[^1].gameObject!);
-            s.restarted = !PauseController.isOpen && GameController.gameStatus == GameStatus.STARTING;
-            s.restartCountdown = stepUntil(() => timer.enabled, 60);
-            stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400);
-            _ = settings;
+        // Restart asks first; yes restarts the ride in place with a countdown.
+        click(button("restartButton"));
+        step(2);
+        s.popupOpened = PopupController.isOpen;
+        shoot("restart-popup");
+        click(popup.activeButtons[^1].gameObject!);
+        s.restarted = !PauseController.isOpen && GameController.gameStatus == GameStatus.STARTING;
+        s.restartCountdown = stepUntil(() => timer.enabled, 60);
+        stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400);
+        _ = settings;
 
-            // A police chase: a police car closes in from behind in the next lane.
-            data.selectedGameType = GameType.Police;
-            data.selectedLevel = LevelType.Village;
-            data.setSelectedWeatherForLevel(LevelType.Village, WeatherType.Night);
-            SceneManager.LoadScene(GameScene.sceneName);
-            step(2);
-            if (!stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400)) throw new InvalidOperationException("no chase start");
-            backend.held.Add(KeyCode.UpArrow);
-            step(200);
-            CarController bike = GameController.carController!;
-            TrafficController traffic = TrafficController.instance!;
-            AIController? chaser = null;
-            foreach (AIController ai in traffic.activeAI)
-                if (ai.type == AIType.POLICE) chaser = ai;
-            if (chaser is null) throw new InvalidOperationException("no police car in the chase");
-            int lane = bike.currentLaneIndex == 3 ? 2 : bike.currentLaneIndex + 1;
-            float z = bike.transform.position.Z - 22f;
-            chaser.transform.position = new Vector3(TrafficController.lanePositions[lane], 0f, z);
-            chaser.positionZ = z;
-            chaser.currentLaneIndex = chaser.targetLaneIndex = lane;
-            chaser.speed = chaser.targetSpeed = bike.currentSpeed;
-            step(2);
-            PoliceUIController police = PoliceUIController.instance!;
-            // A frame with the red side lit, held still for the picture.
-            stepUntil(() => police.redLight!.color.a > 0.9f, 30);
-            Time.timeScale = 0f;
-            step(1);
-            s.policeShown = police.enabled && police.policeContainer!.activeInHierarchy;
-            s.lightsAlpha = police.policeLights!.alpha;
-            s.lightsOn = police.policeLights.gameObject.activeInHierarchy;
-            s.difficulty = police.difficultyLabel!.text;
-            s.leftGlow = ((RectTransform)police.redLight!.transform).GetScreenRect();
-            s.leftGlow = new Rect(s.leftGlow.x, s.leftGlow.y + 200f, 120f, 200f);
-            shoot("police");
-            s.police = window.ReadScreen();
-            Time.timeScale = 1f;
+        // A police chase: a police car closes in from behind in the next lane.
+        data.selectedGameType = GameType.Police;
+        data.selectedLevel = LevelType.Village;
+        data.setSelectedWeatherForLevel(LevelType.Village, WeatherType.Night);
+        SceneManager.LoadScene(GameScene.sceneName);
+        step(2);
+        if (!stepUntil(() => GameController.gameStatus == GameStatus.INGAME, 400)) throw new InvalidOperationException("no chase start");
+        backend.held.Add(KeyCode.UpArrow);
+        step(200);
+        CarController bike = GameController.carController!;
+        TrafficController traffic = TrafficController.instance!;
+        AIController? chaser = null;
+        foreach (AIController ai in traffic.activeAI)
+            if (ai.type == AIType.POLICE) chaser = ai;
+        if (chaser is null) throw new InvalidOperationException("no police car in the chase");
+        int lane = bike.currentLaneIndex == 3 ? 2 : bike.currentLaneIndex + 1;
+        float z = bike.transform.position.Z - 22f;
+        chaser.transform.position = new Vector3(TrafficController.lanePositions[lane], 0f, z);
+        chaser.positionZ = z;
+        chaser.currentLaneIndex = chaser.targetLaneIndex = lane;
+        chaser.speed = chaser.targetSpeed = bike.currentSpeed;
+        step(2);
+        PoliceUIController police = PoliceUIController.instance!;
+        // A frame with the red side lit, held still for the picture.
+        stepUntil(() => police.redLight!.color.a > 0.9f, 30);
+        Time.timeScale = 0f;
+        step(1);
+        s.policeShown = police.enabled && police.policeContainer!.activeInHierarchy;
+        s.lightsAlpha = police.policeLights!.alpha;
+        s.lightsOn = police.policeLights.gameObject.activeInHierarchy;
+        s.difficulty = police.difficultyLabel!.text;
+        s.leftGlow = ((RectTransform)police.redLight!.transform).GetScreenRect();
+        s.leftGlow = new Rect(s.leftGlow.x, s.leftGlow.y + 200f, 120f, 200f);
+        shoot("police");
+        s.police = window.ReadScreen();
+        Time.timeScale = 1f;
 
-            // The scene load made a fresh profile component; the old one no longer reaches the camera.
-            DataController.instance.cameraMode = CameraMode.HOOD;
-            step(90);
-            s.dashboardShown = bike.dashboardTransform!.gameObject.activeInHierarchy;
-            Time.timeScale = 0f;
-            step(1);
-            shoot("dashboard");
-            Time.timeScale = 1f;
-            backend.held.Clear();
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
+        // The scene load made a fresh profile component; the old one no longer reaches the camera.
+        DataController.instance.cameraMode = CameraMode.HOOD;
+        step(90);
+        s.dashboardShown = bike.dashboardTransform!.gameObject.activeInHierarchy;
+        Time.timeScale = 0f;
+        step(1);
+        shoot("dashboard");
+        Time.timeScale = 1f;
+        backend.held.Clear();
     }
 
     private static string? copy(string? text) => text is null ? null : new string(text.AsSpan());
-
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
-    }
 }

@@ -3,15 +3,12 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
-using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -22,7 +19,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class SettingsWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-settings-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("settings");
     private const string title = "Lanesplit settings test";
 
     private readonly ITestOutputHelper output;
@@ -31,7 +28,6 @@ public sealed class SettingsWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> shots = new();
         public bool menuOpened, listOpened, listClosedByChoice, rideOpened, resetHiddenInRide, closedByBack, rideClosedByBack;
         public int quality = -1;
@@ -46,7 +42,6 @@ public sealed class SettingsWindowTests
     {
         Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
         Assert.True(s.menuOpened, "settings open from the top bar");
         Assert.True(s.listOpened, "the graphics list opens on a click");
         Assert.True(s.listClosedByChoice);
@@ -75,37 +70,16 @@ public sealed class SettingsWindowTests
 
     private static Session runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                play(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the settings screen", 300, _ => play(s));
         return s;
     }
 
     private static void play(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = title });
-        window.Open();
+        using RaylibBackend window = WindowSession.Open(1280, 720, title);
         var backend = new ScriptedInput(window, window: true);
         var host = new GameHost(backend);
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
         void step(int frames)
         {
             for (int i = 0; i < frames; i++)
@@ -130,17 +104,17 @@ public sealed class SettingsWindowTests
         void pointTo(GameObject target)
         {
             Vector2 centre = ((RectTransform)target.transform).GetScreenRect().center;
-            if (windowId.Length == 0) windowId = Xdo("search", "--name", title).Trim().Split('\n')[0];
-            Xdo("mousemove", "--window", windowId, ((int)centre.X).ToString(CultureInfo.InvariantCulture),
+            if (windowId.Length == 0) windowId = MenuWindow.Xdo("search", "--name", title).Trim().Split('\n')[0];
+            MenuWindow.Xdo("mousemove", "--window", windowId, ((int)centre.X).ToString(CultureInfo.InvariantCulture),
                 ((int)(Screen.height - centre.Y)).ToString(CultureInfo.InvariantCulture));
             step(3);
         }
         void click(GameObject target)
         {
             pointTo(target);
-            Xdo("mousedown", "1");
+            MenuWindow.Xdo("mousedown", "1");
             step(3);
-            Xdo("mouseup", "1");
+            MenuWindow.Xdo("mouseup", "1");
             step(3);
         }
         void shoot(string name)
@@ -150,113 +124,95 @@ public sealed class SettingsWindowTests
             s.shots.Add(path);
         }
 
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            DataController.shouldDisplayScenarioVideo = false;
-            // A returning player with a name: a nameless one meets the profile editor over the menu at once.
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            host.Boot(LoaderScene.buildIndex);
-            if (!stepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 400))
-                throw new InvalidOperationException("no main menu");
-            step(40);
-            DataController data = DataController.instance;
-            data.qualityLevel = 2;
+        using Preferences profile = Preferences.OpenTemporary();
+        DataController.shouldDisplayScenarioVideo = false;
+        // A returning player with a name: a nameless one meets the profile editor over the menu at once.
+        DataController.instance.playerName = "Rider";
+        GameSetup.Register(null);
+        host.Boot(LoaderScene.buildIndex);
+        if (!stepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.sceneName && MenuController.instance is not null, 400))
+            throw new InvalidOperationException("no main menu");
+        step(40);
+        DataController data = DataController.instance;
+        data.qualityLevel = 2;
 
-            // Settings from the top bar's button; the graphics list opened, then low chosen.
-            click(GameObject.Find("MenuCanvas/SharedMenusController/bar/settingsButton")!);
-            step(4);
-            SettingsController settings = SettingsController.instance!;
-            s.menuOpened = SettingsController.isOpen;
-            s.cardRect = ((RectTransform)settings.container!.transform.Find("card")!).GetScreenRect();
-            SelectBox quality = settings.qualityList!;
-            click(quality.gameObject);
-            s.listOpened = quality.isOpen && quality.list!.activeInHierarchy;
-            pointTo(quality.selectBoxOptions[0].gameObject);
-            shoot("settings-list-open");
-            click(quality.selectBoxOptions[0].gameObject);
-            s.listClosedByChoice = !quality.isOpen;
-            s.quality = data.qualityLevel;
-            click(settings.sfxToggle!.gameObject);
-            s.sfxInMenu = data.sfxVolume;
-            step(10);
-            s.settingsShot = window.ReadScreen();
-            shoot("settings-menu");
-            tap(KeyCode.Escape);
-            s.closedByBack = !SettingsController.isOpen;
-            step(10);
+        // Settings from the top bar's button; the graphics list opened, then low chosen.
+        click(GameObject.Find("MenuCanvas/SharedMenusController/bar/settingsButton")!);
+        step(4);
+        SettingsController settings = SettingsController.instance!;
+        s.menuOpened = SettingsController.isOpen;
+        s.cardRect = ((RectTransform)settings.container!.transform.Find("card")!).GetScreenRect();
+        SelectBox quality = settings.qualityList!;
+        click(quality.gameObject);
+        s.listOpened = quality.isOpen && quality.list!.activeInHierarchy;
+        pointTo(quality.selectBoxOptions[0].gameObject);
+        shoot("settings-list-open");
+        click(quality.selectBoxOptions[0].gameObject);
+        s.listClosedByChoice = !quality.isOpen;
+        s.quality = data.qualityLevel;
+        click(settings.sfxToggle!.gameObject);
+        s.sfxInMenu = data.sfxVolume;
+        step(10);
+        s.settingsShot = window.ReadScreen();
+        shoot("settings-menu");
+        tap(KeyCode.Escape);
+        s.closedByBack = !SettingsController.isOpen;
+        step(10);
 
-            // The profile editor: the proposed name cleared, a new one typed, a country chosen, OK.
-            click(GameObject.Find("MenuCanvas/SharedMenusController/bar/profile")!);
-            step(6);
-            ProfileEditorController editor = ProfileEditorController.instance!;
-            click(editor.nameInput!.gameObject);
-            for (int i = 0; i < 16; i++) tap(KeyCode.Backspace);
-            Xdo("type", "--delay", "40", "Ace Rider");
-            step(8);
-            s.typedName = editor.nameInput.text;
-            stepUntil(() => editor.nameInput.transform.Find("Text/Caret") is { } c && c.GetComponent<Image>()!.enabled, 90);
-            shoot("profile-typing");
-            CountrySelectBox country = editor.countrySelectBox!;
-            click(country.gameObject);
-            step(4);
-            CountrySelectBoxOption france = country.selectBoxOptions.Find(o => o.value == "FR")!;
-            // Scroll the list until France is in view, then pick it.
-            ScrollRect scroll = country.list!.transform.Find("mask")!.GetComponent<ScrollRect>()!;
-            RectTransform contents = (RectTransform)scroll.content!;
-            float target = -((RectTransform)france.transform).anchoredPosition.Y - 120f;
-            contents.anchoredPosition = new Vector2(contents.anchoredPosition.X, target);
-            step(4);
-            pointTo(france.gameObject);
-            shoot("profile-country-open");
-            click(france.gameObject);
-            step(4);
-            shoot("profile-country-chosen");
-            click(editor.container!.transform.Find("card/okButton")!.gameObject);
-            s.storedName = data.playerName;
-            s.storedCountry = data.playerCountry;
-            step(10);
+        // The profile editor: the proposed name cleared, a new one typed, a country chosen, OK.
+        click(GameObject.Find("MenuCanvas/SharedMenusController/bar/profile")!);
+        step(6);
+        ProfileEditorController editor = ProfileEditorController.instance!;
+        click(editor.nameInput!.gameObject);
+        for (int i = 0; i < 16; i++) tap(KeyCode.Backspace);
+        MenuWindow.Xdo("type", "--delay", "40", "Ace Rider");
+        step(8);
+        s.typedName = editor.nameInput.text;
+        stepUntil(() => editor.nameInput.transform.Find("Text/Caret") is { } c && c.GetComponent<Image>()!.enabled, 90);
+        shoot("profile-typing");
+        CountrySelectBox country = editor.countrySelectBox!;
+        click(country.gameObject);
+        step(4);
+        CountrySelectBoxOption france = country.selectBoxOptions.Find(o => o.value == "FR")!;
+        // Scroll the list until France is in view, then pick it.
+        ScrollRect scroll = country.list!.transform.Find("mask")!.GetComponent<ScrollRect>()!;
+        RectTransform contents = (RectTransform)scroll.content!;
+        float target = -((RectTransform)france.transform).anchoredPosition.Y - 120f;
+        contents.anchoredPosition = new Vector2(contents.anchoredPosition.X, target);
+        step(4);
+        pointTo(france.gameObject);
+        shoot("profile-country-open");
+        click(france.gameObject);
+        step(4);
+        shoot("profile-country-chosen");
+        click(editor.container!.transform.Find("card/okButton")!.gameObject);
+        s.storedName = data.playerName;
+        s.storedCountry = data.playerCountry;
+        step(10);
 
-            // A free ride, paused by Back; the pause screen's settings button opens the same screen.
-            data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
-            data.shouldDisplayTutorialForControls = false;
-            MenuController.instance!.OnButtonFreeRideClicked();
-            step(20);
-            FreeRideController.instance!.OnButtonStartRace(FreeRideController.instance.mapButtons[0]);
-            if (!stepUntil(() => SceneManager.GetActiveScene().name == GameScene.sceneName && GameController.carController is not null && GameController.gameStatus == GameStatus.INGAME, 900))
-                throw new InvalidOperationException("no ride start");
-            step(30);
-            tap(KeyCode.Escape);
-            if (!stepUntil(() => PauseController.isOpen, 30))
-                throw new InvalidOperationException("no pause: scene " + SceneManager.GetActiveScene().name + ", status " + GameController.gameStatus + ", pause " + (PauseController.instance is null ? "missing" : "closed"));
-            click(PauseController.instance!.container!.transform.Find("card/settingsButton")!.gameObject);
-            step(4);
-            SettingsController rideSettings = SettingsController.instance!;
-            s.rideOpened = SettingsController.isOpen && PauseController.isOpen;
-            s.resetHiddenInRide = !rideSettings.resetButton!.activeSelf && !rideSettings.saveButton!.activeSelf;
-            click(rideSettings.sfxToggle!.gameObject);
-            // Each scene has its own profile store.
-            s.sfxInRide = DataController.instance.sfxVolume;
-            step(10);
-            shoot("settings-ride");
-            tap(KeyCode.Escape);
-            s.rideClosedByBack = !SettingsController.isOpen && PauseController.isOpen;
-        }
-        finally
-        {
-            Debug.sink = Debug.DefaultSink;
-        }
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
+        // A free ride, paused by Back; the pause screen's settings button opens the same screen.
+        data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
+        data.shouldDisplayTutorialForControls = false;
+        MenuController.instance!.OnButtonFreeRideClicked();
+        step(20);
+        FreeRideController.instance!.OnButtonStartRace(FreeRideController.instance.mapButtons[0]);
+        if (!stepUntil(() => SceneManager.GetActiveScene().name == GameScene.sceneName && GameController.carController is not null && GameController.gameStatus == GameStatus.INGAME, 900))
+            throw new InvalidOperationException("no ride start");
+        step(30);
+        tap(KeyCode.Escape);
+        if (!stepUntil(() => PauseController.isOpen, 30))
+            throw new InvalidOperationException("no pause: scene " + SceneManager.GetActiveScene().name + ", status " + GameController.gameStatus + ", pause " + (PauseController.instance is null ? "missing" : "closed"));
+        click(PauseController.instance!.container!.transform.Find("card/settingsButton")!.gameObject);
+        step(4);
+        SettingsController rideSettings = SettingsController.instance!;
+        s.rideOpened = SettingsController.isOpen && PauseController.isOpen;
+        s.resetHiddenInRide = !rideSettings.resetButton!.activeSelf && !rideSettings.saveButton!.activeSelf;
+        click(rideSettings.sfxToggle!.gameObject);
+        // Each scene has its own profile store.
+        s.sfxInRide = DataController.instance.sfxVolume;
+        step(10);
+        shoot("settings-ride");
+        tap(KeyCode.Escape);
+        s.rideClosedByBack = !SettingsController.isOpen && PauseController.isOpen;
     }
 }

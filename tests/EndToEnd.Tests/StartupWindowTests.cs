@@ -1,11 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
-using Lanesplit.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -18,7 +16,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class StartupWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-startup-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("startup");
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +24,6 @@ public sealed class StartupWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> errors = new();
         public readonly List<string> scenes = new();
         public readonly List<string> shots = new();
         public Texture2D loader = null!, home = null!, popup = null!;
@@ -39,7 +36,6 @@ public sealed class StartupWindowTests
     {
         Session s = runInWindow();
         foreach (string shot in s.shots) output.WriteLine(shot);
-        Assert.Empty(s.errors);
         Assert.Equal(new[] { "loader", "mainmenu", "game" }, s.scenes.ToArray());
 
         // The start-up screen is the dark backdrop with the white name in the middle.
@@ -64,103 +60,73 @@ public sealed class StartupWindowTests
 
     private static Session runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var s = new Session();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                play(s);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(300))) throw new TimeoutException("The session did not finish in 300 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the start-up", 300, _ => play(s));
         return s;
     }
 
     private static void play(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit start-up test" });
-        window.Open();
-        var host = new GameHost(new ScriptedInput(window, window: true));
-        Debug.sink = (type, line) =>
-        {
-            if (type is LogType.Error or LogType.Exception) s.errors.Add(line);
-        };
-        try
-        {
-            using Preferences profile = Preferences.OpenTemporary();
-            // A returning player: the cinematic has been seen and the name given.
-            DataController.shouldDisplayScenarioVideo = false;
-            DataController.instance.playerName = "Rider";
-            GameSetup.Register(null);
-            SceneManager.sceneLoaded += scene => s.scenes.Add(scene.name);
-            host.Boot(LoaderScene.buildIndex);
+        // A returning player: the cinematic seen and the name given, so the profile editor stays closed.
+        using var menu = new MenuWindow("startup", "Lanesplit start-up test");
+        RaylibBackend window = menu.window;
+        GameHost host = menu.host;
+        GameSetup.Register(null);
+        SceneManager.sceneLoaded += scene => s.scenes.Add(scene.name);
+        host.Boot(LoaderScene.buildIndex);
 
-            void step(int frames)
+        void step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step(1f / 60f);
-                    Lanesplit.Engine.Application.targetFrameRate = -1;
-                }
+                host.Step(1f / 60f);
+                Lanesplit.Engine.Application.targetFrameRate = -1;
             }
-
-            step(20);
-            s.loader = shoot(window, s, "loader");
-            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-            step(40);
-            s.home = shoot(window, s, "home");
-            s.playRect = ((RectTransform)GameObject.Find("MenuCanvas/MenuContainer/mainMenu/BtnPlayNow")!.transform).GetScreenRect();
-
-            PopupController.display(ScriptLocalization.warning, ScriptLocalization.Get("reachtounlockmode").Replace("{0}", "7", StringComparison.Ordinal));
-            PopupController.addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
-            PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
-            step(10);
-            s.popup = shoot(window, s, "popup");
-            PopupController popup = PopupController.instance!;
-            s.popupCardRect = ((RectTransform)popup.container!.transform.Find("card")!).GetScreenRect();
-            s.yesRect = ((RectTransform)popup.activeButtons[1].gameObject!.transform).GetScreenRect();
-            PopupController.hide();
-
-            // The race card as a race from the map would show it.
-            RacingController catalogue = RacingController.instance!;
-            catalogue.currentRacingType = RacingType.Customized;
-            catalogue.customizedRace = new RaceData
-            {
-                raceMode = RaceMode.Elimination, prizeCoin = 4500, difficulty = 0.4f,
-                racers = new[] { RacerLabels.Racer1, RacerLabels.Racer2, RacerLabels.Racer3, RacerLabels.Racer4 },
-            };
-            LoadingController.display(true, false);
-            step(3);
-            shoot(window, s, "racecard");
-            LoadingController.hide();
-            catalogue.currentRacingType = RacingType.NormalRacing;
-
-            // The home screen's free-ride button, then the first map: the overlay, then the ride.
-            MenuController.instance!.OnButtonFreeRideClicked();
-            step(30);
-            shoot(window, s, "freeride");
-            FreeRideController.instance!.OnButtonStartRace(FreeRideController.instance.mapButtons[0]);
-            step(30);
-            s.overlayShown = LoadingController.isOpen;
-            shoot(window, s, "loading");
-            for (int i = 0; i < 400 && GameController.carController is null; i++) step(1);
-            step(60);
-            s.rideStarted = GameController.carController is not null && !LoadingController.isOpen;
-            shoot(window, s, "ride");
         }
-        finally
+
+        step(20);
+        s.loader = shoot(window, s, "loader");
+        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
+        step(40);
+        s.home = shoot(window, s, "home");
+        s.playRect = ((RectTransform)GameObject.Find("MenuCanvas/MenuContainer/mainMenu/BtnPlayNow")!.transform).GetScreenRect();
+
+        PopupController.display(ScriptLocalization.warning, ScriptLocalization.Get("reachtounlockmode").Replace("{0}", "7", StringComparison.Ordinal));
+        PopupController.addButton(ScriptLocalization.no, null, PopupButtonColor.GRAY);
+        PopupController.addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
+        step(10);
+        s.popup = shoot(window, s, "popup");
+        PopupController popup = PopupController.instance!;
+        s.popupCardRect = ((RectTransform)popup.container!.transform.Find("card")!).GetScreenRect();
+        s.yesRect = ((RectTransform)popup.activeButtons[1].gameObject!.transform).GetScreenRect();
+        PopupController.hide();
+
+        // The race card as a race from the map would show it.
+        RacingController catalogue = RacingController.instance!;
+        catalogue.currentRacingType = RacingType.Customized;
+        catalogue.customizedRace = new RaceData
         {
-            Debug.sink = Debug.DefaultSink;
-        }
+            raceMode = RaceMode.Elimination, prizeCoin = 4500, difficulty = 0.4f,
+            racers = new[] { RacerLabels.Racer1, RacerLabels.Racer2, RacerLabels.Racer3, RacerLabels.Racer4 },
+        };
+        LoadingController.display(true, false);
+        step(3);
+        shoot(window, s, "racecard");
+        LoadingController.hide();
+        catalogue.currentRacingType = RacingType.NormalRacing;
+
+        // The home screen's free-ride button, then the first map: the overlay, then the ride.
+        MenuController.instance!.OnButtonFreeRideClicked();
+        step(30);
+        shoot(window, s, "freeride");
+        FreeRideController.instance!.OnButtonStartRace(FreeRideController.instance.mapButtons[0]);
+        step(30);
+        s.overlayShown = LoadingController.isOpen;
+        shoot(window, s, "loading");
+        for (int i = 0; i < 400 && GameController.carController is null; i++) step(1);
+        step(60);
+        s.rideStarted = GameController.carController is not null && !LoadingController.isOpen;
+        shoot(window, s, "ride");
     }
 
     private static Texture2D shoot(RaylibBackend window, Session s, string name)

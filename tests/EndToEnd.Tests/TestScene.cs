@@ -104,7 +104,7 @@ public sealed class TestScene
         targetGo.transform.position = new Vector3(-0.8f, 1.2f, -5f);
 
         ui.target = target;
-        UIPassHook.build = ui.Build;
+        GameHost.current!.buildUI = ui.Build;
     }
 
     private static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)

@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
@@ -131,14 +130,14 @@ public sealed class ToolkitWindowTests
         s.labelBefore = label.text;
 
         Vector2 centre = ((RectTransform)buttonImage.transform).GetScreenRect().center;
-        string window = Xdo("search", "--name", "Lanesplit toolkit test").Trim().Split('\n')[0];
+        string window = MenuWindow.Xdo("search", "--name", "Lanesplit toolkit test").Trim().Split('\n')[0];
         string x = ((int)centre.X).ToString(CultureInfo.InvariantCulture);
         string y = ((int)(Screen.height - centre.Y)).ToString(CultureInfo.InvariantCulture);
-        Xdo("mousemove", "--window", window, x, y);
+        MenuWindow.Xdo("mousemove", "--window", window, x, y);
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
-        Xdo("mousedown", "1");
+        MenuWindow.Xdo("mousedown", "1");
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
-        Xdo("mouseup", "1");
+        MenuWindow.Xdo("mouseup", "1");
         for (int i = 0; i < 200 && clicks == 0; i++) host.Step(1f / 60f);
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
         s.labelAfter = label.text;
@@ -161,16 +160,5 @@ public sealed class ToolkitWindowTests
         rt.anchoredPosition = new Vector2(x, y);
         rt.sizeDelta = new Vector2(w, h);
         return go.GetComponent<T>()!;
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        if (p.ExitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
     }
 }

@@ -56,6 +56,12 @@ public sealed class TutorialWindowTests
         public void OpenUrl(string url) => window.OpenUrl(url);
 
         public bool shouldClose => window.shouldClose;
+
+        public float MeasureLine(string line, float fontSize) => window.MeasureLine(line, fontSize);
+
+        public byte[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => window.ReadPixels(source, x, y, width, height);
+
+        public bool canReadPixels => window.canReadPixels;
     }
 
     private sealed class Session

@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Threading;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -18,7 +16,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class WeatherWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-weather-shots");
+    private static readonly string shotFolder = WindowSession.OutputFolder("weather");
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +24,6 @@ public sealed class WeatherWindowTests
 
     private sealed class Outcome
     {
-        public readonly List<string> errors = new();
         public int rainParticles;
         public int snowParticles;
         public bool flashCaught;
@@ -47,7 +44,6 @@ public sealed class WeatherWindowTests
             output.WriteLine(path);
             Assert.True(File.Exists(path), shot);
         }
-        Assert.Empty(outcome.errors);
         Assert.True(outcome.rainParticles > 500, "rain " + outcome.rainParticles);
         Assert.True(outcome.snowParticles > 500, "snow " + outcome.snowParticles);
         Assert.True(outcome.flashCaught);
@@ -60,31 +56,14 @@ public sealed class WeatherWindowTests
 
     private static Outcome runInWindow()
     {
-        _ = XvfbDisplay.Shared();
         var outcome = new Outcome();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                session(outcome);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "window" };
-        thread.Start();
-        if (!thread.Join(TimeSpan.FromSeconds(400))) throw new TimeoutException("The window rides did not finish in 400 s");
-        if (failure is not null) throw new InvalidOperationException("The window session failed: " + failure.Message, failure);
+        WindowSession.Run("the weather rides", 400, _ => session(outcome));
         return outcome;
     }
 
     private static void session(Outcome outcome)
     {
-        Directory.CreateDirectory(shotFolder);
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
-        window.Open();
+        using RaylibBackend window = WindowSession.Open(1280, 720);
         var backend = new ScriptedInput(window, window: true);
         rainyRace(backend, outcome);
         snowyWinter(backend, outcome);
@@ -93,17 +72,12 @@ public sealed class WeatherWindowTests
         ghostDuel(backend, outcome, recorded);
         desertTrain(backend, outcome);
         cityFlares(backend, outcome);
-        Debug.sink = Debug.DefaultSink;
     }
 
     /// <summary>A fresh host with the ride's choice written as the map leaves it; returns the stepper.</summary>
-    private static Action<int> start(ScriptedInput backend, Outcome outcome, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
+    private static Action<int> start(ScriptedInput backend, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
     {
         var host = new GameHost(backend);
-        Debug.sink = (kind, line) =>
-        {
-            if (kind is LogType.Error or LogType.Exception) outcome.errors.Add(line);
-        };
         var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
         app.cars = BikeCatalog.Create();
         GameScene.Register();
@@ -149,7 +123,7 @@ public sealed class WeatherWindowTests
     private static void rainyRace(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.Racing, LevelType.City, WeatherType.Night, () =>
+        Action<int> step = start(backend, GameType.Racing, LevelType.City, WeatherType.Night, () =>
         {
             var catalogue = new GameObject(nameof(RacingController)).AddComponent<RacingController>();
             catalogue.currentRacingType = RacingType.Customized;
@@ -167,7 +141,7 @@ public sealed class WeatherWindowTests
     private static void snowyWinter(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Winter, WeatherType.Day);
+        Action<int> step = start(backend, GameType.FreeRide, LevelType.Winter, WeatherType.Day);
         rideOff(step);
         backend.held.Add(KeyCode.UpArrow);
         step(60 * 5);
@@ -178,7 +152,7 @@ public sealed class WeatherWindowTests
     private static void lightning(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Winter, WeatherType.Night);
+        Action<int> step = start(backend, GameType.FreeRide, LevelType.Winter, WeatherType.Night);
         rideOff(step);
         // An empty road, so that the wait for a flash ends in no crash.
         TrafficController.hideTraffic();
@@ -196,7 +170,7 @@ public sealed class WeatherWindowTests
     {
         using Preferences profile = Preferences.OpenTemporary();
         MultiplayerConnection.GameData = new GameData { IsPlayer1 = true };
-        Action<int> step = start(backend, outcome, GameType.Multiplayer, LevelType.Village, WeatherType.Evening);
+        Action<int> step = start(backend, GameType.Multiplayer, LevelType.Village, WeatherType.Evening);
         rideOff(step);
         // The rider holds one lane flat out: off the seeded traffic, which this test is not about.
         TrafficController.hideTraffic();
@@ -210,7 +184,7 @@ public sealed class WeatherWindowTests
     private static void ghostDuel(ScriptedInput backend, Outcome outcome, byte[] recorded)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.Multiplayer, LevelType.Village, WeatherType.Evening, () =>
+        Action<int> step = start(backend, GameType.Multiplayer, LevelType.Village, WeatherType.Evening, () =>
         {
             DataController.instance.cameraMode = CameraMode.TOP;
             MultiplayerConnection.GameData = new GameData
@@ -242,7 +216,7 @@ public sealed class WeatherWindowTests
     private static void desertTrain(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.Desert, WeatherType.Evening,
+        Action<int> step = start(backend, GameType.FreeRide, LevelType.Desert, WeatherType.Evening,
             () => DataController.instance.cameraMode = CameraMode.TOP);
         rideOff(step);
         TrafficController.hideTraffic();
@@ -261,7 +235,7 @@ public sealed class WeatherWindowTests
     private static void cityFlares(ScriptedInput backend, Outcome outcome)
     {
         using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, outcome, GameType.FreeRide, LevelType.City, WeatherType.Night,
+        Action<int> step = start(backend, GameType.FreeRide, LevelType.City, WeatherType.Night,
             () => DataController.instance.cameraMode = CameraMode.TOP);
         rideOff(step);
         TrafficController.hideTraffic();

@@ -31,10 +31,6 @@ public sealed class WindowAllocationTests
             {
                 failure = e;
             }
-            finally
-            {
-                UIPassHook.build = UIRenderer.Build;
-            }
         }, 16 * 1024 * 1024) { IsBackground = true, Name = name };
         thread.Start();
         Assert.True(thread.Join(TimeSpan.FromSeconds(seconds)), name + " did not finish in " + seconds + " s");
@@ -50,7 +46,7 @@ public sealed class WindowAllocationTests
             var host = new GameHost(backend);
             Application.targetFrameRate = -1;
             host.Step(1f / 60f);
-            UIPassHook.build = FilledBars;
+            host.buildUI = FilledBars;
             for (int f = 0; f < frames; f++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();

@@ -44,4 +44,10 @@ public sealed class ScriptedInput : IBackend
     public void OpenUrl(string url) => inner.OpenUrl(url);
 
     public bool shouldClose => inner.shouldClose;
+
+    public float MeasureLine(string line, float fontSize) => inner.MeasureLine(line, fontSize);
+
+    public byte[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => inner.ReadPixels(source, x, y, width, height);
+
+    public bool canReadPixels => inner.canReadPixels;
 }

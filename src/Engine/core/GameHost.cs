@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Lanesplit.Engine;
 
@@ -13,6 +14,12 @@ public sealed class GameHost
     private bool focused = true;
 
     public IBackend backend { get; }
+
+    /// <summary>
+    /// Fills the frame's UI draw commands, in order, back to front, when the backend's UI pass asks: the UI
+    /// toolkit's canvases by default; a test may draw its own commands instead.
+    /// </summary>
+    public Action<List<UIDrawCommand>>? buildUI = UIRenderer.Build;
 
     /// <summary>The running host, if any.</summary>
     public static GameHost? current { get; private set; }
@@ -43,7 +50,6 @@ public sealed class GameHost
         Application.Reset();
         QualitySettings.Reset();
         Screen.SetSize(1280, 720);
-        UIPassHook.build = UIRenderer.Build;
         EngineResets.Run();
         contactPhase = null;
         earlyPhase = null;

@@ -13,11 +13,15 @@ public static class QualitySettings
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
         level = Math.Clamp(index, 0, names.Length - 1);
+        antiAliasing = level == 0 ? 0 : 2;
         qualityChanged?.Invoke(level);
     }
 
     /// <summary>Shader detail limit (200, 250 or 500 by quality); the renderer may drop extras below 500.</summary>
     public static int maximumLOD { get; set; } = 500;
+
+    /// <summary>Edge smoothing of the 3D picture (0 off); the lowest quality level turns it off.</summary>
+    public static int antiAliasing { get; set; } = 2;
 
     public static event Action<int>? qualityChanged;
 
@@ -25,6 +29,7 @@ public static class QualitySettings
     {
         level = 2;
         maximumLOD = 500;
+        antiAliasing = 2;
         qualityChanged = null;
     }
 }

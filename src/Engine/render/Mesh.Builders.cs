@@ -10,7 +10,7 @@ public sealed partial class Mesh
     /// <summary>A box of the given size: 24 vertices (flat faces), 12 triangles.</summary>
     public static Mesh CreateBox(Vector3 size, string name = "box")
     {
-        var b = new Builder(24, 36);
+        var b = new MeshBuilder(24, 36);
         Vector3 h = size * 0.5f;
         b.Face(new Vector3(h.X, 0f, 0f), Vector3.UnitX, Vector3.UnitY, h.Z, h.Y);
         b.Face(new Vector3(-h.X, 0f, 0f), -Vector3.UnitX, Vector3.UnitY, h.Z, h.Y);
@@ -18,7 +18,7 @@ public sealed partial class Mesh
         b.Face(new Vector3(0f, -h.Y, 0f), -Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z);
         b.Face(new Vector3(0f, 0f, h.Z), Vector3.UnitZ, Vector3.UnitY, h.X, h.Y);
         b.Face(new Vector3(0f, 0f, -h.Z), -Vector3.UnitZ, Vector3.UnitY, h.X, h.Y);
-        return b.Build(name);
+        return b.Build(name, withColors: false);
     }
 
     public static Mesh CreateBox(float x, float y, float z, string name = "box") => CreateBox(new Vector3(x, y, z), name);
@@ -29,7 +29,7 @@ public sealed partial class Mesh
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a cylinder needs at least 3 segments");
         int side = (segments + 1) * 2;
         int capVerts = caps ? 2 * (segments + 2) : 0;
-        var b = new Builder(side + capVerts, segments * 6 + (caps ? segments * 6 : 0));
+        var b = new MeshBuilder(side + capVerts, segments * 6 + (caps ? segments * 6 : 0));
         float y0 = -height * 0.5f, y1 = height * 0.5f;
         for (int i = 0; i <= segments; i++)
         {
@@ -50,10 +50,10 @@ public sealed partial class Mesh
             Cap(b, radius, y1, Vector3.UnitY, segments);
             Cap(b, radius, y0, -Vector3.UnitY, segments);
         }
-        return b.Build(name);
+        return b.Build(name, withColors: false);
     }
 
-    private static void Cap(Builder b, float radius, float y, Vector3 n, int segments)
+    private static void Cap(MeshBuilder b, float radius, float y, Vector3 n, int segments)
     {
         int centre = b.Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
         for (int i = 0; i <= segments; i++)
@@ -74,7 +74,7 @@ public sealed partial class Mesh
     public static Mesh CreateSphere(float radius, int segments = 16, int rings = 12, string name = "sphere")
     {
         if (segments < 3 || rings < 2) throw new ArgumentOutOfRangeException(nameof(segments), "a sphere needs 3 segments and 2 rings");
-        var b = new Builder((rings + 1) * (segments + 1), segments * (rings - 1) * 6);
+        var b = new MeshBuilder((rings + 1) * (segments + 1), segments * (rings - 1) * 6);
         for (int r = 0; r <= rings; r++)
         {
             float lat = -MathF.PI / 2f + MathF.PI * r / rings;
@@ -96,14 +96,14 @@ public sealed partial class Mesh
                 if (r != 0) b.Triangle(p00, p11, p01);
             }
         }
-        return b.Build(name);
+        return b.Build(name, withColors: false);
     }
 
     /// <summary>A flat grid in x and z facing up (+y).</summary>
     public static Mesh CreatePlane(float width, float length, int xSegments = 1, int zSegments = 1, string name = "plane")
     {
         if (xSegments < 1 || zSegments < 1) throw new ArgumentOutOfRangeException(nameof(xSegments), "a plane needs at least one segment each way");
-        var b = new Builder((xSegments + 1) * (zSegments + 1), xSegments * zSegments * 6);
+        var b = new MeshBuilder((xSegments + 1) * (zSegments + 1), xSegments * zSegments * 6);
         for (int z = 0; z <= zSegments; z++)
         {
             for (int x = 0; x <= xSegments; x++)
@@ -122,15 +122,15 @@ public sealed partial class Mesh
                 b.Triangle(p00, p11, p10);
             }
         }
-        return b.Build(name);
+        return b.Build(name, withColors: false);
     }
 
     /// <summary>A rectangle in x and y facing back (-z), toward a camera that looks along +z.</summary>
     public static Mesh CreateQuad(float width, float height, string name = "quad")
     {
-        var b = new Builder(4, 6);
+        var b = new MeshBuilder(4, 6);
         b.Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, width * 0.5f, height * 0.5f);
-        return b.Build(name);
+        return b.Build(name, withColors: false);
     }
 
     /// <summary>
@@ -143,7 +143,7 @@ public sealed partial class Mesh
         if (left.Count != right.Count) throw new ArgumentException("both edges need as many points", nameof(right));
         if (left.Count < 2) throw new ArgumentException("a strip needs two points per edge", nameof(left));
         int n = left.Count;
-        var b = new Builder(n * 2, (n - 1) * 6);
+        var b = new MeshBuilder(n * 2, (n - 1) * 6);
         float v = 0f;
         Vector3 prevMid = (left[0] + right[0]) * 0.5f;
         for (int i = 0; i < n; i++)
@@ -160,68 +160,8 @@ public sealed partial class Mesh
             b.Triangle(l0, l1, r1);
             b.Triangle(l0, r1, r0);
         }
-        Mesh m = b.Build(name);
+        Mesh m = b.Build(name, withColors: false);
         m.RecalculateNormals();
         return m;
-    }
-
-    /// <summary>Fills arrays of a known size.</summary>
-    private sealed class Builder
-    {
-        private readonly Vector3[] v;
-        private readonly Vector3[] n;
-        private readonly Vector2[] uv;
-        private readonly int[] t;
-        private int vc, tc;
-
-        public Builder(int vertices, int indices)
-        {
-            v = new Vector3[vertices];
-            n = new Vector3[vertices];
-            uv = new Vector2[vertices];
-            t = new int[indices];
-        }
-
-        public int Vertex(Vector3 p, Vector3 normal, Vector2 texcoord)
-        {
-            v[vc] = p;
-            n[vc] = normal;
-            uv[vc] = texcoord;
-            return vc++;
-        }
-
-        public void Triangle(int a, int b, int c)
-        {
-            t[tc++] = a;
-            t[tc++] = b;
-            t[tc++] = c;
-        }
-
-        /// <summary>A rectangle around <paramref name="centre"/> facing <paramref name="normal"/>, its v axis along <paramref name="up"/>.</summary>
-        public void Face(Vector3 centre, Vector3 normal, Vector3 up, float halfWidth, float halfHeight)
-        {
-            // Seen from the front, right is normal × up in this left-handed space.
-            Vector3 right = Vector3.Cross(normal, up) * halfWidth;
-            Vector3 u = up * halfHeight;
-            int i0 = Vertex(centre - right - u, normal, new Vector2(0f, 0f));
-            int i1 = Vertex(centre - right + u, normal, new Vector2(0f, 1f));
-            int i2 = Vertex(centre + right + u, normal, new Vector2(1f, 1f));
-            int i3 = Vertex(centre + right - u, normal, new Vector2(1f, 0f));
-            Triangle(i0, i1, i2);
-            Triangle(i0, i2, i3);
-        }
-
-        public Mesh Build(string name)
-        {
-            var m = new Mesh(name)
-            {
-                vertices = vc == v.Length ? v : v[..vc],
-                normals = vc == n.Length ? n : n[..vc],
-                uv = vc == uv.Length ? uv : uv[..vc],
-                triangles = tc == t.Length ? t : t[..tc],
-            };
-            m.RecalculateBounds();
-            return m;
-        }
     }
 }

@@ -15,14 +15,8 @@ public sealed class RenderTexture : Texture
     /// <summary>Textures released since the host last looked; it frees their GPU side.</summary>
     internal static readonly List<RenderTexture> released = new();
 
-    /// <summary>
-    /// Reads pixels of a render texture, or of the window for null, as RGBA rows from the bottom; null when
-    /// nothing can be read (no host window). Set by the host.
-    /// </summary>
-    internal static Func<RenderTexture?, int, int, int, int, byte[]?>? pixelReader;
-
-    /// <summary>The host can read pixels back (a window host); the headless host cannot.</summary>
-    public static bool canReadPixels => pixelReader is not null;
+    /// <summary>The running host can read pixels back (a window host); the headless host cannot.</summary>
+    public static bool canReadPixels => GameHost.current?.backend.canReadPixels ?? false;
 
     static RenderTexture() => EngineResets.Add(() => active = null);
 

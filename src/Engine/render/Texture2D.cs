@@ -71,7 +71,7 @@ public sealed class Texture2D : Texture
         w = Math.Min(w, width - destX);
         h = Math.Min(h, height - destY);
         if (w <= 0 || h <= 0) return;
-        byte[]? rows = RenderTexture.pixelReader?.Invoke(RenderTexture.active, sx, sy, w, h);
+        byte[]? rows = GameHost.current?.backend.ReadPixels(RenderTexture.active, sx, sy, w, h);
         if (rows is null)
         {
             if (!warnedNoReader) Debug.LogWarning("ReadPixels: this host cannot read pixels back; the texture is unchanged");

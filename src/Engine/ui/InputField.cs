@@ -216,8 +216,8 @@ public sealed class InputField : Selectable
         // Measured on change only.
         Text label = textComponent;
         Rect r = label.rectTransform.rect;
-        float full = TextMetrics.measureLine(text_, label.fontSize);
-        float before = caret == 0 ? 0f : TextMetrics.measureLine(text_[..caret], label.fontSize);
+        float full = TextMetrics.MeasureLine(text_, label.fontSize);
+        float before = caret == 0 ? 0f : TextMetrics.MeasureLine(text_[..caret], label.fontSize);
         int column = (int)label.alignment % 3;
         float start = column == 0 ? r.xMin : column == 1 ? r.center.X - full * 0.5f : r.xMax - full;
         float height = label.fontSize * TextMetrics.lineHeight;

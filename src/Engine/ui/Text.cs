@@ -116,7 +116,7 @@ public sealed class Text : Graphic
         {
             int nl = plain.IndexOf('\n', start);
             int end = nl < 0 ? plain.Length : nl;
-            if (end > start) widest = MathF.Max(widest, TextMetrics.measureLine(plain[start..end], fontSize_));
+            if (end > start) widest = MathF.Max(widest, TextMetrics.MeasureLine(plain[start..end], fontSize_));
             if (nl < 0) break;
             start = nl + 1;
         }
@@ -140,14 +140,14 @@ public sealed class Text : Graphic
     /// <summary>Greedy breaking at spaces; a word longer than the width stands on its own line.</summary>
     private int WrappedLines(string paragraph, float width)
     {
-        if (paragraph.Length == 0 || TextMetrics.measureLine(paragraph, fontSize_) <= width) return 1;
+        if (paragraph.Length == 0 || TextMetrics.MeasureLine(paragraph, fontSize_) <= width) return 1;
         int lines = 1;
         int lineStart = 0;
         int lastBreak = -1;
         for (int i = 0; i <= paragraph.Length; i++)
         {
             if (i < paragraph.Length && paragraph[i] != ' ') continue;
-            if (lastBreak > lineStart && TextMetrics.measureLine(paragraph[lineStart..i], fontSize_) > width)
+            if (lastBreak > lineStart && TextMetrics.MeasureLine(paragraph[lineStart..i], fontSize_) > width)
             {
                 lines++;
                 lineStart = lastBreak + 1;

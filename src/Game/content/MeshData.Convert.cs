@@ -5,16 +5,5 @@ namespace Lanesplit.Game;
 internal sealed partial class MeshData
 {
     /// <summary>One vertex-coloured mesh of everything gathered.</summary>
-    public Mesh toMesh(string name)
-    {
-        var mesh = new Mesh(name)
-        {
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            colors = colors.ToArray(),
-            triangles = indices.ToArray(),
-        };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public Mesh toMesh(string name) => builder.Build(name, withUv: hasUv);
 }

@@ -1,53 +1,65 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
 /// <summary>
-/// Geometry gathered for one mesh: many shapes with their own colours appended into one vertex list, so that a
-/// whole road tile draws in a few calls.
+/// Scenery shapes for one mesh, gathered on the engine's <see cref="MeshBuilder"/>: many shapes with their own
+/// colours appended into one vertex list, so that a whole road tile draws in a few calls.
 /// </summary>
 internal sealed partial class MeshData
 {
-    public readonly List<Vector3> positions = new();
-    public readonly List<Vector3> normals = new();
-    public readonly List<Color> colors = new();
-    public readonly List<int> indices = new();
+    public readonly MeshBuilder builder = new();
 
-    public bool isEmpty => indices.Count == 0;
+    public bool isEmpty => builder.isEmpty;
+
+    /// <summary>Whether the vertices carry texture coordinates (see <see cref="MapPlanar"/>).</summary>
+    public bool hasUv { get; private set; }
+
+    /// <summary>Gives every vertex the texture coordinates of its place seen from above: u across, v along.</summary>
+    public void MapPlanar(Func<Vector3, Vector2> uv)
+    {
+        builder.MapUv(uv);
+        hasUv = true;
+    }
+
+    /// <summary>
+    /// A pool of light lying on the ground, facing up: full colour in the middle, falling off in rings to
+    /// nothing at its elliptic rim (for additive drawing: the alpha scales the light).
+    /// </summary>
+    public void SoftPool(Vector3 centre, float radiusX, float radiusZ, Color color, int segments = 16)
+    {
+        ReadOnlySpan<float> radii = stackalloc float[] { 0f, 0.3f, 0.55f, 0.8f, 1f };
+        int first = builder.vertexCount;
+        for (int r = 0; r < radii.Length; r++)
+        {
+            float k = radii[r];
+            // A smooth hump: 1 at the centre, 0 with a flat tangent at the rim.
+            float a = (1f - k * k) * (1f - k * k);
+            for (int s = 0; s < segments; s++)
+            {
+                float t = MathF.Tau * s / segments;
+                builder.Vertex(centre + new Vector3(MathF.Cos(t) * radiusX * k, 0f, MathF.Sin(t) * radiusZ * k), Vector3.UnitY, color.WithAlpha(color.a * a));
+            }
+        }
+        for (int r = 0; r + 1 < radii.Length; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = first + r * segments + s, i1 = first + r * segments + (s + 1) % segments;
+                int o0 = i0 + segments, o1 = i1 + segments;
+                // Up-facing: from each point the next one round is clockwise seen from above.
+                builder.Triangle(i0, o1, o0);
+                builder.Triangle(i0, i1, o1);
+            }
+        }
+    }
 
     /// <summary>A flat-shaded quad a, b, c, d (counter-clockwise seen from the front).</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = positions.Count;
-        add(a, n, color);
-        add(b, n, color);
-        add(c, n, color);
-        add(d, n, color);
-        indices.Add(i);
-        indices.Add(i + 1);
-        indices.Add(i + 2);
-        indices.Add(i);
-        indices.Add(i + 2);
-        indices.Add(i + 3);
-    }
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => builder.Quad(a, b, c, d, color);
 
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = positions.Count;
-        add(a, n, color);
-        add(b, n, color);
-        add(c, n, color);
-        indices.Add(i);
-        indices.Add(i + 1);
-        indices.Add(i + 2);
-    }
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => builder.Triangle(a, b, c, color);
 
     /// <summary>A horizontal rectangle at height y from (x0, z0) to (x1, z1), facing up.</summary>
     public void Flat(float x0, float x1, float z0, float z1, float y, Color color)
@@ -116,18 +128,7 @@ internal sealed partial class MeshData
     }
 
     /// <summary>Appends a mesh of the render model's builders, placed by a transform and painted one colour.</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform, Color color)
-    {
-        int start = positions.Count;
-        Vector3[] v = mesh.vertices, n = mesh.normals;
-        Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : transform;
-        for (int i = 0; i < v.Length; i++)
-        {
-            Vector3 nn = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
-            add(Vector3.Transform(v[i], transform), nn.LengthSquared() > 0f ? Vector3.Normalize(nn) : Vector3.UnitY, color);
-        }
-        foreach (int i in mesh.triangles) indices.Add(start + i);
-    }
+    public void Append(Mesh mesh, Matrix4x4 transform, Color color) => builder.Append(mesh, transform, color);
 
     private static readonly Mesh ball = Mesh.CreateSphere(1f, 10, 7, "ball");
 
@@ -137,23 +138,6 @@ internal sealed partial class MeshData
 
     public static Color shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
-    private void add(Vector3 p, Vector3 n, Color c)
-    {
-        positions.Add(p);
-        normals.Add(n);
-        colors.Add(c);
-    }
-
     /// <summary>The extent of the gathered geometry.</summary>
-    public (Vector3 min, Vector3 max) extent()
-    {
-        if (positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
-        Vector3 min = positions[0], max = positions[0];
-        foreach (Vector3 p in positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
-    }
+    public (Vector3 min, Vector3 max) extent() => builder.Extent();
 }

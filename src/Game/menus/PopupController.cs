@@ -54,13 +54,16 @@ public sealed class PopupController : Behaviour
         Preferences.saveFailed += showSaveFailure;
     }
 
+    // A save that failed before this scene (the loader has no popup) is told now.
+    protected override void Start() => showSaveFailure("");
+
     /// <summary>
     /// The player is told once per streak of failed saves, through the scene's popup; a scene without
-    /// one leaves it to the store's own log line.
+    /// one leaves it to the next scene's popup.
     /// </summary>
-    private static void showSaveFailure(string reason)
+    private static void showSaveFailure(string _)
     {
-        if (instance is null) return;
+        if (instance is null || Preferences.TakeUntoldSaveFailure() is not string reason) return;
         display(ScriptLocalization.warning, "Progress cannot be saved: " + reason);
         addButton(ScriptLocalization.ok, null, PopupButtonColor.YELLOW);
     }

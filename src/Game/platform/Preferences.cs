@@ -56,9 +56,27 @@ public sealed partial class Preferences : IDisposable
     /// </summary>
     public static event Action<string>? saveFailed;
 
+    /// <summary>The reason of the last streak of failed writes, until a screen has told the player of it.</summary>
+    private static string? untoldSaveFailure;
+
     static Preferences()
     {
-        EngineResets.Add(static () => saveFailed = null);
+        EngineResets.Add(static () =>
+        {
+            saveFailed = null;
+            untoldSaveFailure = null;
+        });
+    }
+
+    /// <summary>
+    /// The reason of a failed save the player has not been told of, once: a streak that began before any
+    /// screen could say it (in the loader, say) is told by the first popup that comes up.
+    /// </summary>
+    public static string? TakeUntoldSaveFailure()
+    {
+        string? reason = untoldSaveFailure;
+        untoldSaveFailure = null;
+        return reason;
     }
 
     /// <summary>The application's data folder, or the user's local data folder when the host set none.</summary>
@@ -315,6 +333,7 @@ public sealed partial class Preferences : IDisposable
         writesFailing = true;
         string reason = (e.SqliteErrorCode & 0xFF) == sqliteReadOnly && writeRefusal is not null ? writeRefusal : WhyNotWritten(e);
         Debug.LogError("Profile database '" + path + "': progress cannot be saved: " + reason);
+        untoldSaveFailure = reason;
         saveFailed?.Invoke(reason);
     }
 

@@ -61,7 +61,16 @@ public sealed partial class CameraController
             if (t.parent is not null) t.SetParent(null, true);
             carPosition = new Vector3(carPosition.X, carPosition.Y, carPosition.Z + cameraSpeed * dt);
             cameraSpeed = Mathf.Max(cameraSpeed - 30f * dt, 0f);
-            targetPosition = new Vector3(carPosition.X, Mathf.Clamp(t.position.Y, 0.3f, 3f), carPosition.Z + animationZOffset + crashOffsetFor(mode));
+            // The coast stops short of the wreck, so the view comes to rest behind it and looks at it rather
+            // than running on into the vehicle that was hit; from the rider's seat it first pulls back.
+            Vector3 wreck = bike.wreckPosition;
+            float back = isChase(mode) ? -crashOffsetFor(mode) : Mathf.Lerp(-0.3f, 4.5f, Mathf.SmoothStep(0f, 1f, bike.crashLookSeconds / 0.6f));
+            float z = Mathf.Min(carPosition.Z + animationZOffset + crashOffsetFor(mode), wreck.Z - back);
+            float x = Mathf.Lerp(t.position.X, wreck.X - (wreck.X >= 0f ? 1.2f : -1.2f), Mathf.Clamp01(2f * dt));
+            float y = Mathf.Lerp(Mathf.Clamp(t.position.Y, 0.3f, 3f), 2.2f, Mathf.Clamp01(2f * dt));
+            targetPosition = new Vector3(x, y, z);
+            Vector3 look = wreck + new Vector3(0f, 0.4f, 0f) - targetPosition;
+            if (look.LengthSquared() > 0.01f) targetRotation = Quaternion.LookRotation(look);
         }
         else
         {

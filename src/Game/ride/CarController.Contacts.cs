@@ -195,6 +195,7 @@ public sealed partial class CarController
             due = true;
         }
         if (due && carStatus == CarStatus.SMALL_HIT) carStatus = CarStatus.NORMAL;
+        stepCrashLook();
     }
 
     /// <summary>Back on the road after a crash: blinking, on the start lane, at the base speed, police cleared.</summary>

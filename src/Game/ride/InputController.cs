@@ -46,6 +46,9 @@ public sealed partial class InputController : Behaviour
     /// <summary>The on-screen layouts, in the order the selection scans them.</summary>
     public ControlModeMapping[] controlModeMappings = Array.Empty<ControlModeMapping>();
 
+    /// <summary>The desktop key on each touch button (Space, Shift, C, Esc), shown while the keys or a pad drive.</summary>
+    public GameObject[] keyCapGOs = Array.Empty<GameObject>();
+
     public GameObject? frontLiftButtonGO;
     public GameObject? nitroButtonGO;
     public GameObject? cameraButtonGO;
@@ -292,6 +295,7 @@ public sealed partial class InputController : Behaviour
             if (match) currentMapping = row;
             row.rootGO?.SetActive(match);
         }
+        for (int i = 0; i < keyCapGOs.Length; i++) keyCapGOs[i].SetActive(controlMode == ControlMode.JOYSTICK);
         showNitroButton(true);
         showFrontLiftButton(true);
     }

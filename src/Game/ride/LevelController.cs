@@ -53,6 +53,7 @@ public sealed partial class LevelController : Behaviour
         RenderSettings.ambientLight = look.ambientColor;
         RenderSettings.skyboxTopColor = look.skyTopColor;
         RenderSettings.skyboxBottomColor = look.skyHorizonColor;
+        look.sky.apply();
 
         bool lightsOn = weather != WeatherType.Day;
         Shader.SetGlobalTexture("_ReflectionTex", look.ambientReflection);

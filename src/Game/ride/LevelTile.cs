@@ -11,6 +11,9 @@ public sealed class LevelTile : Behaviour
     /// <summary>Decoration that only high quality keeps.</summary>
     public GameObject? forHighQuality;
 
+    /// <summary>The ground with the centre line of a two-way road, which such a ride lays instead.</summary>
+    public Mesh? twoWayGround;
+
     /// <summary>The ground mesh; its z size is the tile's length.</summary>
     public MeshFilter? tileGround;
 
@@ -34,5 +37,7 @@ public sealed class LevelTile : Behaviour
     protected override void Awake()
     {
         if (forHighQuality is not null && DataController.instance.qualityLevel <= 1) Destroy(forHighQuality);
+        if (twoWayGround is not null && tileGround is not null && ApplicationController.currentLaneType == LaneType.Twoway)
+            tileGround.sharedMesh = twoWayGround;
     }
 }

@@ -18,6 +18,9 @@ public sealed class WeatherData
     public Color skyTopColor = new(0.33f, 0.52f, 0.82f);
     public Color skyHorizonColor = new(0.78f, 0.84f, 0.9f);
 
+    /// <summary>The sun or moon, clouds and stars over the gradient.</summary>
+    public SkyLook sky = new();
+
     public Texture? ambientReflection;
     public Texture? trafficReflection;
     public Texture? lightmapTexture;

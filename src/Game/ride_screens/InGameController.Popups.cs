@@ -11,11 +11,16 @@ public sealed partial class InGameController
     private const float popupDuration = 0.6f;
     private const float popupHold = 0.3f;
     private const float popupRise = 60f;
+    private const float popupPop = 0.16f;
+    private const float popupPopScale = 1.6f;
     private const float glassHold = 1f;
     private const float glassFade = 2f;
 
     /// <summary>"+100", "+200" ...: a near miss's text is made once per value, the usual streaks ahead of time.</summary>
     private static readonly Dictionary<int, string> popupTexts = makePopupTexts(64);
+
+    /// <summary>"x2" ... "x64": the streak's multiplier under a popup, made once.</summary>
+    private static readonly string[] multiplierTexts = makeMultiplierTexts(64);
 
     // Each popup text's run: seconds since its near miss (negative when idle) and where it started. Popups and
     // overlays are stepped here rather than as routines, so that a near miss or a hit makes no garbage.
@@ -43,9 +48,16 @@ public sealed partial class InGameController
         text.text = popupText(score);
         text.color = nearPassColor;
         text.enabled = true;
+        Text? streak = multiplierLabel(text);
+        if (streak is not null)
+        {
+            int m = GameController.selfScoreMultiplier;
+            streak.text = m > 1 ? multiplierTexts[System.Math.Min(m, multiplierTexts.Length - 1)] : "";
+            streak.enabled = m > 1;
+        }
         popupStart[index] = popupPosition(direction);
         popupElapsed[index] = 0f;
-        placePopup(text, popupStart[index], 0f);
+        placePopup(text, popupStart[index], 0f, nearPassColor);
     }
 
     private static Dictionary<int, string> makePopupTexts(int streak)
@@ -58,6 +70,17 @@ public sealed partial class InGameController
         }
         return texts;
     }
+
+    private static string[] makeMultiplierTexts(int streak)
+    {
+        var texts = new string[streak + 1];
+        for (int m = 0; m <= streak; m++) texts[m] = "x" + m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>The small multiplier line a popup carries under its score, if it has one.</summary>
+    private static Text? multiplierLabel(Text popup)
+        => popup.transform.childCount > 0 ? popup.transform.GetChild(0).GetComponent<Text>() : null;
 
     private static string popupText(int score)
     {
@@ -82,27 +105,38 @@ public sealed partial class InGameController
             {
                 popupElapsed[i] = -1f;
                 text.enabled = false;
+                if (multiplierLabel(text) is { } streak) streak.enabled = false;
                 continue;
             }
             popupElapsed[i] = elapsed;
-            placePopup(text, popupStart[i], elapsed);
+            placePopup(text, popupStart[i], elapsed, nearPassColor);
         }
         stepGlass(brokenGlassLeftGO, ref glassLeftElapsed, dt);
         stepGlass(brokenGlassRightGO, ref glassRightElapsed, dt);
     }
 
-    /// <summary>Rises 60 units over 0.6 s; opaque for 0.3 s, then fades out with its shadow.</summary>
-    private static void placePopup(Text text, Vector2 start, float elapsed)
+    /// <summary>Pops from large to its size, rises 60 units over 0.6 s; opaque for 0.3 s, then fades out with its shadow.</summary>
+    private static void placePopup(Text text, Vector2 start, float elapsed, Color color)
     {
+        float pop = Mathf.Clamp01(elapsed / popupPop);
+        float scale = 1f + (popupPopScale - 1f) * (1f - pop) * (1f - pop);
+        text.transform.localScale = new Vector3(scale, scale, 1f);
         float rise = popupRise * Mathf.Clamp01(elapsed / popupDuration);
         Vector3 p = text.transform.localPosition;
         text.transform.localPosition = new Vector3(start.X, start.Y + rise, p.Z);
         float fade = Mathf.Clamp01((elapsed - popupHold) / popupHold);
         // Blended on the 0-255 scale, as the popup's colours are bytes.
         byte alpha = (byte)(255 - 255 * fade);
-        text.color = Color.FromBytes(255, 255, 255, alpha);
+        text.color = Color.FromBytes(Color.ToByte(color.r), Color.ToByte(color.g), Color.ToByte(color.b), alpha);
         Shadow? shadow = text.GetComponent<Shadow>();
-        if (shadow is not null) shadow.effectColor = Color.FromBytes(0, 0, 0, alpha);
+        if (shadow is not null) shadow.effectColor = Color.FromBytes(60, 20, 0, alpha);
+        Text? streak = multiplierLabel(text);
+        if (streak is not null)
+        {
+            streak.color = Color.FromBytes(255, 255, 255, alpha);
+            Shadow? under = streak.GetComponent<Shadow>();
+            if (under is not null) under.effectColor = Color.FromBytes(60, 20, 0, alpha);
+        }
     }
 
     /// <summary>Where a popup starts, in the popup rectangle's own units from its lower-left corner.</summary>

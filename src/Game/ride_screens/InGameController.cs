@@ -43,6 +43,8 @@ public sealed partial class InGameController : Behaviour
     public Image? multiplierFG;
     public RectTransform? speedRect;
     public Text? highSpeedValueLabel;
+    /// <summary>Says what the high-speed badge counts, at the row's free left end while the badge shows.</summary>
+    public Text? highSpeedCaptionLabel;
     public Image? highSpeedBG;
     public RectTransform? distanceRect;
     public Text? wrongLaneValueLabel;
@@ -58,7 +60,8 @@ public sealed partial class InGameController : Behaviour
     public bool scoreMultiplierIsActive;
     public bool highSpeedIsActive;
     public bool wrongWayIsActive;
-    public Color nearPassColor = Color.white;
+    /// <summary>Warm, so that a near miss reads as a reward against the road and the sky.</summary>
+    public Color nearPassColor = new(1f, 0.78f, 0.22f, 1f);
     public Color greenColor = new(0.3f, 0.73f, 0f, 1f);
 
     /// <summary>km/h to mph, and km to miles.</summary>
@@ -163,6 +166,7 @@ public sealed partial class InGameController : Behaviour
 
         refreshMultiplierBadge();
         refreshDurationBadge(ref highSpeedIsActive, GameController.currentHighSpeedDuration, speedRect, highSpeedBG, highSpeedWriter);
+        if (highSpeedCaptionLabel is not null && highSpeedCaptionLabel.enabled != highSpeedIsActive) highSpeedCaptionLabel.enabled = highSpeedIsActive;
         if (ApplicationController.currentLaneType == LaneType.Twoway)
             refreshDurationBadge(ref wrongWayIsActive, GameController.currentOppositeLaneDuration, distanceRect, wrongLaneBG, wrongLaneWriter);
     }

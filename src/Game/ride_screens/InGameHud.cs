@@ -59,6 +59,17 @@ internal static class InGameHud
         hud.highSpeedValueLabel = label(hud.highSpeedBG.rectTransform, "highSpeedValueLabel", 16, TextAnchor.MiddleCenter, Color.white);
         inset(hud.highSpeedValueLabel.rectTransform, 3f, 3f, 3f, 3f);
         hud.highSpeedValueLabel.wrap = true;
+        Text caption = label(speed, "highSpeedCaptionLabel", 14, TextAnchor.MiddleLeft, new Color(0.55f, 0.92f, 0.3f));
+        RectTransform captionRect = caption.rectTransform;
+        captionRect.anchorMin = Vector2.Zero;
+        captionRect.anchorMax = new Vector2(0f, 1f);
+        captionRect.pivot = new Vector2(0f, 0.5f);
+        captionRect.sizeDelta = new Vector2(64f, 0f);
+        captionRect.anchoredPosition = new Vector2(26f, 0f);
+        caption.wrap = true;
+        caption.text = ScriptLocalization.Get("result_highspeed").ToUpperInvariant();
+        caption.enabled = false;
+        hud.highSpeedCaptionLabel = caption;
 
         RectTransform distance = row(container, "distanceRect", -268f, 54f, GameColors.ticketColor);
         hud.distanceRect = distance;
@@ -239,7 +250,7 @@ internal static class InGameHud
         rt.pivot = new Vector2(0.5f);
         rt.sizeDelta = new Vector2(280f, 70f);
         Text text = rt.gameObject.AddComponent<Text>();
-        text.fontSize = 46;
+        text.fontSize = 52;
         text.fontStyle = FontStyle.Bold;
         text.alignment = TextAnchor.MiddleCenter;
         text.richText = false;
@@ -249,6 +260,24 @@ internal static class InGameHud
         shadow.effectColor = popupShadow;
         shadow.effectDistance = new Vector2(3f, -3f);
         text.enabled = false;
+
+        // The streak's multiplier under the score, white on the same shadow.
+        RectTransform line = node("multiplier", rt);
+        line.anchorMin = line.anchorMax = new Vector2(0.5f, 0f);
+        line.pivot = new Vector2(0.5f, 1f);
+        line.sizeDelta = new Vector2(160f, 36f);
+        line.anchoredPosition = new Vector2(0f, 8f);
+        Text streak = line.gameObject.AddComponent<Text>();
+        streak.fontSize = 30;
+        streak.fontStyle = FontStyle.Bold;
+        streak.alignment = TextAnchor.MiddleCenter;
+        streak.richText = false;
+        streak.wrap = false;
+        streak.raycastTarget = false;
+        Shadow under = line.gameObject.AddComponent<Shadow>();
+        under.effectColor = popupShadow;
+        under.effectDistance = new Vector2(2f, -2f);
+        streak.enabled = false;
         return text;
     }
 

@@ -12,9 +12,6 @@ public static class GameScene
     public const string sceneName = "game";
     public const int buildIndex = 3;
 
-    /// <summary>The ride's store canvas: above the continue offer's, under the loading overlay's.</summary>
-    public const int storeSortingOrder = 26;
-
     /// <summary>Registers the scene and the ride's templates.</summary>
     public static void Register()
     {
@@ -64,8 +61,7 @@ public static class GameScene
         settingsScreen();
         // The same sound player, overlay and popup as the menus.
         _ = new GameObject(nameof(MenuSoundController), typeof(MenuSoundController));
-        // Over the continue offer, whose ticket button opens it, and under the settings and the popup.
-        StoreController.Build().GetComponent<Canvas>()!.sortingOrder = storeSortingOrder;
+        StoreController.Build();
         LoadingController.Build();
         PopupController.Build();
     }

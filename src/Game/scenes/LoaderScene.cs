@@ -1,11 +1,12 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.BrinvaleTools;
 
 namespace Lanesplit.Game;
 
 /// <summary>
 /// The "loader" scene, the first of the build: the start-up screen (the logo on the night backdrop), the
 /// objects that outlive every scene load (the application object with its catalogues, the race catalogue,
-/// the mission ladder, the online client, the menu sound player, the plugin hub) and the loader that moves on.
+/// the mission ladder, the online client, the menu sound player, the plugin hub, the full-screen keeper) and the loader that moves on.
 /// </summary>
 public static class LoaderScene
 {
@@ -36,6 +37,8 @@ public static class LoaderScene
         BrinvaleManager.EnsureHub();
         if (AdCalls.instance is null) AdPlacements.Create();
         _ = new GameObject(nameof(BVAnalytics), typeof(BVAnalytics), typeof(socialEvents));
+        // The phone's full-screen mode; on the desktop the plugin stand-in answers it and nothing changes.
+        _ = new GameObject(nameof(ImmersiveModeEnabler), typeof(ImmersiveModeEnabler));
 
         var camera = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         Camera view = camera.GetComponent<Camera>()!;

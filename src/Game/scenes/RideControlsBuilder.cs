@@ -65,6 +65,14 @@ internal static class RideControlsBuilder
         input.cameraButtonGO = cornerButton(root, "cameraButton", new Vector2(-150f, -60f), "CAM", input.toggleCamera);
         input.exitButtonGO = cornerButton(root, "exitButton", new Vector2(-60f, -60f), "X", input.pauseClicked);
         input.exitButtonGO.SetActive(false);
+        input.keyCapGOs = new[]
+        {
+            keyCap(nitroButton, "Shift", new Vector2(0f, -82f)),
+            keyCap(liftButton, "Space", new Vector2(0f, -60f)),
+            keyCap(input.cameraButtonGO, "C", new Vector2(0f, -33f), 0.8f),
+            keyCap(input.pauseButtonGO, "Esc", new Vector2(0f, -33f), 0.8f),
+            keyCap(input.exitButtonGO, "Esc", new Vector2(0f, -33f), 0.8f),
+        };
         GameObject confirm = rect(root, "exitButtonConfirmation", new Vector2(1f, 1f), new Vector2(-260f, -60f), new Vector2(240f, 64f));
         confirm.AddComponent<Image>().color = panel;
         confirm.GetComponent<Image>()!.cornerRadius = 14f;
@@ -146,6 +154,26 @@ internal static class RideControlsBuilder
         image.cornerRadius = 16f;
         go.AddComponent<Button>().onClick.AddListener(clicked);
         label(go, text, 28);
+        return go;
+    }
+
+    /// <summary>A key cap hung under a button: the key that does the same on the desktop.</summary>
+    private static GameObject keyCap(GameObject button, string key, Vector2 at, float scale = 1f)
+    {
+        float width = 18f + 13f * key.Length;
+        GameObject go = rect(button, "keyCap", new Vector2(0.5f, 0.5f), at, new Vector2(width, 30f));
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        Image rim = go.AddComponent<Image>();
+        rim.color = new Color(0.92f, 0.94f, 0.97f, 0.9f);
+        rim.cornerRadius = 8f;
+        rim.raycastTarget = false;
+        GameObject face = rect(go, "face", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(width - 4f, 26f));
+        Image top = face.AddComponent<Image>();
+        top.color = new Color(0.10f, 0.12f, 0.16f, 0.92f);
+        top.cornerRadius = 6f;
+        top.raycastTarget = false;
+        label(face, key, 17);
+        go.SetActive(false);
         return go;
     }
 

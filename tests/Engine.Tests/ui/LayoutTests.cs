@@ -116,7 +116,7 @@ public class LayoutTests : UITestBase
     [Fact]
     public void A_text_measures_its_visible_characters_and_wraps_to_its_width()
     {
-        TextMetrics.measureLine = (line, size) => line.Length * size * 0.5f;
+        backend.measure = (line, size) => line.Length * size * 0.5f;
         Canvas c = MakeCanvas();
         RectTransform label = Box("label", c, 0f, 0f, 100f, 30f, typeof(Text), typeof(ContentSizeFitter));
         var text = label.GetComponent<Text>()!;

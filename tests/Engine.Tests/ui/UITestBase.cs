@@ -16,7 +16,6 @@ public abstract class UITestBase : IDisposable
     protected readonly GameHost host;
     protected readonly List<UIDrawCommand> draws = new();
     protected readonly LogWatch logWatch = new();
-    private readonly Func<string, float, float> measure = TextMetrics.measureLine;
 
     protected UITestBase()
     {
@@ -26,7 +25,6 @@ public abstract class UITestBase : IDisposable
 
     public void Dispose()
     {
-        TextMetrics.measureLine = measure;
         GC.SuppressFinalize(this);
         logWatch.Dispose();
     }

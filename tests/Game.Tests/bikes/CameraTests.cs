@@ -137,6 +137,37 @@ public sealed class CameraTests
         Assert.True(camera.transform.position.Z > z0 + 1f);
     }
 
+    [Theory]
+    [InlineData(CameraMode.BACK)]
+    [InlineData(CameraMode.HOOD)]
+    public void After_a_crash_the_wreck_tumbles_to_rest_and_the_view_stops_behind_it_looking_at_it(CameraMode mode)
+    {
+        using var ride = new RideHarness(new RideSetup { bike = "Talon600" });
+        DataController.instance.cameraMode = mode;
+        ride.RideOff();
+        ride.Hold(KeyCode.UpArrow);
+        ride.Step(120);
+        CarController bike = ride.bike;
+        Transform body = bike.bodyTransform!;
+        Vector3 rest = body.localPosition;
+        bike.carStatus = CarStatus.CRASHED;
+        ride.Step(180);
+        CameraController camera = CameraController.instance!;
+        Vector3 wreck = bike.wreckPosition;
+        // On its side, off the line it rode, and seen from behind.
+        Assert.InRange(MathF.Abs(body.localEulerAngles.Z - 180f), 80f, 100f);
+        Assert.True(MathF.Abs(body.localPosition.X - rest.X) > 1f);
+        Assert.InRange(wreck.Z - camera.transform.position.Z, 2.5f, 6f);
+        Vector3 toWreck = Vector3.Normalize(wreck - camera.transform.position);
+        Assert.True(Vector3.Dot(toWreck, camera.transform.forward) > 0.9f);
+
+        // Back on the road the body is the bike's again.
+        bike.realignCar();
+        ride.Step();
+        Assert.Equal(rest, body.localPosition);
+        Assert.Equal(Quaternion.Identity, body.localRotation);
+    }
+
     [Fact]
     public void The_wrap_of_the_road_is_no_speed_for_the_camera()
     {

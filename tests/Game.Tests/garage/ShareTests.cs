@@ -33,6 +33,8 @@ public sealed class ShareTests : GameSessionTest
         try
         {
             OpenView();
+            // The full-screen keeper holds its plugin class for the whole run; the share keeps none open.
+            int handles = JavaBridge.openHandles;
             Click(view + "shareButton");
             Step();
             string path = Path.Combine(profile.folder, "2026-03-14-140005.png");
@@ -49,7 +51,7 @@ public sealed class ShareTests : GameSessionTest
             Step(3);
             Assert.True(PopupController.isOpen);
             Assert.Contains(path, PopupController.instance!.messageLabel!.text, StringComparison.Ordinal);
-            Assert.Equal(0, JavaBridge.openHandles);
+            Assert.Equal(handles, JavaBridge.openHandles);
         }
         finally
         {

@@ -44,6 +44,23 @@ public sealed class StartupTests : GameSessionTest
     }
 
     [Fact]
+    public void The_full_screen_keeper_comes_with_the_first_scene_and_stays_alone_across_a_second_start()
+    {
+        BootToMenu();
+        SceneManager.LoadScene(LoaderScene.sceneName);
+        Step();
+        StepUntil("the main menu again", () => SceneManager.GetActiveScene().name == MainMenuScene.sceneName, 120);
+        Step();
+
+        Assert.Single(Object.FindObjectsOfType<BrinvaleTools.ImmersiveModeEnabler>());
+        // Each copy asks the plugin once; the second then removes itself.
+        int enabled = 0;
+        foreach (JavaCall call in JavaBridge.calls)
+            if (call.method == "EnableImmersiveMode") enabled++;
+        Assert.Equal(2, enabled);
+    }
+
+    [Fact]
     public void The_start_up_screen_stays_one_second()
     {
         DataController.shouldDisplayScenarioVideo = false;

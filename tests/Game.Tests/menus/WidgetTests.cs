@@ -229,6 +229,6 @@ public sealed class WidgetTests
         if (expected > 0) Assert.Equal(expected, label.fontSize);
         else Assert.InRange(label.fontSize, 11, 16);
         foreach (string word in text.Split(' '))
-            Assert.True(TextMetrics.measureLine(word, label.fontSize) * 1.16f <= 88f || label.fontSize == 11, word + " at " + label.fontSize);
+            Assert.True(TextMetrics.MeasureLine(word, label.fontSize) * 1.16f <= 88f || label.fontSize == 11, word + " at " + label.fontSize);
     }
 }

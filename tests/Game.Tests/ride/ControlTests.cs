@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
 using Xunit;
@@ -179,6 +180,23 @@ public class ControlTests
         Assert.Equal(0.6f - 0.5f, InputController.steeringAngle, 4);
         r.Step(6);
         Assert.Equal(0f, InputController.steeringAngle, 4);
+    }
+
+    [Fact]
+    public void The_touch_buttons_carry_their_desktop_keys_only_while_the_keys_drive()
+    {
+        using RideHarness r = ride(ControlMode.JOYSTICK);
+        GameObject[] caps = InputController.instance!.keyCapGOs;
+        Assert.Equal(5, caps.Length);
+        var keys = new List<string>();
+        foreach (GameObject cap in caps)
+        {
+            Assert.True(cap.activeSelf);
+            keys.Add(cap.GetComponentInChildren<Text>(true)!.text);
+        }
+        Assert.Equal(new[] { "Shift", "Space", "C", "Esc", "Esc" }, keys);
+        DataController.instance.controlMode = ControlMode.BUTTONS;
+        foreach (GameObject cap in caps) Assert.False(cap.activeSelf);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Lanesplit.Engine;
 using Xunit;
 
@@ -41,6 +43,51 @@ public class ThemeTests
         Assert.True(pieces[^1].z + pieces[^1].length > theme.levelLength + 400f);
         // Few draws per tile: ground, scenery, detail and glow at most.
         Assert.True(theme.GetComponentsInChildren<MeshRenderer>().Length <= pieces.Count * 4 + 10);
+    }
+
+    [Theory]
+    [InlineData(LaneType.Oneway, false)]
+    [InlineData(LaneType.Twoway, true)]
+    public void A_two_way_road_parts_its_halves_with_a_solid_line_and_a_one_way_road_with_dashes(LaneType lane, bool solid)
+    {
+        using var r = new RideHarness(new RideSetup { level = LevelType.Village, lane = lane });
+        r.Step();
+        LevelTile tile = LevelController.instance!.GetComponentsInChildren<LevelTile>()[0];
+        Mesh ground = tile.tileGround!.sharedMesh!;
+        // The longest piece of paint at the centre: a dash is 3 m, the line runs the tile's length.
+        float longest = 0f;
+        Vector3[] v = ground.vertices;
+        int[] t = ground.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if (a.Y < 0.005f || MathF.Abs(a.X) > 0.25f) continue;
+            float span = MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) - MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
+            longest = MathF.Max(longest, span);
+        }
+        Assert.Equal(solid, longest > 10f);
+        Assert.True(longest > 2.9f);
+    }
+
+    [Theory]
+    [InlineData(LevelType.Village)]
+    [InlineData(LevelType.Desert)]
+    [InlineData(LevelType.City)]
+    [InlineData(LevelType.Winter)]
+    public void Every_look_of_every_theme_paints_its_sky(LevelType level)
+    {
+        foreach (WeatherType weather in new[] { WeatherType.Day, WeatherType.Evening, WeatherType.Night })
+        {
+            using var r = new RideHarness(new RideSetup { level = level, weather = weather });
+            r.Step();
+            // Sun by day, a low sun behind a cloud band at dusk, a moon and stars at night; the disc is ahead.
+            Assert.True(RenderSettings.skyDiscColor.a > 0.5f);
+            Assert.True(RenderSettings.skyDiscDirection.Z > 0.5f && RenderSettings.skyDiscDirection.Y > 0f);
+            Assert.True(RenderSettings.skyCloudColor.a > 0.1f);
+            Assert.Equal(weather == WeatherType.Night ? 1f : 0f, RenderSettings.skyMoon);
+            Assert.Equal(weather == WeatherType.Night, RenderSettings.skyStars > 0.5f);
+            Assert.Equal(weather == WeatherType.Evening, RenderSettings.skyCloudBand > 0.9f);
+        }
     }
 
     [Theory]

@@ -184,6 +184,46 @@ public class HudTests
         Assert.True(popup.enabled);
     }
 
+    [Fact]
+    public void A_near_miss_pops_in_a_warm_colour_with_the_streaks_multiplier_under_it()
+    {
+        using var r = new RuleRide(profile: p => p.cameraMode = CameraMode.BACK);
+        r.RideOff();
+        InGameController hud = r.hud;
+        GameController.selfScoreMultiplier = 3;
+        hud.playNearMissAnimation(1f, 300);
+        Text popup = hud.nearPassTexts[0];
+        Text streak = popup.transform.GetChild(0).GetComponent<Text>()!;
+        Assert.True(popup.transform.localScale.X > 1.4f);
+        Assert.True(popup.color.r > 0.9f && popup.color.b < 0.4f, "warm, not white");
+        Assert.True(streak.enabled);
+        Assert.Equal("x3", streak.text);
+        r.StepSeconds(0.25f);
+        Assert.Equal(1f, popup.transform.localScale.X, 3);
+        r.StepSeconds(0.45f);
+        Assert.False(popup.enabled);
+        Assert.False(streak.enabled);
+
+        GameController.selfScoreMultiplier = 1;
+        hud.playNearMissAnimation(1f, 100);
+        Assert.False(hud.nearPassTexts[1].transform.GetChild(0).GetComponent<Text>()!.enabled);
+    }
+
+    [Fact]
+    public void The_high_speed_badge_says_what_it_counts_while_it_shows()
+    {
+        using RuleRide r = still();
+        Text caption = r.hud.highSpeedCaptionLabel!;
+        Assert.False(caption.enabled);
+        GameController.currentHighSpeedDuration = 2.5f;
+        r.r.Step();
+        Assert.True(caption.enabled);
+        Assert.Equal("HIGH SPEED", caption.text);
+        GameController.currentHighSpeedDuration = 0f;
+        r.r.Step();
+        Assert.False(caption.enabled);
+    }
+
     [Theory]
     [InlineData(CameraMode.HOOD, 1, true)]
     [InlineData(CameraMode.FRONT, 3, true)]

@@ -32,7 +32,7 @@ internal static class BikeTextures
         float spread = 0.08f + 0.3f * v;
         float x = (u - 0.5f) / spread;
         float side = MathF.Exp(-x * x * 2.2f);
-        float near = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0f, 0.1f, v));
+        float near = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0f, 0.3f, v));
         float far = MathF.Pow(1f - v, 1.1f);
         float a = Mathf.Clamp01(side * near * far * 1.4f);
         return new Color(1f, 1f, 1f, a);

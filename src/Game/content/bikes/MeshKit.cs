@@ -12,11 +12,7 @@ namespace Lanesplit.Game;
 /// </summary>
 internal sealed class MeshKit
 {
-    private readonly List<Vector3> verts = new();
-    private readonly List<Vector3> norms = new();
-    private readonly List<Vector2> uvs = new();
-    private readonly List<Color> cols = new();
-    private readonly List<int> tris = new();
+    private readonly MeshBuilder builder = new();
     private Matrix4x4 place = Matrix4x4.Identity;
     private Matrix4x4 placeNormal = Matrix4x4.Identity;
     private Color tint = Color.white;
@@ -28,7 +24,7 @@ internal sealed class MeshKit
     /// <summary>When set, lofts take u from their z position over <see cref="uStart"/>..<see cref="uEnd"/> instead of 0..1.</summary>
     public bool uFromLength;
 
-    public int vertexCount => verts.Count;
+    public int vertexCount => builder.vertexCount;
 
     /// <summary>Texture placement of the shapes added next: uv × scale + offset (a region of an atlas).</summary>
     public Vector2 uvScale = Vector2.One, uvOffset = Vector2.Zero;
@@ -76,38 +72,14 @@ internal sealed class MeshKit
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
-        verts.Add(Vector3.Transform(p, place));
         Vector3 wn = Vector3.TransformNormal(n, placeNormal);
-        norms.Add(wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY);
-        uvs.Add(uv * uvScale + uvOffset);
-        cols.Add(tint);
-        return verts.Count - 1;
+        return builder.Vertex(Vector3.Transform(p, place), wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY, uv * uvScale + uvOffset, tint);
     }
 
     /// <summary>A triangle wound to face the way its vertices' normals point.</summary>
-    private void Tri(int a, int b, int c)
-    {
-        Vector3 face = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
-        if (face.LengthSquared() < 1e-16f) return;
-        Vector3 n = norms[a] + norms[b] + norms[c];
-        tris.Add(a);
-        if (Vector3.Dot(face, n) >= 0f)
-        {
-            tris.Add(b);
-            tris.Add(c);
-        }
-        else
-        {
-            tris.Add(c);
-            tris.Add(b);
-        }
-    }
+    private void Tri(int a, int b, int c) => builder.TriangleAlongNormals(a, b, c);
 
-    private void Quad(int a, int b, int c, int d)
-    {
-        Tri(a, b, c);
-        Tri(a, c, d);
-    }
+    private void Quad(int a, int b, int c, int d) => builder.QuadAlongNormals(a, b, c, d);
 
     // ---- lathe ----
 
@@ -148,7 +120,7 @@ internal sealed class MeshKit
         {
             (Vector2 p, Vector2 n) = rings[r];
             float v = Mathf.LerpUnclamped(v0, v1, rings.Count == 1 ? 0f : (float)r / (rings.Count - 1));
-            int ringStart = verts.Count;
+            int ringStart = builder.vertexCount;
             for (int s = 0; s <= segments; s++)
             {
                 float ang = MathF.Tau * s / segments;
@@ -238,7 +210,7 @@ internal sealed class MeshKit
                 grid[i, j] = s.Point(ang);
             }
         }
-        int start = verts.Count;
+        int start = builder.vertexCount;
         for (int i = 0; i < n; i++)
         {
             float u = uFromLength
@@ -269,7 +241,7 @@ internal sealed class MeshKit
         if (s.halfWidth < 1e-4f && s.halfTop < 1e-4f) return;
         Vector3 nor = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.UnitZ;
         int c = Vertex(s.centre + new Vector3(0f, (s.halfTop - s.halfBottom) * 0.5f, 0f), nor, new Vector2(0.5f, 0.5f));
-        int first = verts.Count;
+        int first = builder.vertexCount;
         for (int j = 0; j <= around; j++) Vertex(grid[i, j], nor, new Vector2(0.5f, (float)j / around));
         for (int j = 0; j < around; j++) Tri(c, first + j, first + j + 1);
     }
@@ -327,7 +299,7 @@ internal sealed class MeshKit
     public void Ellipsoid(Vector3 centre, Vector3 radii, Quaternion? rotation = null, int segments = 16, int rings = 10)
     {
         Quaternion q = rotation ?? Quaternion.Identity;
-        int start = verts.Count;
+        int start = builder.vertexCount;
         for (int r = 0; r <= rings; r++)
         {
             float lat = -MathF.PI / 2f + MathF.PI * r / rings;
@@ -353,7 +325,7 @@ internal sealed class MeshKit
     public void EllipsoidPatch(Vector3 centre, Vector3 radii, float lonFrom, float lonTo, float latFrom, float latTo, int segments = 16, int rings = 8, Quaternion? rotation = null)
     {
         Quaternion q = rotation ?? Quaternion.Identity;
-        int start = verts.Count;
+        int start = builder.vertexCount;
         for (int r = 0; r <= rings; r++)
         {
             float lat = Mathf.LerpUnclamped(latFrom, latTo, (float)r / rings) * Mathf.Deg2Rad;
@@ -384,7 +356,7 @@ internal sealed class MeshKit
         {
             float x = side == 0 ? x0 : x1;
             Vector3 nor = (side == 0) == (x0 < x1) ? -Vector3.UnitX : Vector3.UnitX;
-            int first = verts.Count;
+            int first = builder.vertexCount;
             for (int i = 0; i < n; i++) Vertex(new Vector3(x, outline[i].Y, outline[i].X), nor, new Vector2(0f, 0f));
             for (int i = 0; i + 2 < order.Count; i += 3) Tri(first + order[i], first + order[i + 1], first + order[i + 2]);
         }
@@ -484,17 +456,5 @@ internal sealed class MeshKit
         Quad(a, b, c, d);
     }
 
-    public Mesh Build(string name)
-    {
-        var m = new Mesh(name)
-        {
-            vertices = verts.ToArray(),
-            normals = norms.ToArray(),
-            uv = uvs.ToArray(),
-            triangles = tris.ToArray(),
-        };
-        if (anyTint) m.colors = cols.ToArray();
-        m.RecalculateBounds();
-        return m;
-    }
+    public Mesh Build(string name) => builder.Build(name, withColors: anyTint);
 }

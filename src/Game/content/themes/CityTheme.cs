@@ -23,6 +23,7 @@ internal static class CityTheme
             ground = new Color(0.42f, 0.42f, 0.42f),
             shoulderWidth = 0.8f,
             kerb = new Color(0.70f, 0.70f, 0.68f),
+            posts = false,
         },
         tiles = new List<TilePlan>
         {

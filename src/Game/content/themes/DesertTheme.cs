@@ -22,6 +22,8 @@ internal static class DesertTheme
             shoulder = new Color(0.78f, 0.64f, 0.45f),
             ground = sand,
             shoulderWidth = 1.6f,
+            rail = new Color(0.72f, 0.72f, 0.74f),
+            railShare = 0.45f,
         },
         tiles = new List<TilePlan>
         {
@@ -34,7 +36,7 @@ internal static class DesertTheme
         weathers = new List<WeatherLook>
         {
             Themes.look(WeatherType.Day, new Color(0.25f, 0.52f, 0.90f), new Color(0.86f, 0.85f, 0.78f), new Color(0.88f, 0.82f, 0.70f), 0.0028f,
-                new Color(0.62f, 0.56f, 0.50f), new Color(1f, 0.95f, 0.82f), 1.25f, 0.9f),
+                new Color(0.62f, 0.56f, 0.50f), new Color(1f, 0.95f, 0.82f), 1.25f, 0.9f, 0.22f),
             Themes.look(WeatherType.Evening, new Color(0.30f, 0.20f, 0.45f), new Color(1f, 0.50f, 0.25f), new Color(0.90f, 0.52f, 0.34f), 0.0038f,
                 new Color(0.50f, 0.34f, 0.30f), new Color(1f, 0.52f, 0.28f), 0.95f, 0.2f),
             Themes.look(WeatherType.Night, new Color(0.02f, 0.02f, 0.08f), new Color(0.12f, 0.10f, 0.20f), new Color(0.10f, 0.08f, 0.14f), 0.005f,

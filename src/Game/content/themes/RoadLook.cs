@@ -16,4 +16,12 @@ internal sealed class RoadLook
 
     /// <summary>A low kerb or barrier along each edge, or none.</summary>
     public Color? kerb;
+
+    /// <summary>Guard-rail segments along the shoulders, or none; <see cref="railShare"/> of each tile has them.</summary>
+    public Color? rail;
+    public float railShare = 0.5f;
+
+    /// <summary>Delineator posts with reflectors along both shoulders, every <see cref="postSpacing"/> metres.</summary>
+    public bool posts = true;
+    public float postSpacing = 25f;
 }

@@ -120,7 +120,8 @@ internal static class Scenery
     /// <summary>A weathered rock.</summary>
     public static void Rock(TileKit k, Vector3 at, float size, Color stone)
     {
-        k.scenery.Blob(at + new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.6f, size * k.Range(0.7f, 1.2f)), k.Vary(stone, 0.12f), k.Range(0f, 180f));
+        // Its widest ring sits at the sand, so that it lies half buried rather than balancing on a point.
+        k.scenery.Blob(at + new Vector3(0f, size * 0.08f, 0f), new Vector3(size, size * 0.75f, size * k.Range(0.7f, 1.2f)), k.Vary(stone, 0.12f), k.Range(0f, 180f));
     }
 
     /// <summary>A far table mountain: a banded flat-topped block with a scree skirt.</summary>
@@ -183,7 +184,7 @@ internal static class Scenery
         k.scenery.Box(new Vector3(x - side * 1.7f, 7.3f, z), new Vector3(0.7f, 0.22f, 0.35f), metal);
         k.glow.Box(new Vector3(x - side * 1.7f, 7.15f, z), new Vector3(0.55f, 0.08f, 0.28f), lampLight);
         // The pool of light on the road.
-        k.glow.Flat(x - side * 1.7f - 1.6f, x - side * 1.7f + 1.6f, z - 1.6f, z + 1.6f, 0.015f, new Color(0.55f, 0.48f, 0.32f));
+        k.pools.SoftPool(new Vector3(x - side * 2.2f, 0.02f, z), 3.4f, 4.2f, new Color(1f, 0.82f, 0.52f, 0.42f));
     }
 
     /// <summary>A drift of snow heaped along the road by the plough.</summary>

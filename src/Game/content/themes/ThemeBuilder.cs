@@ -67,6 +67,7 @@ internal static class ThemeBuilder
             skyLight = sun,
             skyTopColor = look.skyTop,
             skyHorizonColor = look.skyHorizon,
+            sky = look.sky,
             fogColor = look.fogColor,
             fogMode = look.fogMode,
             fogDensity = look.fogDensity,
@@ -84,6 +85,7 @@ internal static class ThemeBuilder
         tile.nextTileTypes = tilePlan.next;
         tile.template = template;
         tile.tileGround = meshObject(go, "ground", meshes.ground, ThemeMaterials.road(plan.name)).GetComponent<MeshFilter>();
+        tile.twoWayGround = meshes.groundTwoWay;
         if (meshes.scenery is not null) meshObject(go, "scenery", meshes.scenery, ThemeMaterials.scenery);
         if (meshes.detail is not null)
         {
@@ -91,20 +93,31 @@ internal static class ThemeBuilder
             tile.forHighQuality.layer = detailLayer;
         }
         if (meshes.glow is not null) meshObject(go, "lamp_glow", meshes.glow, ThemeMaterials.glow);
+        // Named as a glow, so that it burns with the lamps.
+        if (meshes.pools is not null) meshObject(go, "pool_glow", meshes.pools, ThemeMaterials.pool);
         return go;
     }
 
     /// <summary>
-    /// The road and the land of one tile: asphalt, dashed lane marks, edge lines, shoulders, kerbs and the
-    /// ground out to the sides. The ground's z size is the tile's length.
+    /// The road and the land of one tile: asphalt, lane marks, edge lines, shoulders, kerbs and the ground out to
+    /// the sides. The mark between the two halves is dashed where all traffic runs one way and a solid double
+    /// line where the left half carries the oncoming lanes. The ground's z size is the tile's length.
     /// </summary>
-    public static MeshData groundMesh(RoadLook look, float length)
+    public static MeshData groundMesh(RoadLook look, float length, bool twoWay = false)
     {
         var m = new MeshData();
         float w = roadHalfWidth;
         m.Flat(-w, w, 0f, length, 0f, look.asphalt);
         foreach (float x in laneMarks)
+        {
+            if (x == 0f && twoWay)
+            {
+                m.Flat(-0.2f, -0.08f, 0f, length, 0.011f, look.laneMark);
+                m.Flat(0.08f, 0.2f, 0f, length, 0.011f, look.laneMark);
+                continue;
+            }
             for (float z = 1.5f; z + 3f <= length; z += 12f) m.Flat(x - 0.07f, x + 0.07f, z, z + 3f, 0.01f, look.laneMark);
+        }
         m.Flat(-w + 0.1f, -w + 0.25f, 0f, length, 0.01f, look.edgeLine);
         m.Flat(w - 0.25f, w - 0.1f, 0f, length, 0.01f, look.edgeLine);
         float s = w + look.shoulderWidth;
@@ -117,8 +130,13 @@ internal static class ThemeBuilder
         }
         m.Flat(-groundHalfWidth, -s, 0f, length, -0.03f, look.ground);
         m.Flat(s, groundHalfWidth, 0f, length, -0.03f, look.ground);
+        mapRoad(m);
         return m;
     }
+
+    /// <summary>The asphalt texture across the road and a plain strip of it everywhere beyond the edges.</summary>
+    private static void mapRoad(MeshData m)
+        => m.MapPlanar(static p => new Vector2(Mathf.Clamp01((p.X + RoadTextures.halfWidth) / (2f * RoadTextures.halfWidth)), p.Z / RoadTextures.period));
 
     private static GameObject meshObject(GameObject parent, string name, Mesh mesh, Material material)
     {

@@ -9,6 +9,7 @@ internal static class ThemeMaterials
     private static readonly Dictionary<string, Material> roads = new();
     private static Material? scenery_;
     private static Material? glow_;
+    private static Material? pool_;
 
     static ThemeMaterials()
     {
@@ -17,6 +18,7 @@ internal static class ThemeMaterials
             roads.Clear();
             scenery_ = null;
             glow_ = null;
+            pool_ = null;
         });
     }
 
@@ -28,6 +30,7 @@ internal static class ThemeMaterials
             m = new Material("Standard", theme + "_road");
             m.SetColor("_SpecColor", new Color(0.25f, 0.25f, 0.25f));
             m.SetFloat("_Gloss", 0.3f);
+            m.mainTexture = RoadTextures.asphalt;
             roads[theme] = m;
         }
         return m;
@@ -36,4 +39,7 @@ internal static class ThemeMaterials
     public static Material scenery => scenery_ ??= new Material("Standard", "scenery");
 
     public static Material glow => glow_ ??= new Material("Lights", "glow");
+
+    /// <summary>Light added onto the road, after the opaque meshes and under the vehicles' beams.</summary>
+    public static Material pool => pool_ ??= new Material("Particles/Additive", "lamp_pool") { renderQueue = 3001 };
 }

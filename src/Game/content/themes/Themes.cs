@@ -15,11 +15,17 @@ public static class Themes
         ThemeBuilder.Register(WinterTheme.plan());
     }
 
-    /// <summary>A look for one weather.</summary>
+    /// <summary>A look for one weather; the cloud cover (0 clear, 1 overcast) is the weather's own unless given.</summary>
     internal static WeatherLook look(WeatherType weather, Color skyTop, Color skyHorizon, Color fog, float density,
-        Color ambient, Color sun, float sunIntensity, float sunHeight)
+        Color ambient, Color sun, float sunIntensity, float sunHeight, float cloudCover = -1f)
         => new()
         {
+            sky = SkyLook.For(weather, sun, skyHorizon, cloudCover >= 0f ? cloudCover : weather switch
+            {
+                WeatherType.Day => 0.42f,
+                WeatherType.Evening => 0.6f,
+                _ => 0.3f,
+            }),
             weather = weather,
             skyTop = skyTop,
             skyHorizon = skyHorizon,

@@ -23,6 +23,9 @@ internal sealed class TileKit
     /// <summary>Lamps and windows that glow in the evening and at night.</summary>
     public readonly MeshData glow = new();
 
+    /// <summary>Soft pools of lamp light on the ground, added onto what lies under them at night.</summary>
+    public readonly MeshData pools = new();
+
     public TileKit(string tileName, float length)
     {
         this.length = length;

@@ -9,6 +9,7 @@ internal sealed class WeatherLook
     public WeatherType weather;
     public Color skyTop;
     public Color skyHorizon;
+    public SkyLook sky = new();
     public Color fogColor;
     public FogMode fogMode = FogMode.ExponentialSquared;
     public float fogDensity = 0.006f;

@@ -18,6 +18,9 @@ internal static class WinterTheme
             laneMark = new Color(0.90f, 0.92f, 0.95f),
             shoulder = new Color(0.78f, 0.80f, 0.84f),
             ground = Scenery.snow,
+            rail = new Color(0.62f, 0.64f, 0.68f),
+            railShare = 0.8f,
+            postSpacing = 20f,
         },
         tiles = new List<TilePlan>
         {
@@ -29,7 +32,7 @@ internal static class WinterTheme
         weathers = new List<WeatherLook>
         {
             Themes.look(WeatherType.Day, new Color(0.45f, 0.62f, 0.85f), new Color(0.86f, 0.90f, 0.95f), new Color(0.84f, 0.88f, 0.93f), 0.0045f,
-                new Color(0.90f, 0.92f, 0.97f), new Color(1f, 0.98f, 0.95f), 0.6f, 0.7f),
+                new Color(0.90f, 0.92f, 0.97f), new Color(1f, 0.98f, 0.95f), 0.6f, 0.7f, 0.7f),
             Themes.look(WeatherType.Evening, new Color(0.30f, 0.30f, 0.55f), new Color(0.95f, 0.66f, 0.55f), new Color(0.80f, 0.66f, 0.66f), 0.005f,
                 new Color(0.48f, 0.44f, 0.52f), new Color(1f, 0.70f, 0.50f), 0.8f, 0.22f),
             Themes.look(WeatherType.Night, new Color(0.02f, 0.04f, 0.10f), new Color(0.12f, 0.16f, 0.26f), new Color(0.10f, 0.12f, 0.20f), 0.006f,

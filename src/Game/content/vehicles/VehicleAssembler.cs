@@ -231,14 +231,7 @@ internal static class VehicleAssembler
         float near = bp.isBike ? 0.25f : bp.halfWidth * 0.8f;
         float far = bp.beamWidth * 0.5f;
         float l1 = bp.beamLength;
-        float lm = l1 * 0.3f;
-        const float y = 0.05f;
-        Vector3 up = Vector3.UnitY;
-        float midW = near + (far - near) * 0.3f;
-        mesh.Panel(new Vector3(-near, y, z0), new Vector3(near, y, z0), new Vector3(midW, y, z0 + lm), new Vector3(-midW, y, z0 + lm),
-            up, beam.WithAlpha(0.12f), beam.WithAlpha(0.12f), beam.WithAlpha(0.32f), beam.WithAlpha(0.32f));
-        mesh.Panel(new Vector3(-midW, y, z0 + lm), new Vector3(midW, y, z0 + lm), new Vector3(far, y, z0 + l1), new Vector3(-far, y, z0 + l1),
-            up, beam.WithAlpha(0.32f), beam.WithAlpha(0.32f), beam.WithAlpha(0f), beam.WithAlpha(0f));
+        mesh.Beam(z0, l1, near, far, 0.05f, beam, 0.42f);
         mesh.Append(bp.nightGlow);
         return mesh;
     }

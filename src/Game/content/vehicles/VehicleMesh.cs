@@ -12,38 +12,12 @@ namespace Lanesplit.Game;
 /// </summary>
 internal sealed class VehicleMesh
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> indices = new();
+    private readonly MeshBuilder builder = new();
 
-    public bool isEmpty => indices.Count == 0;
+    public bool isEmpty => builder.isEmpty;
 
     /// <summary>A flat face a, b, c, d turned away from <paramref name="inside"/>.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - a, d - a);
-        if (n.LengthSquared() < 1e-12f) return;
-        n = Vector3.Normalize(n);
-        Vector3 mid = (a + b + c + d) * 0.25f;
-        if (Vector3.Dot(n, mid - inside) < 0f)
-        {
-            (b, d) = (d, b);
-            n = -n;
-        }
-        int i = positions.Count;
-        add(a, n, color);
-        add(b, n, color);
-        add(c, n, color);
-        add(d, n, color);
-        indices.Add(i);
-        indices.Add(i + 1);
-        indices.Add(i + 2);
-        indices.Add(i);
-        indices.Add(i + 2);
-        indices.Add(i + 3);
-    }
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color) => builder.OutwardQuad(a, b, c, d, inside, color);
 
     /// <summary>A flat face that looks along <paramref name="facing"/>: road beams, glows, stripes.</summary>
     public void Panel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Color color)
@@ -58,28 +32,47 @@ internal sealed class VehicleMesh
         Vector3 n = Vector3.Normalize(facing);
         Vector3 cross = Vector3.Cross(b - a, c - a);
         bool flip = Vector3.Dot(cross, n) < 0f;
-        int i = positions.Count;
-        add(a, n, ca);
-        add(b, n, cb);
-        add(c, n, cc);
-        add(d, n, cd);
+        int i = builder.Vertex(a, n, ca);
+        builder.Vertex(b, n, cb);
+        builder.Vertex(c, n, cc);
+        builder.Vertex(d, n, cd);
         if (flip)
         {
-            indices.Add(i);
-            indices.Add(i + 2);
-            indices.Add(i + 1);
-            indices.Add(i);
-            indices.Add(i + 3);
-            indices.Add(i + 2);
+            builder.Triangle(i, i + 2, i + 1);
+            builder.Triangle(i, i + 3, i + 2);
         }
-        else
+        else builder.Quad(i, i + 1, i + 2, i + 3);
+    }
+
+    /// <summary>
+    /// A head-lamp beam on the road from z0 forward: a grid whose alpha rises over the first metres, is
+    /// strongest a third of the way out and falls to nothing at both sides and the far end.
+    /// </summary>
+    public void Beam(float z0, float length, float nearHalfWidth, float farHalfWidth, float y, Color color, float strength)
+    {
+        const int across = 7, along = 8;
+        int first = builder.vertexCount;
+        for (int j = 0; j <= along; j++)
         {
-            indices.Add(i);
-            indices.Add(i + 1);
-            indices.Add(i + 2);
-            indices.Add(i);
-            indices.Add(i + 2);
-            indices.Add(i + 3);
+            float t = (float)j / along;
+            float half = nearHalfWidth + (farHalfWidth - nearHalfWidth) * MathF.Sqrt(t);
+            float lengthwise = Mathf.SmoothStep(0f, 1f, t / 0.25f) * MathF.Pow(1f - t, 1.4f);
+            for (int i = 0; i <= across; i++)
+            {
+                float s = (float)i / across * 2f - 1f;
+                float sideways = (1f - s * s) * (1f - s * s);
+                builder.Vertex(new Vector3(s * half, y, z0 + length * t), Vector3.UnitY, color.WithAlpha(strength * lengthwise * sideways));
+            }
+        }
+        for (int j = 0; j < along; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                int a = first + j * (across + 1) + i, b = a + 1, c = a + across + 1, d = c + 1;
+                // Facing up: x to the right, z ahead.
+                builder.Triangle(a, c, d);
+                builder.Triangle(a, d, b);
+            }
         }
     }
 
@@ -91,50 +84,22 @@ internal sealed class VehicleMesh
     {
         Vector3 n = Vector3.Normalize(facing);
         Color rim = new(color.r, color.g, color.b, 0f);
-        int c = positions.Count;
-        add(center, n, color);
+        int c = builder.Vertex(center, n, color);
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.Tau * i / segments;
-            add(center + new Vector3(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY, 0f), n, rim);
+            builder.Vertex(center + new Vector3(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY, 0f), n, rim);
         }
         for (int i = 0; i < segments; i++)
         {
             int p0 = c + 1 + i, p1 = p0 + 1;
-            Vector3 cross = Vector3.Cross(positions[p0] - center, positions[p1] - center);
-            if (Vector3.Dot(cross, n) >= 0f)
-            {
-                indices.Add(c);
-                indices.Add(p0);
-                indices.Add(p1);
-            }
-            else
-            {
-                indices.Add(c);
-                indices.Add(p1);
-                indices.Add(p0);
-            }
+            Vector3 cross = Vector3.Cross(builder.Position(p0) - center, builder.Position(p1) - center);
+            if (Vector3.Dot(cross, n) >= 0f) builder.Triangle(c, p0, p1);
+            else builder.Triangle(c, p1, p0);
         }
     }
 
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < 1e-12f) return;
-        n = Vector3.Normalize(n);
-        if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f)
-        {
-            (b, c) = (c, b);
-            n = -n;
-        }
-        int i = positions.Count;
-        add(a, n, color);
-        add(b, n, color);
-        add(c, n, color);
-        indices.Add(i);
-        indices.Add(i + 1);
-        indices.Add(i + 2);
-    }
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color) => builder.OutwardTriangle(a, b, c, inside, color);
 
     /// <summary>An axis-aligned box around its centre.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, bool bottom = false)
@@ -276,36 +241,9 @@ internal sealed class VehicleMesh
     }
 
     /// <summary>Copies another mesh's geometry into this one.</summary>
-    public void Append(VehicleMesh other)
-    {
-        int offset = positions.Count;
-        positions.AddRange(other.positions);
-        normals.AddRange(other.normals);
-        colors.AddRange(other.colors);
-        for (int i = 0; i < other.indices.Count; i++) indices.Add(other.indices[i] + offset);
-    }
+    public void Append(VehicleMesh other) => builder.Append(other.builder);
 
-    private void add(Vector3 p, Vector3 n, Color c)
-    {
-        positions.Add(p);
-        normals.Add(n);
-        colors.Add(c);
-    }
-
-    public Mesh ToMesh(string name)
-    {
-        var uv = new Vector2[positions.Count];
-        var mesh = new Mesh(name)
-        {
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            uv = uv,
-            colors = colors.ToArray(),
-            triangles = indices.ToArray(),
-        };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public Mesh ToMesh(string name) => builder.Build(name);
 
     /// <summary>
     /// One cross-section of a <see cref="Loft"/> at <see cref="z"/>: bottom at <see cref="y0"/> with half

@@ -41,9 +41,9 @@ public sealed class CaptionFit : Behaviour
         string text = label.plainText;
         // The measure is of regular glyphs; the bold face runs up to about 16 % wider.
         float width = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic ? box.width / boldWidening : box.width;
-        if (!label.wrap) return TextMetrics.measureLine(text, size) <= width;
+        if (!label.wrap) return TextMetrics.MeasureLine(text, size) <= width;
         foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            if (TextMetrics.measureLine(word, size) > width) return false;
+            if (TextMetrics.MeasureLine(word, size) > width) return false;
         return label.preferredHeight <= box.height;
     }
 }

@@ -17,6 +17,15 @@ public sealed class HeadlessBackend : IBackend
 
     public bool shouldClose => false;
 
+    /// <summary>How text measures here: the estimate, unless a test sets a rule of its own.</summary>
+    public System.Func<string, float, float> measure = TextMetrics.Estimate;
+
+    public float MeasureLine(string line, float fontSize) => measure(line, fontSize);
+
+    public byte[]? ReadPixels(RenderTexture? source, int x, int y, int width, int height) => null;
+
+    public bool canReadPixels => false;
+
     public void PollInput(InputState state)
     {
         System.Array.Copy(input.keys, state.keys, input.keys.Length);
