@@ -18,7 +18,8 @@ namespace Lanesplit.Bench;
 /// A free ride keeps its 200 m gap between the vehicles of a lane (about 7 on the road); --dense rides with
 /// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
 /// Options: --level NAME (default all), --frames N per stretch (default 300), --rounds N (default 3),
-/// --shots DIR (a screenshot of each theme), --dense, --aa on (the edge smoothing pass).
+/// --shots DIR (a screenshot of each theme), --dense, --aa on (the edge smoothing pass),
+/// --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one file per theme).
 /// </summary>
 internal static class RideWindowBenchmark
 {
@@ -30,6 +31,7 @@ internal static class RideWindowBenchmark
     {
         int frames = 300, rounds = 3;
         string? shots = null;
+        string? trace = null;
         bool antiAliasing = false;
         bool dense = Array.IndexOf(args, "--dense") >= 0;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
@@ -38,6 +40,7 @@ internal static class RideWindowBenchmark
             if (args[i] == "--frames") frames = Math.Max(30, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--rounds") rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots") shots = args[i + 1];
+            else if (args[i] == "--trace") trace = args[i + 1];
             else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
             else if (args[i] == "--level") levels = new List<LevelType> { Enum.Parse<LevelType>(args[i + 1], true) };
         }
@@ -64,11 +67,18 @@ internal static class RideWindowBenchmark
             var ratio = new List<double>();
             int traffic = int.MaxValue, drawCalls = 0, triangles = 0, uiCalls = 0, notRiding = 0;
             var bytesPerFrame = new List<double>();
+            TextWriter? traceFile = null;
+            if (trace is not null)
+            {
+                Directory.CreateDirectory(trace);
+                traceFile = new StreamWriter(Path.Combine(trace, level + ".tsv"));
+                traceFile.WriteLine("round\tframe\tms\tmirror\tgc");
+            }
             for (int r = 0; r < rounds; r++)
             {
                 var captured = new List<CapturedFrame>();
                 long bytes = 0;
-                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles, ref uiCalls);
+                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles, ref uiCalls, traceFile, r);
                 bytesPerFrame.Add((double)bytes / frames);
                 Stretch b = TimeBare(window, captured, frames);
                 if (shots is not null && r == 0)
@@ -82,6 +92,7 @@ internal static class RideWindowBenchmark
                 bare.Add(b);
                 ratio.Add(b.meanFps / h.meanFps);
             }
+            traceFile?.Dispose();
             bool ok = notRiding == 0 && traffic > 0 && ride.errors.Count == 0;
             if (!ok) failures++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -97,8 +108,9 @@ internal static class RideWindowBenchmark
     /// bare loop (and left out of the times, as capturing copies meshes).
     /// </summary>
     private static Stretch TimeHost(RaylibBackend window, NightRide ride, int frames, List<CapturedFrame> captured,
-        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles, ref int uiCalls)
+        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles, ref int uiCalls, TextWriter? trace, int round)
     {
+        RenderTexture? mirror = Lanesplit.Engine.Object.FindObjectOfType<MirrorView>()?.m_ReflectionTexture;
         var ms = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -119,9 +131,12 @@ internal static class RideWindowBenchmark
             else
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int mirrorBefore = mirror?.version ?? 0, gcBefore = GC.CollectionCount(0);
                 ride.Step(dt);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 ms.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{round}\t{i}\t{ms[^1]:F2}\t{(mirror?.version ?? 0) - mirrorBefore}\t{GC.CollectionCount(0) - gcBefore}"));
             }
             last = clock.Elapsed.TotalSeconds;
             if (!ride.riding) notRiding++;
