@@ -159,19 +159,32 @@ internal static class Scenery
         {
             if (strips)
             {
-                k.scenery.Box(new Vector3(face, y, z), new Vector3(0.06f, 1.5f, width * 0.9f), windowDark);
-                if (k.Chance(0.55f)) k.glow.Box(new Vector3(face - side * 0.03f, y, z + k.Range(-width * 0.2f, width * 0.2f)), new Vector3(0.04f, 1.2f, width * k.Range(0.15f, 0.4f)), windowLit);
+                Pane(k.scenery, side, new Vector3(face, y, z), new Vector3(0.06f, 1.5f, width * 0.9f), windowDark);
+                if (k.Chance(0.55f)) Pane(k.glow, side, new Vector3(face - side * 0.03f, y, z + k.Range(-width * 0.2f, width * 0.2f)), new Vector3(0.04f, 1.2f, width * k.Range(0.15f, 0.4f)), windowLit);
             }
             else
             {
                 for (float wz = -width * 0.5f + 1.6f; wz < width * 0.5f - 1f; wz += 2.6f)
                 {
                     var pane = new Vector3(face, y, z + wz);
-                    k.scenery.Box(pane, new Vector3(0.06f, 1.6f, 1.5f), windowDark);
-                    if (k.Chance(0.35f)) k.glow.Box(pane - new Vector3(side * 0.03f, 0f, 0f), new Vector3(0.04f, 1.4f, 1.3f), windowLit);
+                    Pane(k.scenery, side, pane, new Vector3(0.06f, 1.6f, 1.5f), windowDark);
+                    if (k.Chance(0.35f)) Pane(k.glow, side, pane - new Vector3(side * 0.03f, 0f, 0f), new Vector3(0.04f, 1.4f, 1.3f), windowLit);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A window flat on a wall that faces the road: only the face of a <paramref name="size"/> box at
+    /// <paramref name="centre"/> that the rider sees, as a tower's hundreds of panes cost triangles, not looks.
+    /// </summary>
+    private static void Pane(MeshData m, int side, Vector3 centre, Vector3 size, Color color)
+    {
+        float x = centre.X - side * size.X * 0.5f, y0 = centre.Y - size.Y * 0.5f, y1 = centre.Y + size.Y * 0.5f;
+        float z0 = centre.Z - size.Z * 0.5f, z1 = centre.Z + size.Z * 0.5f;
+        // Wound to face the road: toward -x on the right, +x on the left.
+        if (side > 0) m.Quad(new Vector3(x, y0, z0), new Vector3(x, y0, z1), new Vector3(x, y1, z1), new Vector3(x, y1, z0), color);
+        else m.Quad(new Vector3(x, y0, z0), new Vector3(x, y1, z0), new Vector3(x, y1, z1), new Vector3(x, y0, z1), color);
     }
 
     /// <summary>A street lamp at the kerb, its arm over the road, its bulb glowing at night.</summary>
