@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 
-/// <summary>A camera drawing into its target every second frame, as the rear-view mirror does, in the real window.</summary>
+/// <summary>A camera drawing into its target only every second frame (the rear-view mirror draws every third), in the real window.</summary>
 [Collection("window")]
 public sealed class TargetIntervalWindowTests
 {

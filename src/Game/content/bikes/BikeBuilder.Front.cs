@@ -368,10 +368,10 @@ internal static partial class BikeBuilder
         Camera cam = camGO.AddComponent<Camera>();
         cam.fieldOfView = 38f;
         cam.nearClipPlane = 1.9f;
-        // A small glass: a small picture of the near road, every second frame, is all it can show.
+        // A small glass: a small picture of the near road, every third frame, is all it can show.
         cam.farClipPlane = 90f;
         cam.cullingMask &= ~(1 << ThemeBuilder.detailLayer);
-        cam.targetFrameInterval = 2;
+        cam.targetFrameInterval = 3;
         cam.depth = -10f;
         cam.enabled = false;
         MirrorView view = mirrors.AddComponent<MirrorView>();
