@@ -105,6 +105,8 @@ internal static class WeatherEffectsContent
         ps.shapeRadius = radius;
         ps.gravityModifier = gravity;
         ps.maxParticles = max;
+        // Thousands of flakes or streaks are a few dots in the rear-view mirror's small glass: it leaves them out.
+        ps.gameObject.layer = ThemeBuilder.detailLayer;
     }
 
     /// <summary>A rain or snow sky is overcast: the effect brings its own flat light in place of the sun.</summary>

@@ -16,7 +16,7 @@ internal static class ThemeBuilder
     /// <summary>How far the ground reaches to each side; the fog has swallowed everything before it ends.</summary>
     public const float groundHalfWidth = 500f;
 
-    /// <summary>The layer of a tile's fine scenery detail, which the rear-view mirror leaves out.</summary>
+    /// <summary>The layer of a tile's fine scenery detail and the weather's particles, which the rear-view mirror leaves out.</summary>
     public const int detailLayer = 9;
 
     /// <summary>The x of the lane marks between the four lanes.</summary>
