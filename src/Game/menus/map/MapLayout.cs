@@ -17,8 +17,8 @@ internal static class MapLayout
     // The strip's buttons stand on a band above the test banner at the foot of the screen, so that no map
     // tab sits under it.
     private const float stripButtonBottom = TestAdBanner.height + 4f;
-    private const float stripButtonHeight = 52f;
-    private const float stripHeight = stripButtonBottom + stripButtonHeight + 6f;
+    private const float stripButtonHeight = 50f;
+    private const float stripHeight = stripButtonBottom + stripButtonHeight + 4f;
     private const float stripButtonY = stripButtonBottom + stripButtonHeight / 2f;
     private static readonly Vector2 centre = new(0.5f, 0.5f);
     private static readonly Vector2 topLeft = new(0f, 1f);
@@ -52,7 +52,7 @@ internal static class MapLayout
         side.anchorMin = new Vector2(1f, 0f);
         side.anchorMax = Vector2.One;
         side.pivot = new Vector2(1f, 0.5f);
-        side.offsetMin = new Vector2(-panelWidth - 16f, stripHeight + 10f);
+        side.offsetMin = new Vector2(-panelWidth - 16f, stripHeight + 4f);
         side.offsetMax = new Vector2(-16f, -92f);
         buildRaceList(side, m);
         buildRaceInfo(side, m);
