@@ -122,7 +122,8 @@ public sealed class BikeShowcaseTests
             for (int b = 0; b < catalogue.Count; b++)
             {
                 string model = catalogue[b].model;
-                using var r = new RideHarness(new RideSetup { bike = model, level = (LevelType)(b % 4), qualityLevel = 2, cameraMode = CameraMode.BACK, recordTrace = false }, window);
+                using var r = new RideHarness(new RideSetup { bike = model, level = (LevelType)(b % 4), qualityLevel = 2, cameraMode = CameraMode.BACK, recordTrace = false, traffic = false }, window);
+                // No traffic: a crash would show the whole rider, head too, in every view.
                 r.RideOff();
                 r.Hold(KeyCode.UpArrow);
                 r.Step(120);

@@ -119,6 +119,8 @@ public sealed partial class LevelController : Behaviour
         if (currentWeatherData is null) return;
         currentWeatherData.isLightsOpen = false;
         currentWeatherData.skyLight?.SetActive(false);
+        // Under rain or snow the sky is plain cloud: nothing lit shines through it.
+        currentWeatherData.sky.overcast().apply();
     }
 
     /// <summary>The winter fog keeps thickening and thinning: a new target and speed every few seconds.</summary>

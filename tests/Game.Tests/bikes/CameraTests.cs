@@ -161,11 +161,17 @@ public sealed class CameraTests
         Vector3 toWreck = Vector3.Normalize(wreck - camera.transform.position);
         Assert.True(Vector3.Dot(toWreck, camera.transform.forward) > 0.9f);
 
-        // Back on the road the body is the bike's again.
+        // The wreck shows the whole rider, head too, in every view.
+        RiderController rider = bike.riderController!;
+        Assert.All(rider.renderers, part => Assert.True(part.activeSelf, part.name));
+
+        // Back on the road the body is the bike's again, and a first-person view hides the head again.
         bike.realignCar();
         ride.Step();
         Assert.Equal(rest, body.localPosition);
         Assert.Equal(Quaternion.Identity, body.localRotation);
+        foreach (GameObject part in rider.renderers)
+            if (RiderController.isHeadObject(part.name)) Assert.Equal(mode != CameraMode.HOOD, part.activeSelf);
     }
 
     [Fact]

@@ -156,8 +156,13 @@ public class LevelLayoutTests : IDisposable
         level.setQuality(2);
         Assert.True(evening.activeSelf);
         Assert.False(day.activeSelf);
+        Assert.True(RenderSettings.skyDiscColor.a > 0f);
         level.hideSkyLight();
         level.setQuality(3);
         Assert.False(evening.activeSelf);
+        // The sky goes overcast with it: no sun through the rain.
+        Assert.Equal(0f, RenderSettings.skyDiscColor.a);
+        Assert.Equal(0f, RenderSettings.skyStars);
+        Assert.True(RenderSettings.skyCloudColor.a >= 0.8f);
     }
 }

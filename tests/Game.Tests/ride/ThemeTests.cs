@@ -80,6 +80,15 @@ public class ThemeTests
         {
             using var r = new RideHarness(new RideSetup { level = level, weather = weather });
             r.Step();
+            if (level == LevelType.Winter && weather != WeatherType.Evening)
+            {
+                // Winter's snowy days and rainy nights: plain cloud, nothing lit shining through.
+                Assert.Equal(0f, RenderSettings.skyDiscColor.a);
+                Assert.Equal(0f, RenderSettings.skyStars);
+                Assert.Equal(0f, RenderSettings.skyMoon);
+                Assert.True(RenderSettings.skyCloudColor.a >= 0.8f);
+                continue;
+            }
             // Sun by day, a low sun behind a cloud band at dusk, a moon and stars at night; the disc is ahead.
             Assert.True(RenderSettings.skyDiscColor.a > 0.5f);
             Assert.True(RenderSettings.skyDiscDirection.Z > 0.5f && RenderSettings.skyDiscDirection.Y > 0f);

@@ -54,6 +54,17 @@ public sealed class SkyLook
         }
     }
 
+    /// <summary>
+    /// The sky under rain or snow: its gradient and a thick, even cloud cover, no sun, moon or stars shining
+    /// through.
+    /// </summary>
+    public SkyLook overcast() => new()
+    {
+        discDirection = discDirection,
+        discColor = new Color(discColor.r, discColor.g, discColor.b, 0f),
+        cloudColor = new Color(cloudColor.r * 0.8f, cloudColor.g * 0.8f, cloudColor.b * 0.85f, 0.85f),
+    };
+
     /// <summary>Puts this sky in the render settings.</summary>
     public void apply()
     {
