@@ -76,13 +76,14 @@ public sealed class MultiPlayerUIController : RaceHudBase
 
     // ---- Set-up ------------------------------------------------------------------------------------------------
 
-    // Two cards face each other: the badge sits in their seam, clear of the win stamp.
+    // Two cards face each other: the badge sits in their seam, clear of the win stamp, in the gap between the
+    // level labels and the bike pictures (measured on the winner's card, which is drawn 10 % larger).
     private void placeVersus()
     {
         if (vsGO?.transform is not RectTransform vs) return;
         vs.anchorMin = vs.anchorMax = new Vector2(0f, 0.5f);
-        vs.sizeDelta = new Vector2(48f, 48f);
-        vs.anchoredPosition = new Vector2(345f, 0f);
+        vs.sizeDelta = new Vector2(44f, 44f);
+        vs.anchoredPosition = new Vector2(374f, 0f);
     }
 
     // The ride's restart asks for the rematch; the result is where the player still is while one can be had.

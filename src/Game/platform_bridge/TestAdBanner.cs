@@ -12,8 +12,11 @@ public sealed class TestAdBanner : Behaviour
 {
     public const string objectName = "TestAdBanner";
 
-    /// <summary>Over the screens, under dialogs of the test stand-ins.</summary>
-    public const int sortingOrder = 800;
+    /// <summary>
+    /// Over the screens and HUDs, under what dims or frames the whole screen (tutorial and menu spotlights,
+    /// settings, popups, the opening film's letterbox) and the test stand-ins' dialogs.
+    /// </summary>
+    public const int sortingOrder = 34;
 
     public const float height = 30f;
     public const float standardWidth = 400f;

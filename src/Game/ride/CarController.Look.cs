@@ -73,8 +73,24 @@ public sealed partial class CarController
     public void setTires(CarTire tire)
     {
         if (tireColorMat is null) return;
-        applyFinish(tireColorMat, tire.mainColor, tire.specColor, tire.reflection);
+        applyRubber(tireColorMat, tire);
     }
+
+    /// <summary>
+    /// Rubber is matte whatever the set: its sheen keeps a faint tint of the set's colour, broad and dim, and
+    /// it mirrors almost nothing, or a black tyre reads as glass.
+    /// </summary>
+    public static void applyRubber(Material m, CarTire tire)
+    {
+        m.color = tire.mainColor;
+        m.SetColor("_SpecColor", tire.specColor * rubberSheen);
+        m.SetFloat("_Reflection", tire.reflection * rubberReflection);
+        m.SetFloat("_Gloss", rubberGloss);
+    }
+
+    public const float rubberSheen = 0.12f;
+    public const float rubberReflection = 0.05f;
+    public const float rubberGloss = 0.1f;
 
     private static void applyFinish(Material m, Color main, Color spec, float reflection)
     {
@@ -117,7 +133,7 @@ public sealed partial class CarController
                     }
                     toGhost(m, plain ? bodyShader : bodyWithDecalShader);
                 }
-                else if (isMaterial(m, "tire")) applyFinish(m, tire.mainColor, tire.specColor, tire.reflection);
+                else if (isMaterial(m, "tire")) applyRubber(m, tire);
             }
         }
         opponentOpacityShaderID = opponentOpacityID;

@@ -304,6 +304,22 @@ public sealed partial class InputController : Behaviour
     private static bool playerBikeHasNitro()
         => ApplicationController.getCarWithModel(ApplicationController.playerCar).upgradedNitro > 0f;
 
+    /// <summary>
+    /// The touch controls go with the HUD when a ride ends and come back with it on restart, so no pedal,
+    /// nitro or lift is left over the end screen or the results.
+    /// </summary>
+    public void showRideControls(bool state)
+    {
+        if (state)
+        {
+            selectControlLayout();
+            return;
+        }
+        currentMapping?.rootGO?.SetActive(false);
+        showNitroButton(false);
+        showFrontLiftButton(false);
+    }
+
     public void showNitroButton(bool state) => nitroButtonGO?.SetActive(state && playerBikeHasNitro());
 
     public void showFrontLiftButton(bool state) => frontLiftButtonGO?.SetActive(state && playerBikeHasNitro());

@@ -217,9 +217,17 @@ public sealed partial class InGameController : Behaviour
         row.anchoredPosition = new System.Numerics.Vector2(x, row.anchoredPosition.Y);
     }
 
-    public void hideUI() => container?.SetActive(false);
+    public void hideUI()
+    {
+        container?.SetActive(false);
+        InputController.instance?.showRideControls(false);
+    }
 
-    public void displayUI() => container?.SetActive(true);
+    public void displayUI()
+    {
+        container?.SetActive(true);
+        InputController.instance?.showRideControls(true);
+    }
 
     /// <summary>The profile's speed-unit event: km/h and km, or mph and miles.</summary>
     public void speedUnitChanged(bool newUnit)

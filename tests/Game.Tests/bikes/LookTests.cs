@@ -18,6 +18,16 @@ public sealed class LookTests
         Assert.Equal(reflection * 0.5f + 0.5f, m.GetFloat("_Gloss"), 5);
     }
 
+    /// <summary>The set's colour as it is; its sheen and mirror kept dim and broad, so that rubber reads matte.</summary>
+    private static void AssertRubber(Material m, CarTire t)
+    {
+        Assert.Equal(t.mainColor, m.color);
+        Assert.Equal(t.specColor * CarController.rubberSheen, m.GetColor("_SpecColor"));
+        Assert.Equal(t.reflection * CarController.rubberReflection, m.GetFloat("_Reflection"), 5);
+        Assert.InRange(m.GetFloat("_Gloss"), 0f, 0.2f);
+        Assert.InRange(m.GetFloat("_Reflection"), 0f, 0.06f);
+    }
+
     [Fact]
     public void Paint_decal_and_tires_go_on_the_paint_and_tire_materials()
     {
@@ -27,7 +37,7 @@ public sealed class LookTests
         bike.setColor(paint);
         bike.setTires(tire);
         AssertFinish(bike.bodyColorMat!, paint.mainColor, paint.specColor, 0.6f);
-        AssertFinish(bike.tireColorMat!, tire.mainColor, tire.specColor, 0.4f);
+        AssertRubber(bike.tireColorMat!, tire);
 
         var flames = new CarDecal { folder = "flames", color = new Color(1f, 0.8f, 0.1f) };
         bike.setDecal(flames);
@@ -62,7 +72,7 @@ public sealed class LookTests
         Assert.NotEqual(car.availableColors[0].mainColor, paint.mainColor);
         Assert.NotEqual(car.availableTires[0].mainColor, tires.mainColor);
         AssertFinish(ride.bike.bodyColorMat!, paint.mainColor, paint.specColor, paint.reflection);
-        AssertFinish(ride.bike.tireColorMat!, tires.mainColor, tires.specColor, tires.reflection);
+        AssertRubber(ride.bike.tireColorMat!, tires);
     }
 
     [Fact]
@@ -117,7 +127,7 @@ public sealed class LookTests
         Material body = ghost.bodyColorMat!;
         Assert.Equal(paintShader, body.shader);
         AssertFinish(body, color.mainColor, color.specColor, color.reflection);
-        AssertFinish(ghost.tireColorMat!, tires.mainColor, tires.specColor, tires.reflection);
+        AssertRubber(ghost.tireColorMat!, tires);
         if (folder != "0") Assert.Same(Resources.Load<Texture2D>("Decals/" + folder + "/decal"), body.GetTexture("_DecalTex"));
         Assert.Equal(1f, Shader.GetGlobalFloat("_OpponentOpacity"));
         Assert.NotEqual(0, ghost.opponentOpacityShaderID);
@@ -149,7 +159,7 @@ public sealed class LookTests
         CarData car = ApplicationController.getCarWithModel("Drifter650");
         CarController ghost = CarController.InstantiateOpponent("Drifter650", color, decal, tireID);
         AssertFinish(ghost.bodyColorMat!, car.availableColors[0].mainColor, car.availableColors[0].specColor, car.availableColors[0].reflection);
-        AssertFinish(ghost.tireColorMat!, car.availableTires[0].mainColor, car.availableTires[0].specColor, car.availableTires[0].reflection);
+        AssertRubber(ghost.tireColorMat!, car.availableTires[0]);
         Assert.Equal("Opponent/Body", ghost.bodyColorMat!.shader);
         Assert.Empty(ride.errors);
     }

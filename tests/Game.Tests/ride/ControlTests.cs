@@ -224,4 +224,22 @@ public class ControlTests
         r.Tap(KeyCode.Space);
         Assert.Equal(shown, GameController.isfrontLiftActive);
     }
+
+    [Fact]
+    public void The_touch_controls_leave_with_the_hud_at_the_rides_end_and_come_back_on_restart()
+    {
+        using RideHarness r = ride(ControlMode.BUTTONS, AccelerationMode.AUTO);
+        InputController input = InputController.instance!;
+        GameObject layout = input.currentMapping!.rootGO!;
+        GameController.instance!.displayGameOver();
+        r.Step();
+        Assert.False(input.nitroButtonGO!.activeSelf);
+        Assert.False(input.frontLiftButtonGO!.activeSelf);
+        Assert.False(layout.activeSelf);
+
+        InGameController.instance!.displayUI();
+        Assert.True(input.nitroButtonGO.activeSelf);
+        Assert.True(input.frontLiftButtonGO.activeSelf);
+        Assert.True(layout.activeSelf);
+    }
 }

@@ -92,7 +92,7 @@ internal static partial class BikeBuilder
         // A rider looks down the road a little; tucked in behind a screen, a lot.
         parts.headPivot.localRotation = Quaternion.Euler(parts.design.style == BikeStyle.Sport ? 20f : 9f, 0f, 0f);
         // Low behind the instruments, so the view shows them and the top of the screen or the bars.
-        Vector3 hood = new(0f, lay.head.Y + 0.15f, lay.head.Z - 0.26f);
+        Vector3 hood = new(0f, lay.head.Y + 0.24f, lay.head.Z - 0.2f);
         parts.camPivot = Node(parts.pivotOrbit, "camPivot", hood - eye);
     }
 }

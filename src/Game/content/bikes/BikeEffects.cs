@@ -37,7 +37,9 @@ internal static class BikeEffects
         var outer = new GameObject("flame");
         outer.transform.SetParent(core.transform, false);
         ParticleSystem flame = outer.AddComponent<ParticleSystem>();
-        Flame(flame, new Color(1f, 0.55f, 0.15f), new Color(0.9f, 0.15f, 0.05f, 0f), 1f, 150f, 0.08f, 0.15f, 0.12f, 0.22f, 4f, 6.5f, 9f);
+        Flame(flame, new Color(1f, 0.55f, 0.1f, 0.8f), new Color(0.85f, 0.12f, 0.02f, 0f), 1f, 150f, 0.1f, 0.18f, 0.14f, 0.26f, 4f, 6.5f, 9f);
+        // Added light vanishes on a sunlit road: the outer tongue is painted over it, so it reads by day too.
+        flame.material = new Material("Particles/Alpha", "flame_outer") { color = Color.white };
         exhaust.fire = fire;
         return go;
     }

@@ -60,12 +60,13 @@ internal readonly struct BikeLayout
         float lean = d.style switch
         {
             BikeStyle.Sport => 48f,
-            BikeStyle.Naked => 22f,
+            BikeStyle.Naked => 30f,
             BikeStyle.Cruiser => -4f,
             BikeStyle.Scrambler => 14f,
             _ => 12f,
         };
-        pelvis = new Vector3(0f, seatY + 0.06f, seatFront - (d.style == BikeStyle.Sport ? 0.16f : 0.2f));
+        // Sunk into the seat foam and leant over the tank, so that the chase view sees the lane over the helmet.
+        pelvis = new Vector3(0f, seatY + 0.02f, seatFront - (d.style == BikeStyle.Sport ? 0.16f : 0.2f));
         float a = lean * Mathf.Deg2Rad;
         chest = pelvis + new Vector3(0f, MathF.Cos(a), MathF.Sin(a)) * RiderDesign.spineLength;
         grip = new Vector3(d.barWidth, head.Y + d.barHeight + (d.style == BikeStyle.Sport ? -0.04f : 0.06f), head.Z + d.barReach - 0.06f);

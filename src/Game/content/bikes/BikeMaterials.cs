@@ -40,7 +40,7 @@ internal sealed class BikeMaterials
     public BikeMaterials(BikeDesign d)
     {
         paint = Lit(bodyWithDecalShader, paintName, new Color(0.8f, 0.1f, 0.1f), new Color(1f, 0.9f, 0.9f), 0.9f, 1f);
-        tire = Lit(standardShader, tireName, new Color(0.08f, 0.08f, 0.08f), new Color(0.3f, 0.3f, 0.3f), 0.65f, 0.3f);
+        tire = Lit(standardShader, tireName, new Color(0.08f, 0.08f, 0.08f), new Color(0.04f, 0.04f, 0.04f), 0.1f, 0.015f);
         rim = Lit(standardShader, "rim", d.wheelColor, Color.white, 0.85f, 0.45f);
         frame = Lit(standardShader, "frame", d.frameColor, new Color(0.7f, 0.7f, 0.7f), 0.7f, 0.35f);
         engine = Lit(standardShader, "engine", d.engineColor, new Color(0.8f, 0.8f, 0.8f), 0.6f, 0.3f);

@@ -13,6 +13,13 @@ internal static class MapLayout
 {
     public const float mapHeight = 574f;
     private const float panelWidth = 400f;
+
+    // The strip's buttons stand on a band above the test banner at the foot of the screen, so that no map
+    // tab sits under it.
+    private const float stripButtonBottom = TestAdBanner.height + 4f;
+    private const float stripButtonHeight = 50f;
+    private const float stripHeight = stripButtonBottom + stripButtonHeight + 4f;
+    private const float stripButtonY = stripButtonBottom + stripButtonHeight / 2f;
     private static readonly Vector2 centre = new(0.5f, 0.5f);
     private static readonly Vector2 topLeft = new(0f, 1f);
     private static readonly Vector2 top = new(0.5f, 1f);
@@ -45,7 +52,7 @@ internal static class MapLayout
         side.anchorMin = new Vector2(1f, 0f);
         side.anchorMax = Vector2.One;
         side.pivot = new Vector2(1f, 0.5f);
-        side.offsetMin = new Vector2(-panelWidth - 16f, 86f);
+        side.offsetMin = new Vector2(-panelWidth - 16f, stripHeight + 4f);
         side.offsetMax = new Vector2(-16f, -92f);
         buildRaceList(side, m);
         buildRaceInfo(side, m);
@@ -53,7 +60,7 @@ internal static class MapLayout
         buildSmallPanels(side, m);
         buildStrip(container, m);
 
-        Button back = MenuUI.Button(container, "backButton", Vector2.Zero, new Vector2(110f, 44f), new Vector2(170f, 60f), Color.white,
+        Button back = MenuUI.Button(container, "backButton", Vector2.Zero, new Vector2(110f, stripButtonY), new Vector2(170f, 60f), Color.white,
             ScriptLocalization.Get("back"), 26, Color.white, () => MapController.instance?.buttonBackClicked());
         back.GetComponent<Image>()!.sprite = MenuUI.GrayFace();
         localize(back, "back");
@@ -224,13 +231,14 @@ internal static class MapLayout
             RectTransform arrow = MenuUI.Box("arrow", rt, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(24f, 40f));
             MenuUI.Label(arrow, "Text", ">", 26, TextAnchor.MiddleCenter, Color.white);
             Button lockButton = MenuUI.Button(rt, "Lock", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(52f, 40f), new Color(0f, 0f, 0f, 0.55f),
-                "", 20, Color.white, null);
+                "", 18, Color.white, null);
             GameObject lockGO = lockButton.gameObject;
             lockButton.onClick.AddListener(() => MapController.instance?.buttonModeLockClicked(lockGO));
             Text lockText = lockGO.transform.Find("Text")!.GetComponent<Text>()!;
             lockText.alignment = TextAnchor.MiddleRight;
-            lockText.rectTransform.offsetMax = new Vector2(-6f, 0f);
-            RectTransform padlock = MenuUI.Box("padlock", lockGO.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(20f, 20f));
+            lockText.rectTransform.offsetMax = new Vector2(-5f, 0f);
+            // Padlock hard left, number hard right: a two-digit level still clears the padlock.
+            RectTransform padlock = MenuUI.Box("padlock", lockGO.transform, new Vector2(0f, 0.5f), new Vector2(13f, 0f), new Vector2(18f, 18f));
             MenuUI.Panel(padlock, MenuUI.accent).sprite = MapIcons.Lock();
             lockGO.SetActive(false);
             toggle.onValueChanged.AddListener(_ => MapController.instance?.buttonModeClicked(toggle));
@@ -522,14 +530,15 @@ internal static class MapLayout
         strip.anchorMin = new Vector2(0f, 0f);
         strip.anchorMax = new Vector2(1f, 0f);
         strip.pivot = new Vector2(0.5f, 0f);
-        strip.sizeDelta = new Vector2(0f, 76f);
+        strip.sizeDelta = new Vector2(0f, stripHeight);
         MenuUI.Panel(strip, new Color(0.03f, 0.05f, 0.09f, 0.9f));
         ToggleGroup group = strip.gameObject.AddComponent<ToggleGroup>();
         int n = MapController.playOrder.Length;
         for (int i = 0; i < n; i++)
         {
             LevelType map = MapController.playOrder[i];
-            RectTransform rt = MenuUI.Box(map.ToString(), strip, new Vector2(0.5f, 0.5f), new Vector2(60f + (i - (n - 1) / 2f) * 138f, 0f), new Vector2(128f, 56f));
+            RectTransform rt = MenuUI.Box(map.ToString(), strip, new Vector2(0.5f, 0f), new Vector2(60f + (i - (n - 1) / 2f) * 138f, stripButtonY),
+                new Vector2(128f, stripButtonHeight));
             Image face = MenuUI.Panel(rt, MenuUI.slate, 14f, blocks: true);
             Toggle toggle = rt.gameObject.AddComponent<Toggle>();
             toggle.group = group;
