@@ -142,22 +142,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
         totalRaceDistance = room?.TargetDistance ?? 0;
         scoreRoom = totalRaceDistance <= 0f;
         targetScore = room?.TargetPoint ?? 0;
-        for (int i = 0; i < racerCursors.Length; i++)
-        {
-            RacerCursor c = racerCursors[i];
-            c.raceEnded = c.eliminated = false;
-            c.finalPos = 0;
-            c.finalTime = 0f;
-            if (c.cursorRect is not null)
-            {
-                c.cursorRect.anchoredPosition = new Vector2(0f, -5000f);
-                c.cursorRect.gameObject.SetActive(true);
-            }
-            c.listCross?.SetActive(false);
-            c.listFlag?.SetActive(false);
-            c.progressPoint?.gameObject.SetActive(true);
-            if (c.listRect is not null) paintRow(c.listRect.gameObject, i == 0 ? GameColors.racePlayerColor : Color.white);
-        }
+        resetCursors();
     }
 
     // ---- Per frame ---------------------------------------------------------------------------------------------

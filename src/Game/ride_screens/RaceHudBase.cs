@@ -148,6 +148,27 @@ public abstract class RaceHudBase : Behaviour
 
     // ---- Small pieces ------------------------------------------------------------------------------------------
 
+    /// <summary>Every rider back on the start: no place, no time, markers parked off screen, the player's row in its colour.</summary>
+    protected void resetCursors()
+    {
+        for (int i = 0; i < racerCursors.Length; i++)
+        {
+            RacerCursor c = racerCursors[i];
+            c.raceEnded = c.eliminated = false;
+            c.finalPos = 0;
+            c.finalTime = 0f;
+            if (c.cursorRect is not null)
+            {
+                c.cursorRect.anchoredPosition = new Vector2(0f, -5000f);
+                c.cursorRect.gameObject.SetActive(true);
+            }
+            c.listCross?.SetActive(false);
+            c.listFlag?.SetActive(false);
+            c.progressPoint?.gameObject.SetActive(true);
+            if (c.listRect is not null) paintRow(c.listRect.gameObject, i == 0 ? GameColors.racePlayerColor : Color.white);
+        }
+    }
+
     protected static void paintRow(GameObject row, Color color)
     {
         if (row.transform.Find("name")?.GetComponent<Text>() is { } name) name.color = color;

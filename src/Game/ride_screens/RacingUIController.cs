@@ -179,22 +179,7 @@ public sealed class RacingUIController : RaceHudBase
                 showTimer(false);
                 break;
         }
-        for (int i = 0; i < racerCursors.Length; i++)
-        {
-            RacerCursor c = racerCursors[i];
-            c.raceEnded = c.eliminated = false;
-            c.finalPos = 0;
-            c.finalTime = 0f;
-            if (c.cursorRect is not null)
-            {
-                c.cursorRect.anchoredPosition = new Vector2(0f, -5000f);
-                c.cursorRect.gameObject.SetActive(true);
-            }
-            c.listCross?.SetActive(false);
-            c.listFlag?.SetActive(false);
-            c.progressPoint?.gameObject.SetActive(true);
-            if (c.listRect is not null) paintRow(c.listRect.gameObject, i == 0 ? GameColors.racePlayerColor : Color.white);
-        }
+        resetCursors();
         setText(messageLabel, "");
         if (race.bonusType == RaceBonusType.None) return;
         setBonusText(race);
