@@ -132,6 +132,12 @@ public class DuelHookTests
             Assert.Equal(posted, r.game.waitingOpponentGO!.activeSelf);
             // The opponent thinks it over for up to 5 s before the post.
             r.StepSeconds(6f);
+            // The post goes out on the client's own thread: give a loaded machine a few real seconds to deliver it.
+            for (int i = 0; posted && i < 50 && !server.requests.Any(q => q.path == "/cmd/findgame"); i++)
+            {
+                System.Threading.Thread.Sleep(100);
+                r.r.Step();
+            }
             Assert.Equal(posted, server.requests.Any(q => q.path == "/cmd/findgame"));
             // Nothing is taken before the opponent says yes.
             Assert.Equal(row == Rematch.TooFewCoins ? bet - 1 : bet, profile.coins);
