@@ -39,6 +39,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
     public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
+    /// <summary>Where the main thread's time went, frame by frame (for the ride benchmark).</summary>
+    public FramePhases phases { get; } = new();
+
     /// <summary>Textures and render targets the GPU holds now (for leak tests).</summary>
     public int gpuTextures => gpu?.textureCount ?? 0;
     public int gpuTargets => gpu?.targetCount ?? 0;
@@ -104,7 +107,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public void PollInput(InputState state)
     {
         if (!opened) Open();
+        phases.End(FramePhase.EndOfFrame);
         EndFrame();
+        phases.End(FramePhase.Swap);
         ApplySettings();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         Screen.SetSize(w, h);
@@ -134,6 +139,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         if (!opened) Open();
         EndFrame();
+        phases.End(FramePhase.Game);
         RL.BeginDrawing();
         frameOpen = true;
         gpu!.BeginFrame();
@@ -143,8 +149,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         uint target = BeginAntiAlias(w, h);
         scene!.Render(w, h, target);
         if (target != 0) EndAntiAlias(w, h);
-        ui!.Render(w, h);
+        phases.End(FramePhase.Scene);
+        ui!.Render(w, h, phases);
         Rlgl.DrawRenderBatchActive();
+        phases.End(FramePhase.UiDraw);
     }
 
     /// <summary>
@@ -166,10 +174,13 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (!opened) return;
+        phases.End(FramePhase.EndOfFrame);
         EndFrame();
+        phases.End(FramePhase.Swap);
         RL.BeginDrawing();
         frameOpen = true;
         frame.recorder.Replay();
+        phases.End(FramePhase.Replay);
     }
 
     /// <summary>Shows the frame drawn last and waits for the frame rate.</summary>
