@@ -6,6 +6,7 @@ internal enum MaterialKind { Lit, Unlit, Ghost, Glow, Additive }
 internal sealed class DrawState
 {
     public Material? material;
+    public int lastUsedFrame;
     public int version = -1;
     public int blockVersion = -1;
     public int key;

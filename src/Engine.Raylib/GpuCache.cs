@@ -14,6 +14,8 @@ internal sealed unsafe class GpuCache : IDisposable
     private const int evictAfterFrames = 600;
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
+    private readonly HostTable<GpuMesh> meshSlots = new();
+    private readonly HostTable<GpuTexture> textureSlots = new();
     private int frame;
     // Reused between uploads, so a mesh edited every frame does not make garbage every frame.
     private Vector3[] normalScratch = Array.Empty<Vector3>();
@@ -60,10 +62,10 @@ internal sealed unsafe class GpuCache : IDisposable
             t.id = t.target.Texture.Id;
             t.swapPending = false;
         }
-        List<RenderTexture> released = RenderTexture.released;
+        RenderView<RenderTexture> released = RenderFrame.releasedTargets;
         for (int i = 0; i < released.Count; i++)
-            if (released[i].hostCache is GpuTexture g) FreeTexture(g);
-        released.Clear();
+            if (textureSlots.Get(released[i]) is GpuTexture g) FreeTexture(g);
+        RenderFrame.ForgetReleasedTargets();
         if (frame % 300 == 0) Evict();
     }
 
@@ -91,9 +93,9 @@ internal sealed unsafe class GpuCache : IDisposable
     /// The mesh's record, made (not uploaded) when first met, so that a mesh that comes into view later
     /// uploads without garbage.
     /// </summary>
-    public void Reserve(Mesh mesh)
+    public GpuMesh Reserve(Mesh mesh)
     {
-        if (mesh.hostCache is GpuMesh) return;
+        if (meshSlots.Get(mesh) is GpuMesh kept) return kept;
         GpuMesh g = spare.Count > 0 ? spare.Pop() : new GpuMesh();
         g.owner = mesh;
         g.version = -1;
@@ -104,21 +106,21 @@ internal sealed unsafe class GpuCache : IDisposable
             g.subStart = new int[subs];
             g.subCount = new int[subs];
         }
-        mesh.hostCache = g;
+        g.slot = meshSlots.Add(mesh, g);
         meshes.Add(g);
+        return g;
     }
 
     /// <summary>Keeps an uploaded mesh from being evicted while something still holds it.</summary>
     public void Touch(Mesh mesh)
     {
-        if (mesh.hostCache is GpuMesh g) g.lastUsedFrame = frame;
+        if (meshSlots.Get(mesh) is GpuMesh g) g.lastUsedFrame = frame;
     }
 
     public GpuMesh? Mesh(Mesh mesh)
     {
         if (mesh.vertexCount == 0) return null;
-        Reserve(mesh);
-        var g = (GpuMesh)mesh.hostCache!;
+        GpuMesh g = Reserve(mesh);
         if (g.version != mesh.version) Upload(g, mesh);
         g.lastUsedFrame = frame;
         return g.vao == 0 ? null : g;
@@ -340,7 +342,8 @@ internal sealed unsafe class GpuCache : IDisposable
     private void FreeMesh(GpuMesh g)
     {
         ReleaseBuffers(g);
-        if (g.owner is not null && g.owner.hostCache == g) g.owner.hostCache = null;
+        meshSlots.Remove(g.slot, g);
+        g.slot = -1;
         g.owner = null;
         meshes.Remove(g);
         spare.Push(g);
@@ -365,11 +368,11 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private GpuTexture Plain(Texture2D t)
     {
-        var g = t.hostCache as GpuTexture;
+        GpuTexture? g = textureSlots.Get(t);
         if (g is null)
         {
             g = new GpuTexture { owner = t };
-            t.hostCache = g;
+            g.slot = textureSlots.Add(t, g);
             textures.Add(g);
         }
         g.lastUsedFrame = frame;
@@ -424,7 +427,7 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>The framebuffer of a render texture, made on first use.</summary>
     public GpuTexture Target(RenderTexture rt)
     {
-        var g = rt.hostCache as GpuTexture;
+        GpuTexture? g = textureSlots.Get(rt);
         if (g is null || g.width != rt.width || g.height != rt.height)
         {
             if (g is not null) FreeTexture(g);
@@ -434,8 +437,8 @@ internal sealed unsafe class GpuCache : IDisposable
             int filter = rt.filterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
             Rlgl.TextureParameters(g.id, Rlgl.TEXTURE_MAG_FILTER, filter);
             Rlgl.TextureParameters(g.id, Rlgl.TEXTURE_MIN_FILTER, filter);
-            rt.hostCache = g;
-            rt.MarkCreated();
+            g.slot = textureSlots.Add(rt, g);
+            RenderFrame.TargetMade(rt);
             textures.Add(g);
         }
         g.lastUsedFrame = frame;
@@ -463,7 +466,8 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         else if (g.id != 0) Rlgl.UnloadTexture(g.id);
         g.id = 0;
-        if (g.owner is not null && g.owner.hostCache == g) g.owner.hostCache = null;
+        textureSlots.Remove(g.slot, g);
+        g.slot = -1;
         textures.Remove(g);
     }
 

@@ -17,6 +17,8 @@ internal sealed unsafe class GpuMesh
     public int version = -1;
     public int lastUsedFrame;
     public Mesh? owner;
+    /// <summary>Where the cache files it (-1: a copy outside the cache).</summary>
+    public int slot = -1;
 
     /// <summary>
     /// A large one-part mesh (a road tile's land and scenery) has its triangles sorted into chunks of space,

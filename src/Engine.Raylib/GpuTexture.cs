@@ -10,6 +10,7 @@ internal sealed class GpuTexture
     public FilterMode filter;
     public TextureWrapMode wrap;
     public Texture? owner;
+    public int slot = -1;
     public global::Raylib_cs.RenderTexture2D target;
     public bool isTarget;
     /// <summary>For a target drawn at intervals: the buffer drawn into, shown once <see cref="swapPending"/> swaps it in.</summary>

@@ -64,6 +64,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DynamicBatch batch = new();
     private readonly Dictionary<(MaterialKind, Color, float, float, float), int> batchClasses = new();
     private const int unbatchedGroups = 1 << 26;
+    // Draw values of materials and of renderers with overrides, kept here by the objects' host slots; what
+    // went unseen for a while is forgotten, and its records are taken again by the next ones met.
+    private readonly HostTable<DrawState> materialStates = new();
+    private readonly HostTable<RendererDraw> rendererDraws = new();
+    private readonly Stack<DrawState> spareStates = new();
+    private readonly Stack<RendererDraw> spareDraws = new();
+    private const int sweepEvery = 300, forgetAfterFrames = 1800;
+    private int lastSweep;
 
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
@@ -109,7 +117,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
         trianglesLastFrame = 0;
-        List<Camera> cameras = Camera.SortedForDrawing();
+        if (gpu.frameNumber - lastSweep >= sweepEvery) Sweep();
+        RenderView<Camera> cameras = RenderFrame.CamerasInDrawOrder();
         // Cameras drawing into textures first, then the window's own clear: on software GL a clear followed
         // by a change of target writes out the whole window once for nothing.
         for (int i = 0; i < cameras.Count; i++)
@@ -134,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.EnableFramebuffer(mainFramebuffer);
             gpu.boundFramebuffer = mainFramebuffer;
             FrameRecorder.active?.Target(mainFramebuffer);
-            rt.MarkDrawn();
+            RenderFrame.TargetDrawn(rt);
         }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         FrameRecorder.active?.Viewport(0, 0, screenWidth, screenHeight);
@@ -289,29 +298,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Camera cam)
     {
         opaqueCount = transparentCount = 0;
-        RenderList<MeshRenderer> list = RenderRegistry.meshRenderers;
+        RenderView<MeshRenderer> list = RenderFrame.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
             if (!OnLayer(cam, r.gameObject)) continue;
-            Mesh? mesh = r.drawMesh;
+            Mesh? mesh = RenderFrame.MeshOf(r);
             if (mesh is null) continue;
+            RendererDraw rd = DrawOf(r);
             Matrix4x4 model = r.transform.localToWorldMatrix;
             Bounds wb = mesh.bounds.Transformed(model);
             if (!Visible(wb))
             {
-                Prepare(r, mesh);
+                Prepare(r, rd, mesh);
                 continue;
             }
             // Uploaded only when some material draws it on its own; merged meshes stay on the CPU.
             GpuMesh? gm = null;
             int chunks = GpuMesh.allChunks;
-            Material?[] slots = r.materialSlots;
+            ReadOnlySpan<Material?> slots = RenderFrame.MaterialsOf(r);
             for (int s = 0; s < slots.Length; s++)
             {
                 Material? m = slots[s];
                 if (m is null) continue;
-                DrawState st = StateFor(r, s, m);
+                DrawState st = StateFor(r, rd, s, m);
                 bool batched = st.batchable && DynamicBatch.Accepts(mesh);
                 int sub = 0;
                 if (batched)
@@ -366,20 +376,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// uploaded on the frame it comes into view (tiles and pooled vehicles are all there long before they are
     /// seen); a mesh kept by a live renderer stays uploaded.
     /// </summary>
-    private void Prepare(MeshRenderer r, Mesh mesh)
+    private void Prepare(MeshRenderer r, RendererDraw rd, Mesh mesh)
     {
-        if (r.hostPrepared)
+        if (rd.prepared)
         {
             gpu.Touch(mesh);
             return;
         }
-        r.hostPrepared = true;
-        Material?[] slots = r.materialSlots;
+        rd.prepared = true;
+        ReadOnlySpan<Material?> slots = RenderFrame.MaterialsOf(r);
         for (int s = 0; s < slots.Length; s++)
         {
             Material? m = slots[s];
             if (m is null) continue;
-            DrawState st = StateFor(r, s, m);
+            DrawState st = StateFor(r, rd, s, m);
             if (!(st.batchable && DynamicBatch.Accepts(mesh))) gpu.Mesh(mesh);
         }
     }
@@ -400,35 +410,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return near < nearTier ? 0 : near < midTier ? 1 : 2;
     }
 
-    private DrawState StateFor(Renderer r, int slot, Material m)
+    /// <summary>The renderer's record, made when first met.</summary>
+    private RendererDraw DrawOf(Renderer r)
     {
-        MaterialPropertyBlock? block = r.propertyBlock;
+        RendererDraw? rd = rendererDraws.Get(r);
+        if (rd is null)
+        {
+            rd = spareDraws.Count > 0 ? spareDraws.Pop() : new RendererDraw();
+            rd.owner = r;
+            rd.prepared = false;
+            rendererDraws.Add(r, rd);
+        }
+        rd.lastUsedFrame = gpu.frameNumber;
+        return rd;
+    }
+
+    private DrawState NewState()
+    {
+        DrawState st = spareStates.Count > 0 ? spareStates.Pop() : new DrawState();
+        st.key = ++nextKey;
+        st.material = null;
+        st.version = st.blockVersion = -1;
+        return st;
+    }
+
+    private DrawState StateFor(Renderer r, RendererDraw rd, int slot, Material m)
+    {
+        MaterialPropertyBlock? block = RenderFrame.OverridesOf(r);
         DrawState? st;
         if (block is null)
         {
-            st = m.hostCache as DrawState;
+            st = materialStates.Get(m);
             if (st is null)
             {
-                st = new DrawState { key = ++nextKey };
-                m.hostCache = st;
+                st = NewState();
+                materialStates.Add(m, st);
             }
+            st.lastUsedFrame = gpu.frameNumber;
             if (st.version != m.version || st.blockVersion != -1) Resolve(st, m, null);
             return st;
         }
-        var own = r.hostCache as DrawState?[];
-        if (own is null || own.Length < r.materialSlots.Length)
+        DrawState?[] own = rd.own;
+        int slots = RenderFrame.MaterialsOf(r).Length;
+        if (own.Length < slots)
         {
-            own = new DrawState?[r.materialSlots.Length];
-            r.hostCache = own;
+            ReleaseOwn(rd);
+            own = rd.own = new DrawState?[slots];
         }
         st = own[slot];
         if (st is null)
         {
-            st = new DrawState { key = ++nextKey };
+            st = NewState();
             own[slot] = st;
         }
         if (st.material != m || st.version != m.version || st.blockVersion != block.version) Resolve(st, m, block);
         return st;
+    }
+
+    private void ReleaseOwn(RendererDraw rd)
+    {
+        DrawState?[] own = rd.own;
+        for (int i = 0; i < own.Length; i++)
+        {
+            if (own[i] is DrawState st) spareStates.Push(st);
+            own[i] = null;
+        }
+    }
+
+    /// <summary>Forgets the draw values of materials and renderers not seen for a while, and of destroyed renderers.</summary>
+    private void Sweep()
+    {
+        int frame = gpu.frameNumber;
+        lastSweep = frame;
+        for (int i = 0; i < materialStates.capacity; i++)
+        {
+            DrawState? st = materialStates.At(i);
+            if (st is null || frame - st.lastUsedFrame < forgetAfterFrames) continue;
+            materialStates.Remove(i, st);
+            st.material = null;
+            spareStates.Push(st);
+        }
+        for (int i = 0; i < rendererDraws.capacity; i++)
+        {
+            RendererDraw? rd = rendererDraws.At(i);
+            if (rd is null || (frame - rd.lastUsedFrame < forgetAfterFrames && rd.owner is { destroyed: false })) continue;
+            rendererDraws.Remove(i, rd);
+            ReleaseOwn(rd);
+            rd.owner = null;
+            spareDraws.Push(rd);
+        }
     }
 
     private void Resolve(DrawState st, Material m, MaterialPropertyBlock? block)
@@ -451,7 +521,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullFront);
-        Light? light = Light.Directional();
+        Light? light = RenderFrame.sun;
         Color lc = light is null ? Color.black : light.color * light.intensity;
         Color amb = RenderSettings.ambientLight;
         Color fc = RenderSettings.fogColor;
@@ -696,7 +766,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLines(Camera cam)
     {
-        RenderList<LineRenderer> lines = RenderRegistry.lines;
+        RenderView<LineRenderer> lines = RenderFrame.lines;
         if (lines.Count == 0) return;
         BeginBatch3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -711,7 +781,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int segments = lr.loop ? n : n - 1;
             for (int s = 0; s < segments; s++)
             {
-                Vector3 a = lr.WorldPoint(s), b = lr.WorldPoint((s + 1) % n);
+                Vector3 a = RenderFrame.LinePoint(lr, s), b = RenderFrame.LinePoint(lr, (s + 1) % n);
                 float ta = (float)s / segments, tb = (float)(s + 1) / segments;
                 Vector3 side = Vector3.Cross(b - a, camPos - (a + b) * 0.5f);
                 if (side.LengthSquared() < 1e-12f) continue;
@@ -735,7 +805,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(Camera cam)
     {
-        RenderList<ParticleSystem> systems = RenderRegistry.particleSystems;
+        RenderView<ParticleSystem> systems = RenderFrame.particleSystems;
         if (systems.Count == 0) return;
         BeginBatch3D();
         for (int i = 0; i < systems.Count; i++)
@@ -752,11 +822,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             uint texture = tex is null ? dotTexture : gpu.TextureId(tex);
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
-            Particle[] parts = ps.liveParticles;
+            ReadOnlySpan<Particle> parts = RenderFrame.ParticlesOf(ps);
             Batch.Begin(DrawMode.Quads, texture);
             for (int k = 0; k < n; k++)
             {
-                ref Particle p = ref parts[k];
+                ref readonly Particle p = ref parts[k];
                 Vector3 c = local ? Vector3.Transform(p.position, toWorld) : p.position;
                 float h = p.size * 0.5f;
                 Vector3 r = camRight * h, u = camUp * h;

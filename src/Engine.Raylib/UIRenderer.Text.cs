@@ -6,15 +6,17 @@ namespace Lanesplit.Engine.Raylib;
 
 /// <summary>
 /// Text: laid out in the command's rect with its alignment, wrapped at spaces when asked, lines
-/// <see cref="TextMetrics.lineHeight"/> × size × spacing apart. "©" and "®" are drawn as small round
-/// icons (a gold coin, a pink ticket). Rich text knows &lt;color=#RRGGBB(AA)&gt;, &lt;b&gt; and ignores
-/// &lt;i&gt; and &lt;size&gt;.
+/// <see cref="TextMetrics.lineHeight"/> × size × spacing apart. The pictures of <see cref="TextSprites"/>
+/// stand in for their characters. Rich text knows &lt;color=#RRGGBB(AA)&gt;, &lt;b&gt;, &lt;sprite name=x&gt;
+/// and ignores &lt;i&gt; and &lt;size&gt;.
 /// </summary>
 internal sealed partial class UIRenderer
 {
     private struct Run
     {
         public int codepoint;
+        /// <summary>The picture drawn in the glyph's place (an index into <see cref="TextSprites"/>), or -1.</summary>
+        public int sprite;
         public Color color;
         public bool bold;
         public float advance;
@@ -26,8 +28,8 @@ internal sealed partial class UIRenderer
         public float width;
     }
 
-    private const int coin = 0xA9, ticket = 0xAE;
-    private const float iconAdvance = 1.0f;
+    /// <summary>Where a picture's middle sits above the baseline, in ems: the middle of the lower-case letters.</summary>
+    private const float pictureMiddle = 0.36f;
 
     private readonly FontSet fonts;
     private Run[] runs = new Run[256];
@@ -44,7 +46,8 @@ internal sealed partial class UIRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n' || cp == '\r') continue;
-            w += cp is coin or ticket ? fontSize * iconAdvance : face.Get(cp).advance * scale;
+            int sprite = TextSprites.IndexOfGlyph(cp);
+            w += sprite >= 0 ? fontSize * TextSprites.At(sprite).advance : face.Get(cp).advance * scale;
         }
         return w;
     }
@@ -107,10 +110,10 @@ internal sealed partial class UIRenderer
         for (int i = line.start; i < line.end; i++)
         {
             ref Run run = ref runs[i];
-            if (run.codepoint is coin or ticket)
+            if (run.sprite >= 0)
             {
                 float baseline = boxTop - boxHeight * fonts.ascentShare;
-                DrawIcon(run.codepoint == coin, new Vector2(x + size * iconAdvance * 0.5f, baseline + size * 0.36f), size * 0.42f, run.color.a);
+                DrawPicture(TextSprites.At(run.sprite), x, baseline + size * (pictureMiddle - 0.5f), run.advance, size, run.color.a);
                 x += run.advance;
                 continue;
             }
@@ -142,39 +145,20 @@ internal sealed partial class UIRenderer
         }
     }
 
-    /// <summary>A coin (gold, darker rim) or a ticket (pink, purple rim) in place of a glyph.</summary>
-    private void DrawIcon(bool isCoin, Vector2 centre, float radius, float alpha)
+    /// <summary>A picture in its own colours, faded with the text, in the box from (x, bottom) of that width and one em high.</summary>
+    private void DrawPicture(TextSprite picture, float x, float bottom, float width, float size, float alpha)
     {
-        Color rim = isCoin ? new Color(0.72f, 0.48f, 0.05f, alpha) : new Color(0.52f, 0.16f, 0.66f, alpha);
-        Color face = isCoin ? new Color(1f, 0.8f, 0.2f, alpha) : new Color(1f, 0.42f, 0.72f, alpha);
-        Color shine = new(1f, 1f, 1f, alpha * 0.55f);
-        Batch.Begin(DrawMode.Triangles, SolidTexture());
-        Disc(centre, radius, Bytes(rim));
-        Disc(centre, radius * 0.74f, Bytes(face));
-        if (isCoin) Disc(centre, radius * 0.42f, Bytes(new Color(0.93f, 0.66f, 0.1f, alpha)));
-        else
-        {
-            // A ticket's punched notch across the middle.
-            Disc(centre + new Vector2(-radius * 0.74f, 0f), radius * 0.22f, Bytes(rim));
-            Disc(centre + new Vector2(radius * 0.74f, 0f), radius * 0.22f, Bytes(rim));
-        }
-        Disc(centre + new Vector2(-radius * 0.3f, radius * 0.3f), radius * 0.16f, Bytes(shine));
+        Vector4 uv = picture.uv;
+        RlColor col = Bytes(new Color(1f, 1f, 1f, alpha));
+        float x1 = x + width, top = bottom + size;
+        Batch.Begin(DrawMode.Triangles, gpu.TextureId(picture.sprite.texture));
+        Emit(new Vector2(x, bottom), uv.X, uv.Y, col);
+        Emit(new Vector2(x1, bottom), uv.Z, uv.Y, col);
+        Emit(new Vector2(x1, top), uv.Z, uv.W, col);
+        Emit(new Vector2(x, bottom), uv.X, uv.Y, col);
+        Emit(new Vector2(x1, top), uv.Z, uv.W, col);
+        Emit(new Vector2(x, top), uv.X, uv.W, col);
         Batch.End();
-    }
-
-    private void Disc(Vector2 c, float radius, in RlColor col)
-    {
-        int n = Math.Clamp((int)(radius * 1.5f), 12, 40);
-        Vector2 prev = c + new Vector2(radius, 0f);
-        for (int i = 1; i <= n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            Vector2 next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            Emit(c, solidU, solidV, col);
-            Emit(prev, solidU, solidV, col);
-            Emit(next, solidU, solidV, col);
-            prev = next;
-        }
     }
 
     // ---- layout ----
@@ -188,24 +172,35 @@ internal sealed partial class UIRenderer
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
-            if (rich && ch == '<' && TryTag(text, i, ref depth, ref boldDepth, baseColor.a, out int end))
+            int sprite = -1;
+            int cp;
+            if (rich && ch == '<' && TextSprites.TryTag(text, i, out sprite, out int tagEnd))
+            {
+                cp = TextSprites.At(sprite).glyph;
+                i = tagEnd - 1;
+            }
+            else if (rich && ch == '<' && TryTag(text, i, ref depth, ref boldDepth, baseColor.a, out int end))
             {
                 i = end;
                 continue;
             }
-            if (ch == '\r') continue;
-            int cp = NextCodepoint(text, ref i);
+            else
+            {
+                if (ch == '\r') continue;
+                cp = NextCodepoint(text, ref i);
+                sprite = TextSprites.IndexOfGlyph(cp);
+            }
             bool bold = baseBold || boldDepth > 0;
             float advance;
             if (cp == '\n') advance = 0f;
-            else if (cp is coin or ticket) advance = size * iconAdvance;
+            else if (sprite >= 0) advance = size * TextSprites.At(sprite).advance;
             else
             {
                 FontFace face = fonts.Face(bold, size, out float scale);
                 advance = face.Get(cp).advance * scale;
             }
             if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-            runs[runCount++] = new Run { codepoint = cp, color = colorStack[depth], bold = bold, advance = advance };
+            runs[runCount++] = new Run { codepoint = cp, sprite = sprite, color = colorStack[depth], bold = bold, advance = advance };
         }
     }
 

@@ -3,6 +3,7 @@ using System.IO;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
+using Lanesplit.Game;
 using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
@@ -41,6 +42,7 @@ public sealed class RenderedScene
         using RaylibBackend backend = WindowSession.Open(1280, 720);
         var host = new GameHost(backend);
         Application.targetFrameRate = -1;
+        TextIcons.Register();
         var scene = new TestScene();
         ui = scene.ui;
         // Two seconds in, the sparks have grown their particle store to what they need.

@@ -40,7 +40,8 @@ public sealed class TestUI
     public const string wrapText = "Ride fast between the lanes";
     private static readonly string[] rows = MakeRows();
 
-    public string text = "Lanesplit \u00a9 1 250  \u00ae 3";
+    /// <summary>The coin by its character, the ticket by its tag.</summary>
+    public string text = "Lanesplit \u00a9 1 250  <sprite name=\"ticket\"> 3";
     public RenderTexture? target;
 
     private static string[] MakeRows()

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Ride;
@@ -99,6 +100,16 @@ public sealed partial class FolderRulesTests
                             found.Add(Path.GetRelativePath(root, file) + ":" + line + ": " + name);
             }
         Assert.True(found.Count == 0, "engine code names game assets:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void The_window_host_sees_only_the_engines_public_contract()
+    {
+        // The compiler holds the window host to the public types once the engine grants its internals to its tests alone.
+        var granted = new List<string>();
+        foreach (InternalsVisibleToAttribute a in typeof(GameHost).Assembly.GetCustomAttributes<InternalsVisibleToAttribute>())
+            granted.Add(a.AssemblyName);
+        Assert.Equal(new[] { "Lanesplit.Engine.Tests" }, granted);
     }
 
     [GeneratedRegex(@"^(?:public |internal )(?:sealed |static |abstract |partial )*(?:class|struct|enum|interface|record) (\w+)", RegexOptions.Multiline)]

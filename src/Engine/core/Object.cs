@@ -18,6 +18,12 @@ public abstract class Object
     /// <summary>True once destroyed; a destroyed object reads as false.</summary>
     public bool destroyed { get; internal set; }
 
+    /// <summary>
+    /// A number a backend keeps here to find its own record of this object (a mesh's GPU buffers, a
+    /// material's draw values) by index; the engine never reads it.
+    /// </summary>
+    public int hostSlot { get; set; } = -1;
+
     /// <summary>True from the Destroy call until it takes effect at the end of the frame.</summary>
     internal bool destroyPending;
 

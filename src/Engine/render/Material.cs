@@ -15,10 +15,7 @@ public sealed class Material : Object
     private int renderQueue_ = 2000;
 
     /// <summary>Bumped on every change, so a host can keep its resolved copy until the next one.</summary>
-    internal int version;
-
-    /// <summary>What the host keeps for this material (resolved shader values).</summary>
-    internal object? hostCache;
+    public int version { get; private set; }
 
     public Material(string shader = "Standard", string name = "material")
     {

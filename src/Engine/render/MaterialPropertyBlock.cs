@@ -13,7 +13,7 @@ public sealed class MaterialPropertyBlock
     private readonly Dictionary<string, Texture?> textures = new();
 
     /// <summary>Bumped on every change (the host re-resolves the draw values).</summary>
-    internal int version;
+    public int version { get; private set; }
 
     public bool isEmpty => colors.Count == 0 && floats.Count == 0 && textures.Count == 0;
 

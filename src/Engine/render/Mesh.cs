@@ -24,9 +24,6 @@ public sealed partial class Mesh : Object
     /// <summary>The bounds in the mesh's own space, recalculated when triangles are set (or by <see cref="RecalculateBounds"/>).</summary>
     public Bounds bounds { get; set; }
 
-    /// <summary>What the host keeps for this mesh (its GPU buffers).</summary>
-    internal object? hostCache;
-
     public Mesh(string name = "mesh") => this.name = name;
 
     public int vertexCount => vertices_.Length;

@@ -16,6 +16,9 @@ internal sealed class RenderList<T> where T : class, IListed
 {
     private readonly List<T> items = new();
 
+    /// <summary>The members as a backend reads them (no copy).</summary>
+    internal List<T> all => items;
+
     public int Count => items.Count;
     public T this[int index] => items[index];
 

@@ -45,7 +45,8 @@ public sealed class RenderTexture : Texture
 
     public void Release()
     {
-        if (!created && hostCache is null) return;
+        // Not made yet, or already waiting for the host to free it.
+        if (!created) return;
         created = false;
         if (!released.Contains(this)) released.Add(this);
     }

@@ -12,12 +12,6 @@ public abstract class Renderer : Behaviour
     private bool[] owned = { false };
     private MaterialPropertyBlock? block;
 
-    /// <summary>What the host keeps for this renderer (draw values with its overrides).</summary>
-    internal object? hostCache;
-
-    /// <summary>Set by the host once it has made this renderer's draw records ahead of its first sight.</summary>
-    internal bool hostPrepared;
-
     /// <summary>The materials as the host reads them (no copy).</summary>
     internal Material?[] materialSlots => shared;
 

@@ -13,7 +13,4 @@ public abstract class Texture : Object
 
     /// <summary>Bumped whenever the pixels change, so the host re-uploads them.</summary>
     public int version { get; protected set; }
-
-    /// <summary>What the host keeps for this texture (its GPU copy).</summary>
-    internal object? hostCache;
 }

@@ -7,8 +7,8 @@ namespace Lanesplit.Engine;
 
 /// <summary>
 /// The colour markup of texts: "&lt;color=#RRGGBB&gt;" or "#RRGGBBAA" up to "&lt;/color&gt;", nestable.
-/// Any other angle bracket is shown as it is. Every other character, the coin "©" and ticket "®" icons
-/// included, passes through.
+/// A picture's tag ("&lt;sprite name=coin&gt;", see <see cref="TextSprites"/>) reads as the one character
+/// that stands for the picture. Any other angle bracket is shown as it is; every other character passes through.
 /// </summary>
 public static class RichText
 {
@@ -51,7 +51,7 @@ public static class RichText
         AddRun(into, runStart, text.Length, current);
     }
 
-    /// <summary>The visible characters without markup.</summary>
+    /// <summary>The visible characters without markup, a picture as its character.</summary>
     public static string Strip(string text)
     {
         if (text.IndexOf('<') < 0) return text;
@@ -70,6 +70,12 @@ public static class RichText
             {
                 depth--;
                 i += CloseTag.Length;
+                continue;
+            }
+            if (text[i] == '<' && TextSprites.TryTag(text, i, out int sprite, out int spriteEnd))
+            {
+                sb.Append((char)TextSprites.At(sprite).glyph);
+                i = spriteEnd;
                 continue;
             }
             sb.Append(text[i]);

@@ -4,9 +4,9 @@ using System.Collections.Generic;
 namespace Lanesplit.Engine;
 
 /// <summary>
-/// A label laid out by the host inside its rectangle. The string is drawn as given: colour markup when
-/// <see cref="richText"/> is on, and the coin "©" and ticket "®" characters, which the host draws as icons.
-/// Sizes are in canvas units.
+/// A label laid out by the host inside its rectangle. The string is drawn as given: colour markup and
+/// pictures' tags when <see cref="richText"/> is on, and the characters that stand for pictures
+/// (<see cref="TextSprites"/>) always. Sizes are in canvas units.
 /// </summary>
 public sealed class Text : Graphic
 {

@@ -7,15 +7,15 @@ namespace Lanesplit.Game;
 /// <summary>
 /// The reward pictures of the daily bonuses, drawn once from shapes: coins in three heaps, ticket tokens in
 /// three heaps, the silver and the gold case, the chequered flag of the daily race and the calendar page.
-/// Coins and tickets use the same gold and pink as the text's coin and ticket marks.
+/// Coins and tickets use the same gold and pink as the text's coin and ticket marks (<see cref="TextIcons"/>).
 /// </summary>
 public static class RewardIcons
 {
     private static Sprite? coin_, coins_, coinHeap_, ticket_, tickets_, ticketHeap_, silverCase_, goldCase_, flag_, calendar_;
 
-    private static readonly Color coinRim = new(0.72f, 0.48f, 0.05f), coinFace = new(1f, 0.8f, 0.2f), coinInner = new(0.93f, 0.66f, 0.1f);
-    private static readonly Color ticketRim = new(0.52f, 0.16f, 0.66f), ticketFace = new(1f, 0.42f, 0.72f);
-    private static readonly Color shine = new(1f, 1f, 1f, 0.55f);
+    internal static readonly Color coinRim = new(0.72f, 0.48f, 0.05f), coinFace = new(1f, 0.8f, 0.2f), coinInner = new(0.93f, 0.66f, 0.1f);
+    internal static readonly Color ticketRim = new(0.52f, 0.16f, 0.66f), ticketFace = new(1f, 0.42f, 0.72f);
+    internal static readonly Color shine = new(1f, 1f, 1f, 0.55f);
     private static readonly Color shadow = new(0f, 0f, 0f, 0.3f);
 
     static RewardIcons()

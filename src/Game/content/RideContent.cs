@@ -15,6 +15,7 @@ public static class RideContent
         Themes.Register();
         FinishLineContent.Register();
         CrashParticleContent.Register();
+        TextIcons.Register();
         TutorialLayout.Register();
         WeatherEffectsContent.Register();
     }

@@ -107,9 +107,9 @@ public static class RideIcons
         return Sprite.Create(tex, tex.name);
     }
 
-    internal static Sprite draw(string name, Action<Texture2D> shapes)
+    internal static Sprite draw(string name, Action<Texture2D> shapes, int pixels = size)
     {
-        var tex = new Texture2D(size, size, name);
+        var tex = new Texture2D(pixels, pixels, name);
         tex.Fill(Color.clear);
         shapes(tex);
         tex.Apply();
@@ -125,10 +125,11 @@ public static class RideIcons
     /// <summary>Lays a colour over the texture wherever the distance field is below zero.</summary>
     internal static void paint(Texture2D tex, Func<Vector2, float> field, Color color)
     {
-        float pixel = 1f / size;
-        for (int y = 0; y < size; y++)
+        int n = tex.width;
+        float pixel = 1f / n;
+        for (int y = 0; y < n; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < n; x++)
             {
                 var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
                 float cover = Math.Clamp(0.5f - field(p) / pixel, 0f, 1f) * color.a;

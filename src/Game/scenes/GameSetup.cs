@@ -9,6 +9,7 @@ public static class GameSetup
         HttpSeam.Configure(serverUrl);
         InstallDesktopPlugin();
         UIDesaturate.Register();
+        TextIcons.Register();
         LoaderScene.Register();
         ScenarioScene.Register();
         MainMenuScene.Register();
