@@ -45,6 +45,8 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     /// <summary>Textures and render targets the GPU holds now (for leak tests).</summary>
     public int gpuTextures => gpu?.textureCount ?? 0;
     public int gpuTargets => gpu?.targetCount ?? 0;
+    /// <summary>Meshes the GPU holds now (for eviction tests).</summary>
+    public int gpuMeshes => gpu?.uploadedMeshCount ?? 0;
 
     private static string GlVersionText(Raylib_cs.GlVersion v) => v switch
     {
