@@ -15,7 +15,9 @@ internal static partial class World
             if (b.started || b.destroyed) continue;
             if (!b.enabled || !b.gameObject.activeInHierarchy)
             {
-                unstarted[kept++] = b;
+                // Most of these wait for many frames (pooled objects): write only once the list has a gap.
+                if (kept != i) unstarted[kept] = b;
+                kept++;
                 continue;
             }
             b.started = true;
