@@ -1,9 +1,4 @@
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -39,7 +34,7 @@ public sealed class FinishWindowTests
             race(window, outcome);
             crash(window, outcome);
         });
-        WindowSession.AssertShots(output, area, "race_line_ahead", "race_crossing", "race_flag", "race_results", "crash");
+        WindowShots.AssertShots(output, area, "race_line_ahead", "race_crossing", "race_flag", "race_results", "crash");
         Assert.InRange(outcome.finishedAt, 0.6f, 0.62f);
         Assert.True(outcome.flagShown);
         Assert.True(outcome.resultsShown);

@@ -1,8 +1,4 @@
-using Lanesplit.Engine;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Support;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -14,9 +10,6 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class OnlineRaceWindowTests
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
-    private const string findButton = "MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button";
-
     private readonly ITestOutputHelper output;
 
     public OnlineRaceWindowTests(ITestOutputHelper output) => this.output = output;
@@ -33,21 +26,7 @@ public sealed class OnlineRaceWindowTests
     {
         using var server = new LiveServer();
         var s = new Session();
-        WindowSession.Run("the online race", 600, _ =>
-        {
-            using var w = new MenuWindow("online-race", "Lanesplit online race test", prepare);
-            try
-            {
-                w.BootToMenu();
-                HttpSeam.Configure(server.url);
-                play(w, s);
-            }
-            finally
-            {
-                HttpSeam.Configure(null);
-                foreach (string shot in w.shots) output.WriteLine(shot);
-            }
-        });
+        OnlineWindow.Run(server, output, 600, "online-race", "Lanesplit online race test", w => play(w, s), prepare);
         output.WriteLine("raced " + s.opponent);
         Assert.Empty(server.problems);
         Assert.True(s.versusShown, "the versus card after the search");
@@ -89,14 +68,14 @@ public sealed class OnlineRaceWindowTests
 
         // The home screen's online button, the Village room, the search.
         w.Shoot("home");
-        w.Click(GameObject.Find(home + "BtnOnlineRaces")!);
+        w.Click(GameObject.Find(MenuWindow.home + "BtnOnlineRaces")!);
         w.Step(40);
         w.Shoot("lobby");
         OnlineRacesController lobby = OnlineRacesController.instance!;
         w.Click(lobby.mapButtons[0]);
         w.Step(5);
         int coins = data.coins;
-        w.Click(findButton);
+        w.Click(MenuWindow.findButton);
         s.versusShown = w.Answered(() => LoadingController.isOpen) && LoadingController.instance!.vsContainer!.activeSelf;
         s.stake = coins - data.coins;
         s.bet = MultiplayerConnection.SelectedRoomType!.Bet;

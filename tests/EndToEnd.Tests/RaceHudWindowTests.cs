@@ -1,10 +1,4 @@
-using System;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -42,7 +36,7 @@ public sealed class RaceHudWindowTests
             race(window, outcome);
             skipOffer(window, outcome);
         });
-        WindowSession.AssertShots(output, area, "race_countdown", "race_midway", "race_results", "skip_offer", "skip_offer_store");
+        WindowShots.AssertShots(output, area, "race_countdown", "race_midway", "race_results", "skip_offer", "skip_offer_store");
         Assert.Equal(6, outcome.racers);
         Assert.True(outcome.resultsOpen);
         Assert.Equal(6, outcome.resultRows);

@@ -1,10 +1,4 @@
-using System;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -48,7 +42,7 @@ public sealed class WeatherWindowTests
             desertTrain(window, outcome);
             cityFlares(window, outcome);
         });
-        WindowSession.AssertShots(output, area, "rainy_race", "snowy_winter", "lightning_flash", "ghost_alongside", "ghost_close", "desert_train", "city_flares");
+        WindowShots.AssertShots(output, area, "rainy_race", "snowy_winter", "lightning_flash", "ghost_alongside", "ghost_close", "desert_train", "city_flares");
         Assert.True(outcome.rainParticles > 500, "rain " + outcome.rainParticles);
         Assert.True(outcome.snowParticles > 500, "snow " + outcome.snowParticles);
         Assert.True(outcome.flashCaught);

@@ -1,12 +1,9 @@
 using System;
 using System.IO;
 using System.Threading;
-using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -43,21 +40,6 @@ public static class WindowSession
 
     /// <summary>The window under a script's keys.</summary>
     public static RaylibBackend Window(this ScriptedInput input) => (RaylibBackend)input.inner;
-
-    /// <summary>Saves the window's picture as NAME.png in the area's folder (<see cref="OutputFolder"/>).</summary>
-    public static void Shoot(this ScriptedInput input, string area, string name)
-        => ImageConversion.SavePNG(input.Window().ReadScreen(), Path.Combine(OutputFolder(area), name + ".png"));
-
-    /// <summary>Every named picture of the area was written; their paths go to the test's output.</summary>
-    public static void AssertShots(ITestOutputHelper output, string area, params string[] names)
-    {
-        foreach (string name in names)
-        {
-            string path = Path.Combine(OutputFolder(area), name + ".png");
-            output.WriteLine(path);
-            Assert.True(File.Exists(path), name);
-        }
-    }
 
     /// <summary>A test window of that size, open, without sound or vsync.</summary>
     public static RaylibBackend Open(int width, int height, string title = "Lanesplit test")
