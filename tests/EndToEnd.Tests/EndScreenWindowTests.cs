@@ -10,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class EndScreenWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-endscreen-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("endscreen");
 
     private readonly ITestOutputHelper output;
 
@@ -87,7 +87,6 @@ public sealed class EndScreenWindowTests
 
     private static void ride(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit end screen test" });
         window.Open();
         var backend = new ScriptedInput(window, window: true);

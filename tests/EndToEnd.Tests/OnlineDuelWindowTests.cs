@@ -11,7 +11,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class OnlineDuelWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-online-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("online-duel");
 
     private readonly ITestOutputHelper output;
 
@@ -65,7 +65,6 @@ public sealed class OnlineDuelWindowTests
 
     private static void session(LiveServer server, Outcome outcome)
     {
-        Directory.CreateDirectory(shotFolder);
         GameData duel = pairWithAnUploadedRide(server, outcome);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
