@@ -16,8 +16,8 @@ public sealed partial class CameraController
 
     private const float joltSeconds = 0.04f;
 
-    // A bike pressed against a vehicle is hit every few frames: the knocks live in one list, stepped by one
-    // routine at the end of each frame, so that a hit starts no routine of its own.
+    // A bike bumping along a vehicle is knocked every few frames: the knocks live in one list, stepped by one
+    // routine at the end of each frame, so that a knock starts no routine of its own.
     private readonly List<HitShake> hitShakes = new(16);
     private readonly WaitForEndOfFrame endOfFrame = new();
     private Coroutine? hitShakeRunner;
