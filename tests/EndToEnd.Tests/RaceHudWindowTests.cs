@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.EndToEnd.Tests;
@@ -24,6 +25,8 @@ public sealed class RaceHudWindowTests
         public string ticketPrice = "";
         public bool ticketButtonShown;
         public bool storeOnTickets, barHeld, barRunsOn;
+        public Vector2 photoSize;
+        public bool photoShown;
     }
 
     [Fact]
@@ -40,6 +43,9 @@ public sealed class RaceHudWindowTests
         Assert.Equal(6, outcome.racers);
         Assert.True(outcome.resultsOpen);
         Assert.Equal(6, outcome.resultRows);
+        Assert.True(outcome.photoShown, "the player's row shows the picture the loading card took");
+        // The picture cropped to its bike keeps its shape in the 96 x 48 slot.
+        Assert.InRange(outcome.photoSize.X / outcome.photoSize.Y, 0.95f, 1.05f);
         Assert.True(outcome.offerOpen);
         Assert.True(outcome.ticketButtonShown);
         Assert.Equal("5®", outcome.ticketPrice);
@@ -85,6 +91,11 @@ public sealed class RaceHudWindowTests
             };
         }), window);
         ride.Step();
+        // The bike picture the loading card takes on the way from the menu.
+        MultiPlayerRenderCamera pictures = MultiPlayerRenderCamera.Build();
+        // The menu takes it; in the ride scene the finish flags hang at the picture point, so away from them.
+        pictures.transform.position = new Vector3(0f, -1000f, 0f);
+        ApplicationController.playerCarPhoto = pictures.getCarTexture(MultiPlayerCarData.ForCar(ApplicationController.instance!.cars[0]));
         ride.StepUntil("the countdown", () => InGameController.instance?.timerLabel?.enabled ?? false, 300);
         ride.Step(40);
         ride.input.Shoot(area, "race_countdown");
@@ -100,6 +111,9 @@ public sealed class RaceHudWindowTests
         outcome.resultsOpen = RacingUIController.isOpen;
         foreach (GameObject row in RacingUIController.instance!.raceResults)
             if (row.activeSelf) outcome.resultRows++;
+        RawImage photo = RacingUIController.instance.raceResults[0].transform.Find("car")!.GetComponent<RawImage>()!;
+        outcome.photoShown = photo.texture == ApplicationController.playerCarPhoto;
+        outcome.photoSize = photo.rectTransform.sizeDelta;
         ride.input.Shoot(area, "race_results");
     }
 
