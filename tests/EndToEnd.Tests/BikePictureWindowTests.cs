@@ -1,10 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Lanesplit.Engine;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

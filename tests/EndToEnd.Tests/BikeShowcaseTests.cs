@@ -1,12 +1,5 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 

@@ -1,7 +1,4 @@
-using System.Collections.Generic;
 using System.Numerics;
-using Lanesplit.Engine;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 

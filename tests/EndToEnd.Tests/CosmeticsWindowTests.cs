@@ -1,14 +1,6 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -18,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class CosmeticsWindowTests
 {
-    private static readonly string shotFolder = WindowSession.OutputFolder("cosmetics");
+    private const string area = "cosmetics";
 
     private readonly ITestOutputHelper output;
 
@@ -26,7 +18,7 @@ public sealed class CosmeticsWindowTests
 
     private sealed class Session
     {
-        public readonly List<string> shots = new();
+        public List<string> shots = new();
         public float yawBefore, yawAfter, distanceBefore, distanceAfter;
         public string? picturePath, studioPath;
         public Texture2D? picture, studio;
@@ -66,59 +58,45 @@ public sealed class CosmeticsWindowTests
 
     private static void play(Session s)
     {
-        using var menu = new MenuWindow("cosmetics", "Lanesplit cosmetics test");
-        RaylibBackend window = menu.window;
+        using var menu = new MenuWindow(area, "Lanesplit cosmetics test");
+        s.shots = menu.shots;
         ScriptedInput input = menu.input;
-        GameHost host = menu.host;
-        GameSetup.Register(null);
-        host.Boot(LoaderScene.buildIndex);
-
-        void step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                host.Step(1f / 60f);
-                Lanesplit.Engine.Application.targetFrameRate = -1;
-            }
-        }
+        menu.BootToMenu(30);
 
         void click(GameObject target)
         {
             Vector2 at = ((RectTransform)target.transform).GetScreenRect().center;
             input.pointer = at;
             input.pointerDown = true;
-            step(1);
+            menu.Step(1);
             input.pointerDown = false;
-            step(2);
+            menu.Step(2);
         }
 
-        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-        step(30);
-
         MenuController.instance!.buttonGarageClicked("garage");
-        step(10);
+        menu.Step(10);
         GarageController garage = GarageController.instance!;
         DataController.instance.addCoins(60000, CoinTransactionType.CARPURCHASE);
 
         // A decal bought and fitted, then a paint previewed with its price.
         garage.tabClicked(garage.decalsTab.button!);
-        step(4);
+        menu.Step(4);
         Transform decals = garage.decalsTab.container!.transform.GetChild(0);
         click(decals.GetChild(2).gameObject);
         garage.buttonBuyClicked();
-        step(4);
-        shoot(window, s, "garage_decal_fitted");
+        menu.Step(4);
+        menu.Shoot("garage_decal_fitted");
         garage.tabClicked(garage.colorsTab.button!);
-        step(4);
+        menu.Step(4);
         Transform paints = garage.colorsTab.container!.transform.GetChild(0);
         click(paints.GetChild(2).gameObject);
-        step(4);
-        shoot(window, s, "garage_paint_preview");
+        menu.Step(4);
+        menu.Shoot("garage_paint_preview");
         garage.tabClicked(garage.tiresTab.button!);
-        step(4);
-        shoot(window, s, "garage_tires");
+        menu.Step(4);
+        menu.Shoot("garage_tires");
         garage.tabClicked(garage.tiresTab.button!);
-        step(4);
+        menu.Step(4);
 
         // The camera orbited by a drag over the showroom and brought closer by the wheel.
         GarageCameraController orbit = GarageCameraController.instance!;
@@ -127,45 +105,44 @@ public sealed class CosmeticsWindowTests
         var from = new Vector2(640f, 330f);
         input.pointer = from;
         input.pointerDown = true;
-        step(1);
+        menu.Step(1);
         for (int i = 1; i <= 20; i++)
         {
             input.pointer = from + new Vector2(-9f * i, 2.5f * i);
-            step(1);
+            menu.Step(1);
         }
         input.pointerDown = false;
         input.scroll = 3f;
-        step(1);
+        menu.Step(1);
         input.scroll = 0f;
-        step(50);
+        menu.Step(50);
         s.yawAfter = orbit.transform.eulerAngles.Y;
         s.distanceAfter = orbit.targetDistance;
-        shoot(window, s, "garage_orbited");
+        menu.Shoot("garage_orbited");
 
         // The picture view, a caption typed, the picture taken and the popup naming its file.
         ShareController share = ShareController.instance!;
         share.buttonPictureClicked();
-        step(4);
+        menu.Step(4);
         share.text!.text = "My new ride";
-        step(2);
-        shoot(window, s, "share_view");
+        menu.Step(2);
+        menu.Shoot("share_view");
         share.buttonPictureShareClicked();
-        step(4);
+        menu.Step(4);
         s.picturePath = share.lastPicturePath;
         if (s.picturePath is not null)
         {
             s.picture = ImageDecoder.DecodePng(File.ReadAllBytes(s.picturePath));
-            File.Copy(s.picturePath, Path.Combine(shotFolder, "share_picture.png"), true);
-            s.shots.Add(Path.Combine(shotFolder, "share_picture.png"));
+            if (s.picture is not null) menu.Save(s.picture, "share_picture");
         }
         s.popupNamesFile = PopupController.isOpen && s.picturePath is not null
             && PopupController.instance!.messageLabel!.text.Contains(s.picturePath, StringComparison.Ordinal);
-        shoot(window, s, "share_popup");
+        menu.Shoot("share_popup");
         PopupController.hide();
-        step(2);
+        menu.Step(2);
         share.buttonPictureCloseClicked();
         MenuController.instance!.buttonGarageBackClicked();
-        step(10);
+        menu.Step(10);
 
         // The exit dialog with apps whose icons a local server draws, and without apps.
         using (var server = new Lanesplit.Game.Tests.Support.TestHttpServer())
@@ -178,37 +155,37 @@ public sealed class CosmeticsWindowTests
                 apps.Add(new ExitApp { name = names[i], icon = server.url + "/icon" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", url = "https://example.org/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             ApplicationController.instance!.syncedData.exitApps = apps;
             input.held.Add(KeyCode.Escape);
-            step(1);
+            menu.Step(1);
             input.held.Remove(KeyCode.Escape);
             for (int i = 0; i < 400 && !Array.TrueForAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf); i++)
             {
-                step(1);
+                menu.Step(1);
                 Thread.Sleep(2);
             }
-            step(2);
+            menu.Step(2);
             s.exitTiles = Array.FindAll(ExitController.instance!.exitAppsUI, t => t.container!.activeSelf).Length;
-            shoot(window, s, "exit_dialog");
+            menu.Shoot("exit_dialog");
             ExitController.instance!.hide();
             HttpSeam.Configure(null);
         }
         ApplicationController.instance!.syncedData.exitApps = null;
         input.held.Add(KeyCode.Escape);
-        step(1);
+        menu.Step(1);
         input.held.Remove(KeyCode.Escape);
-        step(6);
-        shoot(window, s, "exit_dialog_no_apps");
+        menu.Step(6);
+        menu.Shoot("exit_dialog_no_apps");
         ExitController.instance!.hide();
 
         // The bike studio, as the developer entry opens it.
-        StudioScenes.Register(shotFolder);
+        StudioScenes.Register(WindowSession.OutputFolder(area));
         SceneManager.LoadScene(StudioScenes.studioName);
-        step(3);
+        menu.Step(3);
         Studio studio = Lanesplit.Engine.Object.FindObjectOfType<Studio>()!;
         studio.next();
-        step(3);
-        shoot(window, s, "studio_window");
+        menu.Step(3);
+        menu.Shoot("studio_window");
         studio.takePicture();
-        step(3);
+        menu.Step(3);
         s.studioPath = studio.lastPicture;
         if (s.studioPath is not null)
         {
@@ -232,13 +209,5 @@ public sealed class CosmeticsWindowTests
                 t.SetPixel(x, y, disc ? new Color(1f, 1f, 1f, 0.9f) : ground);
             }
         return t;
-    }
-
-    private static void shoot(RaylibBackend window, Session s, string name)
-    {
-        Texture2D screen = window.ReadScreen();
-        string path = Path.Combine(shotFolder, name + ".png");
-        ImageConversion.SavePNG(screen, path);
-        s.shots.Add(path);
     }
 }

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -12,7 +8,6 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class CustomModeWindowTests
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
     private const string card = "DialogCanvas/CustomizeUIController/container/card/";
 
     private readonly ITestOutputHelper output;
@@ -45,7 +40,7 @@ public sealed class CustomModeWindowTests
                 data.lastSelectedCarModel = ApplicationController.instance!.cars[0].model;
                 data.shouldDisplayTutorialForControls = false;
 
-                w.Click(GameObject.Find(home + "BtnCustomRace")!);
+                w.Click(GameObject.Find(MenuWindow.home + "BtnCustomRace")!);
                 w.Step(10);
                 CustomizeUIController screen = CustomizeUIController.instance!;
                 s.opened = CustomizeUIController.isOpen;

@@ -1,8 +1,4 @@
-using System;
 using System.Diagnostics;
-using System.IO;
-using Lanesplit.Game;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 

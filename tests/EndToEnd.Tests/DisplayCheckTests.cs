@@ -1,8 +1,3 @@
-using System;
-using System.IO;
-using Lanesplit.Engine.Raylib;
-using Xunit;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

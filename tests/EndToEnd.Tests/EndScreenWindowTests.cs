@@ -1,13 +1,5 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -18,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class EndScreenWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-endscreen-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("endscreen");
 
     private readonly ITestOutputHelper output;
 
@@ -95,7 +87,6 @@ public sealed class EndScreenWindowTests
 
     private static void ride(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit end screen test" });
         window.Open();
         var backend = new ScriptedInput(window, window: true);

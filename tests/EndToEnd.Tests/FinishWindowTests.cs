@@ -1,11 +1,4 @@
-using System;
-using System.IO;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
-using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
+using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -16,7 +9,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class FinishWindowTests
 {
-    private static readonly string shotFolder = WindowSession.OutputFolder("finish");
+    private const string area = "finish";
 
     private readonly ITestOutputHelper output;
 
@@ -34,13 +27,14 @@ public sealed class FinishWindowTests
     [Fact]
     public void A_race_ends_under_its_gantry_with_the_flag_and_a_crash_bursts_into_sparks()
     {
-        Outcome outcome = runInWindow();
-        foreach (string shot in new[] { "race_line_ahead", "race_crossing", "race_flag", "race_results", "crash" })
+        var outcome = new Outcome();
+        WindowSession.Run("the finish and crash rides", 300, _ =>
         {
-            string path = Path.Combine(shotFolder, shot + ".png");
-            output.WriteLine(path);
-            Assert.True(File.Exists(path), shot);
-        }
+            using RaylibBackend window = WindowSession.Open(1280, 720);
+            race(window, outcome);
+            crash(window, outcome);
+        });
+        WindowShots.AssertShots(output, area, "race_line_ahead", "race_crossing", "race_flag", "race_results", "crash");
         Assert.InRange(outcome.finishedAt, 0.6f, 0.62f);
         Assert.True(outcome.flagShown);
         Assert.True(outcome.resultsShown);
@@ -48,117 +42,67 @@ public sealed class FinishWindowTests
         Assert.True(outcome.crashParticles > 20, "crash particles " + outcome.crashParticles);
     }
 
-    private static Outcome runInWindow()
+    /// <summary>An empty road on the last bike of the catalogue, seen from behind it.</summary>
+    private static RideSetup emptyRoad(GameType type, LevelType level, WeatherType weather) => new()
     {
-        var outcome = new Outcome();
-        WindowSession.Run("the finish and crash rides", 300, _ =>
-        {
-            using RaylibBackend window = WindowSession.Open(1280, 720);
-            var backend = new ScriptedInput(window, window: true);
-            race(backend, outcome);
-            crash(backend, outcome);
-        });
-        return outcome;
-    }
+        gameType = type,
+        level = level,
+        weather = weather,
+        bike = BikeCatalog.Create()[^1].model,
+        traffic = false,
+        recordTrace = false,
+        cameraMode = CameraMode.TOP,
+    };
 
-    /// <summary>A fresh host with the ride's choice written as the map leaves it; returns the stepper.</summary>
-    private static Action<int> start(ScriptedInput backend, GameType type, LevelType level, WeatherType weather, Action? beforeLoad = null)
+    private static void race(RaylibBackend window, Outcome outcome)
     {
-        var host = new GameHost(backend);
-        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-        app.cars = BikeCatalog.Create();
-        GameScene.Register();
-        DataController data = DataController.instance;
-        data.selectedGameType = type;
-        data.selectedLevel = level;
-        data.setSelectedWeatherForLevel(level, weather);
-        data.selectedLaneType = LaneType.Oneway;
-        data.lastSelectedCarModel = app.cars[^1].model;
-        data.controlMode = ControlMode.JOYSTICK;
-        data.shouldDisplayTutorialForControls = false;
-        data.shouldDisplayTutorialForHighSpeed = false;
-        data.shouldDisplayTutorialForFrontLift = false;
-        data.shouldDisplayTutorialForNitro = false;
-        ApplicationController.currentGameType = type;
-        ApplicationController.currentLevelType = level;
-        ApplicationController.currentWeatherType = weather;
-        ApplicationController.currentLaneType = LaneType.Oneway;
-        beforeLoad?.Invoke();
-        SceneManager.LoadScene(GameScene.sceneName);
-        backend.held.Clear();
-        return frames =>
+        RideSetup setup = emptyRoad(GameType.Racing, LevelType.Village, WeatherType.Evening);
+        setup.beforeRide = static () =>
         {
-            for (int i = 0; i < frames; i++)
-            {
-                host.Step(1f / 60f);
-                Lanesplit.Engine.Application.targetFrameRate = -1;
-            }
-        };
-    }
-
-    private static void save(ScriptedInput backend, string name)
-        => ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, name + ".png"));
-
-    private static void race(ScriptedInput backend, Outcome outcome)
-    {
-        using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, GameType.Racing, LevelType.Village, WeatherType.Evening, () =>
-        {
+            // The race catalogue outlives the scene load, as the loader scene's does.
             var catalogue = new GameObject(nameof(RacingController)).AddComponent<RacingController>();
             catalogue.currentRacingType = RacingType.Customized;
             catalogue.customizedRace = new RaceData { racingType = RacingType.Customized, distance = 600f, raceMode = RaceMode.NoTraffic };
-            keepAcrossLoad(catalogue.gameObject);
-            DataController.instance.cameraMode = CameraMode.TOP;
-        });
-        step(1);
-        for (int i = 0; i < 10 && TrafficController.instance is null; i++) step(1);
-        TrafficController.hideTraffic();
-        for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-        backend.held.Add(KeyCode.UpArrow);
-        CarController bike = GameController.carController!;
-        for (int i = 0; i < 60 * 30 && bike.getDistance() < 0.53f; i++) step(1);
-        save(backend, "race_line_ahead");
-        for (int i = 0; i < 60 * 10 && GameController.gameStatus != GameStatus.GAMEOVER; i++) step(1);
+            Lanesplit.Engine.Object.DontDestroyOnLoad(catalogue.gameObject);
+        };
+        using var ride = new RideHarness(setup, window);
+        ride.RideOff();
+        ride.Hold(KeyCode.UpArrow);
+        CarController bike = ride.bike;
+        ride.StepUntil("the line ahead", () => bike.getDistance() >= 0.53f, 60 * 30);
+        ride.input.Shoot(area, "race_line_ahead");
+        ride.StepUntil("the line crossed", () => GameController.gameStatus == GameStatus.GAMEOVER, 60 * 10);
         outcome.finishedAt = bike.getDistance();
-        step(3);
-        save(backend, "race_crossing");
+        ride.Step(3);
+        ride.input.Shoot(area, "race_crossing");
         // The results come in half a second after the line; until then the flag waves over the road.
-        step(17);
+        ride.Step(17);
         outcome.flagShown = GameController.instance?.flagCamera?.activeSelf == true;
-        save(backend, "race_flag");
-        step(60);
+        ride.input.Shoot(area, "race_flag");
+        ride.Step(60);
         outcome.resultsShown = RacingUIController.isOpen;
-        save(backend, "race_results");
+        ride.input.Shoot(area, "race_results");
     }
 
-    private static void crash(ScriptedInput backend, Outcome outcome)
+    private static void crash(RaylibBackend window, Outcome outcome)
     {
-        using Preferences profile = Preferences.OpenTemporary();
-        // From behind the bike, where the burst shows.
-        Action<int> step = start(backend, GameType.FreeRide, LevelType.City, WeatherType.Day,
-            () => DataController.instance.cameraMode = CameraMode.TOP);
-        step(1);
-        for (int i = 0; i < 10 && TrafficController.instance is null; i++) step(1);
-        TrafficController.hideTraffic();
-        for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-        backend.held.Add(KeyCode.UpArrow);
-        CarController bike = GameController.carController!;
-        for (int i = 0; i < 60 * 10 && bike.currentSpeed < 110f; i++) step(1);
+        using var ride = new RideHarness(emptyRoad(GameType.FreeRide, LevelType.City, WeatherType.Day), window);
+        ride.RideOff();
+        ride.Hold(KeyCode.UpArrow);
+        CarController bike = ride.bike;
+        ride.StepUntil("speed for the crash", () => bike.currentSpeed >= 110f, 60 * 10);
         // Into the kerb on the left at speed.
-        backend.held.Add(KeyCode.LeftArrow);
-        for (int i = 0; i < 60 * 5 && bike.carStatus != CarStatus.CRASHED; i++) step(1);
-        backend.held.Clear();
+        ride.Hold(KeyCode.LeftArrow);
+        ride.StepUntil("the crash", () => bike.carStatus == CarStatus.CRASHED, 60 * 5);
+        ride.ReleaseAll();
         // The crash view coasts on past the wreck; the shot holds the view of the moment of the hit.
         CameraController? view = CameraController.instance;
         if (view is not null) view.enabled = false;
-        step(8);
+        ride.Step(8);
         outcome.crashStatus = bike.carStatus;
         ParticleSystem? burst = GameController.instance?.crashParticle;
         if (burst is not null)
             foreach (ParticleSystem part in burst.gameObject.GetComponentsInChildren<ParticleSystem>(true)) outcome.crashParticles += part.particleCount;
-        save(backend, "crash");
+        ride.input.Shoot(area, "crash");
     }
-
-    /// <summary>The race catalogue outlives the scene load, as the loader scene's does.</summary>
-    private static void keepAcrossLoad(GameObject go) => Lanesplit.Engine.Object.DontDestroyOnLoad(go);
 }

@@ -1,12 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
@@ -15,15 +6,13 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class GarageWindowTests
 {
-    private static readonly string shotFolder = WindowSession.OutputFolder("garage");
-
     private readonly ITestOutputHelper output;
 
     public GarageWindowTests(ITestOutputHelper output) => this.output = output;
 
     private sealed class Session
     {
-        public readonly List<string> shots = new();
+        public List<string> shots = new();
         public Texture2D owned = null!, unowned = null!, picture = null!, smallPicture = null!;
         public Rect bikeArea;
         public string bought = "";
@@ -73,85 +62,55 @@ public sealed class GarageWindowTests
     {
         // A returning player: the cinematic seen and the name given, so the profile editor stays closed.
         using var menu = new MenuWindow("garage", "Lanesplit garage test");
-        RaylibBackend window = menu.window;
-        GameHost host = menu.host;
-        GameSetup.Register(null);
-        host.Boot(LoaderScene.buildIndex);
-
-        void step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                host.Step(1f / 60f);
-                Lanesplit.Engine.Application.targetFrameRate = -1;
-            }
-        }
-
-        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name != MainMenuScene.sceneName; i++) step(1);
-        step(30);
-        shoot(window, s, "home");
+        s.shots = menu.shots;
+        menu.BootToMenu(30);
+        menu.Shoot("home");
 
         MenuController.instance!.buttonGarageClicked("garage");
-        step(10);
-        s.owned = shoot(window, s, "garage_owned");
+        menu.Step(10);
+        s.owned = menu.Shoot("garage_owned");
         s.bikeArea = new Rect(440f, 260f, 400f, 260f);
         GarageController garage = GarageController.instance!;
         for (int i = 0; i < 3; i++)
         {
             garage.buttonPreviousCarClicked();
-            step(4);
-            shoot(window, s, "garage_step" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            menu.Step(4);
+            menu.Shoot("garage_step" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         garage.displayCarModel("Kestrel300");
-        step(4);
-        s.unowned = shoot(window, s, "garage_unowned");
+        menu.Step(4);
+        s.unowned = menu.Shoot("garage_unowned");
 
         DataController.instance.addCoins(10000, CoinTransactionType.CARPURCHASE);
         garage.buttonBuyClicked();
-        step(4);
+        menu.Step(4);
         s.bought = DataController.instance.lastSelectedCarModel;
         garage.tabClicked(garage.upgradesTab.button!);
-        step(4);
+        menu.Step(4);
         garage.buttonUpgradeClicked("maxSpeed");
-        step(4);
+        menu.Step(4);
         s.upgradeLevel = ApplicationController.getCarWithModel("Kestrel300").maxSpeedUpgradeLevel;
-        shoot(window, s, "garage_upgraded");
+        menu.Shoot("garage_upgraded");
 
         MultiPlayerRenderCamera camera = MultiPlayerRenderCamera.instance!;
         // The first capture of the session is checked: it is as whole as the later ones.
         Texture2D first = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
         s.smallPicture = camera.getCarTexture("Vesper500");
-        step(6);
+        menu.Step(6);
         s.bikesAfterCaptures = camera.carPosTransform!.childCount;
-        save(s, first, "picture_600");
+        menu.Save(first, "picture_600");
         Texture2D again = camera.getCarTexture(new MultiPlayerCarData("Talon600", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
         Texture2D kestrel = camera.getCarTexture(new MultiPlayerCarData("Kestrel300", 300, 2, 1, 1, 0f, 0f, 0f, 0f, 0f));
-        step(6);
-        save(s, again, "picture_600_again");
-        save(s, kestrel, "picture_600_kestrel");
+        menu.Step(6);
+        menu.Save(again, "picture_600_again");
+        menu.Save(kestrel, "picture_600_kestrel");
         s.picture = first;
-        save(s, s.smallPicture, "picture_360");
+        menu.Save(s.smallPicture, "picture_360");
 
         // The versus cards with the player's picture.
         LoadingController.display(true, true);
-        step(6);
-        shoot(window, s, "versus_cards");
+        menu.Step(6);
+        menu.Shoot("versus_cards");
         LoadingController.hide();
-    }
-
-    private static void save(Session s, Texture2D t, string name)
-    {
-        string path = Path.Combine(shotFolder, name + ".png");
-        ImageConversion.SavePNG(t, path);
-        s.shots.Add(path);
-    }
-
-    private static Texture2D shoot(RaylibBackend window, Session s, string name)
-    {
-        Texture2D screen = window.ReadScreen();
-        string path = Path.Combine(shotFolder, name + ".png");
-        ImageConversion.SavePNG(screen, path);
-        s.shots.Add(path);
-        return screen;
     }
 }

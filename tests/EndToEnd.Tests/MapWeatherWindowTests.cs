@@ -1,9 +1,3 @@
-using System;
-using Lanesplit.Engine;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

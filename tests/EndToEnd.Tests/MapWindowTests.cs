@@ -1,8 +1,3 @@
-using Lanesplit.Engine;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

@@ -19,6 +19,12 @@ public sealed class MenuWindow : IDisposable
 {
     public const float frameTime = 1f / 60f;
 
+    /// <summary>The home screen's buttons are under this path.</summary>
+    public const string home = "MenuCanvas/MenuContainer/mainMenu/";
+
+    /// <summary>The online lobby's search button.</summary>
+    public const string findButton = "MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button";
+
     public readonly RaylibBackend window;
     public readonly ScriptedInput input;
     public readonly GameHost host;

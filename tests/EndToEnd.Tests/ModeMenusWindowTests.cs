@@ -1,8 +1,4 @@
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -12,8 +8,6 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class ModeMenusWindowTests
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
-
     private readonly ITestOutputHelper output;
 
     public ModeMenusWindowTests(ITestOutputHelper output) => this.output = output;
@@ -47,21 +41,21 @@ public sealed class ModeMenusWindowTests
                 ObscuredPrefs.SetFloat("policeMaxDist_Village", 3.5f);
                 ObscuredPrefs.SetInt("policeMaxEliminated_Village", 4);
 
-                w.Click(GameObject.Find(home + "BtnFreeRide")!);
+                w.Click(GameObject.Find(MenuWindow.home + "BtnFreeRide")!);
                 w.Step(10);
                 s.freeRideCityLocked = !FreeRideController.instance!.mapButtons[3].GetComponent<Button>()!.interactable;
                 w.Shoot("free-ride");
                 w.Tap(KeyCode.Escape);
                 w.Step(10);
 
-                w.Click(GameObject.Find(home + "BtnPolice")!);
+                w.Click(GameObject.Find(MenuWindow.home + "BtnPolice")!);
                 w.Step(10);
                 s.policeDesertOpen = PoliceController.instance!.mapButtons[1].GetComponent<Button>()!.interactable;
                 w.Shoot("police");
                 w.Tap(KeyCode.Escape);
                 w.Step(10);
 
-                w.Click(GameObject.Find(home + "BtnRaces")!);
+                w.Click(GameObject.Find(MenuWindow.home + "BtnRaces")!);
                 w.Step(30);
                 s.gangsOpened = GangsController.isOpen;
                 ScrollSnap pager = GangsController.instance!.container!.transform.Find("pager")!.GetComponent<ScrollSnap>()!;
@@ -80,7 +74,7 @@ public sealed class ModeMenusWindowTests
                 w.Step(10);
 
                 data.currentMissionId = 12;
-                w.Click(GameObject.Find(home + "BtnMissions")!);
+                w.Click(GameObject.Find(MenuWindow.home + "BtnMissions")!);
                 w.Step(20);
                 MissionsController missions = MissionsController.instance!;
                 s.missionsOnCurrent = missions.racePoints!.transform.Find("12")!.GetComponent<Toggle>()!.isOn && missions.missionInfoContainer!.activeSelf;

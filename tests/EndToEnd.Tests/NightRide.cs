@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
+using Lanesplit.Game.Tests.Ride;
 using Lanesplit.Testing;
 
 namespace Lanesplit.EndToEnd.Tests;
@@ -32,28 +33,16 @@ public sealed class NightRide : IDisposable
             if (type is LogType.Error or LogType.Exception) errors.Add(line);
         };
         profile = Preferences.OpenTemporary();
-        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-        app.cars = BikeCatalog.Create();
-        BikeCatalog.Number(app.cars);
-        GameScene.Register();
-        DataController data = DataController.instance;
-        data.selectedGameType = GameType.FreeRide;
-        data.selectedLevel = level;
-        data.setSelectedWeatherForLevel(level, weather);
-        data.selectedLaneType = lane;
-        data.lastSelectedCarModel = app.cars[^1].model;
-        data.controlMode = ControlMode.JOYSTICK;
-        if (camera is { } view) data.cameraMode = view;
-        data.shouldDisplayTutorialForControls = false;
-        data.shouldDisplayTutorialForHighSpeed = false;
-        data.shouldDisplayTutorialForFrontLift = false;
-        data.shouldDisplayTutorialForNitro = false;
-        ApplicationController.currentGameType = GameType.FreeRide;
-        ApplicationController.currentLevelType = level;
-        ApplicationController.currentWeatherType = weather;
-        ApplicationController.currentLaneType = lane;
-        Lanesplit.Engine.Random.InitState(seed);
-        host.Boot(GameScene.buildIndex);
+        RideHarness.Start(new RideSetup
+        {
+            level = level,
+            weather = weather,
+            lane = lane,
+            seed = seed,
+            bike = BikeCatalog.Create()[^1].model,
+            cameraMode = camera,
+            recordTrace = false,
+        });
         Step();
         for (int i = 0; i < 600 && GameController.gameStatus != GameStatus.INGAME; i++) Step();
         if (GameController.gameStatus != GameStatus.INGAME) throw new InvalidOperationException("The ride did not start: " + string.Join("; ", errors));

@@ -1,13 +1,6 @@
-using System;
-using System.IO;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Testing;
 using Lanesplit.Game.Tests.Support;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -18,7 +11,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class OnlineDuelWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-online-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("online-duel");
 
     private readonly ITestOutputHelper output;
 
@@ -72,7 +65,6 @@ public sealed class OnlineDuelWindowTests
 
     private static void session(LiveServer server, Outcome outcome)
     {
-        Directory.CreateDirectory(shotFolder);
         GameData duel = pairWithAnUploadedRide(server, outcome);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();

@@ -1,8 +1,4 @@
-using Lanesplit.Engine;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Support;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -13,9 +9,6 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class OnlineLobbyWindowTests
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
-    private const string findButton = "MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button";
-
     private readonly ITestOutputHelper output;
 
     public OnlineLobbyWindowTests(ITestOutputHelper output) => this.output = output;
@@ -32,22 +25,7 @@ public sealed class OnlineLobbyWindowTests
     {
         using var server = new LiveServer();
         var s = new Session();
-        WindowSession.Run("the online lobby", 300, _ =>
-        {
-            using var w = new MenuWindow("lobby", "Lanesplit online lobby test");
-            try
-            {
-                w.BootToMenu();
-                // After the boot, which starts every class-wide setting afresh.
-                HttpSeam.Configure(server.url);
-                play(w, s);
-            }
-            finally
-            {
-                HttpSeam.Configure(null);
-                foreach (string shot in w.shots) output.WriteLine(shot);
-            }
-        });
+        OnlineWindow.Run(server, output, 300, "lobby", "Lanesplit online lobby test", w => play(w, s));
         Assert.Empty(server.problems);
         Assert.True(s.roomPanelOnDesert, "the map's room panel on Desert: " + s.desertTitle);
         Assert.True(s.mapSearching && s.mapCancelled, "the panel's search and its cancel");
@@ -100,7 +78,7 @@ public sealed class OnlineLobbyWindowTests
         menu.displayActiveScreen();
         w.Step(30);
         ApplicationController.currentLevelType = LevelType.Desert;
-        w.Click(GameObject.Find(home + "BtnOnlineRaces")!);
+        w.Click(GameObject.Find(MenuWindow.home + "BtnOnlineRaces")!);
         w.Step(40);
         OnlineRacesController lobby = OnlineRacesController.instance!;
         s.lobbyOpened = OnlineRacesController.isOpen;
@@ -112,7 +90,7 @@ public sealed class OnlineLobbyWindowTests
         w.Click(lobby.mapButtons[1]);
         w.Step(5);
         int coins = data.coins;
-        w.Click(findButton);
+        w.Click(MenuWindow.findButton);
         w.Step(20);
         s.lobbySearching = MultiplayerConnection.isSearching;
         w.Shoot("lobby-searching");

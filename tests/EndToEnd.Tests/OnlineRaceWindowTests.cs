@@ -1,29 +1,22 @@
-using Lanesplit.Engine;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Support;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>
 /// A whole online race in the real window against the real game server, through the menus: the lobby's
 /// search, the versus card, the race against a generated rider's ghost through the seeded traffic with the
-/// position list and the marker, the connection lost and back, the result cards, the rematch's waiting card
-/// and its cancel, the end screen's prize and Next back to the lobby.
+/// position list, the marker and the ghost passing the traffic, the connection lost and back, the result
+/// cards, the rematch's waiting card and its cancel, the end screen's prize and Next back to the lobby.
 /// </summary>
 public sealed class OnlineRaceWindowTests
 {
-    private const string home = "MenuCanvas/MenuContainer/mainMenu/";
-    private const string findButton = "MenuCanvas/MenuContainer/OnlineRacesController/container/buttonSearchOpponent/button";
-
     private readonly ITestOutputHelper output;
 
     public OnlineRaceWindowTests(ITestOutputHelper output) => this.output = output;
 
     private sealed class Session
     {
-        public bool versusShown, rideLoaded, markerShown, labelShown, labelHidden, raceWentOn, won, waitingShown, waitingClosed, lobbyAgain;
+        public bool versusShown, rideLoaded, markerShown, ghostInTraffic, labelShown, labelHidden, raceWentOn, won, waitingShown, waitingClosed, lobbyAgain;
         public int stake, prize, bet, ghostClose;
         public string opponent = "";
     }
@@ -33,26 +26,13 @@ public sealed class OnlineRaceWindowTests
     {
         using var server = new LiveServer();
         var s = new Session();
-        WindowSession.Run("the online race", 600, _ =>
-        {
-            using var w = new MenuWindow("online-race", "Lanesplit online race test", prepare);
-            try
-            {
-                w.BootToMenu();
-                HttpSeam.Configure(server.url);
-                play(w, s);
-            }
-            finally
-            {
-                HttpSeam.Configure(null);
-                foreach (string shot in w.shots) output.WriteLine(shot);
-            }
-        });
+        OnlineWindow.Run(server, output, 600, "online-race", "Lanesplit online race test", w => play(w, s), prepare);
         output.WriteLine("raced " + s.opponent);
         Assert.Empty(server.problems);
         Assert.True(s.versusShown, "the versus card after the search");
         Assert.True(s.rideLoaded, "the ride after the versus card");
         Assert.True(s.markerShown, "the marker over the ghost just ahead");
+        Assert.True(s.ghostInTraffic, "the ghost in view passing a vehicle of the seeded traffic");
         Assert.True(s.ghostClose > 60, "the ghost rode close by in " + s.ghostClose + " frames");
         Assert.True(s.labelShown && s.labelHidden && s.raceWentOn, "the connection lost for a moment: the label, then the race on");
         Assert.True(s.won, "the race won");
@@ -89,14 +69,14 @@ public sealed class OnlineRaceWindowTests
 
         // The home screen's online button, the Village room, the search.
         w.Shoot("home");
-        w.Click(GameObject.Find(home + "BtnOnlineRaces")!);
+        w.Click(GameObject.Find(MenuWindow.home + "BtnOnlineRaces")!);
         w.Step(40);
         w.Shoot("lobby");
         OnlineRacesController lobby = OnlineRacesController.instance!;
         w.Click(lobby.mapButtons[0]);
         w.Step(5);
         int coins = data.coins;
-        w.Click(findButton);
+        w.Click(MenuWindow.findButton);
         s.versusShown = w.Answered(() => LoadingController.isOpen) && LoadingController.instance!.vsContainer!.activeSelf;
         s.stake = coins - data.coins;
         s.bet = MultiplayerConnection.SelectedRoomType!.Bet;
@@ -157,6 +137,11 @@ public sealed class OnlineRaceWindowTests
                 s.markerShown = markerShot = true;
                 w.Shoot("race-marker");
             }
+            if (!s.ghostInTraffic && ghost is not null && passing(ghost, bike))
+            {
+                s.ghostInTraffic = true;
+                w.Shoot("ghost-in-traffic");
+            }
             if (!dropped && GameController.gameTime > 14f)
             {
                 dropped = true;
@@ -170,6 +155,20 @@ public sealed class OnlineRaceWindowTests
             }
         }
         s.raceWentOn = dropped && MultiPlayerUIController.isOpen && GameController.instance == game;
+    }
+
+    /// <summary>The ghost a few metres to 40 m ahead, beside a vehicle of the seeded traffic in the next lane.</summary>
+    private static bool passing(CarController ghost, CarController bike)
+    {
+        System.Numerics.Vector3 g = ghost.transform.position;
+        float ahead = g.Z - bike.transform.position.Z;
+        if (ahead is < 8f or > 40f || TrafficController.instance is not MultiPlayerTrafficController traffic) return false;
+        foreach (AIController ai in traffic.aiControllers)
+        {
+            System.Numerics.Vector3 a = ai.transform.position;
+            if (!ai.isCrashed && System.MathF.Abs(a.Z - g.Z) < 6f && System.MathF.Abs(a.X - g.X) is > 1.5f and < 4.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>The Rematch button once the ghost is in, its waiting card, and the card's cancel.</summary>

@@ -1,14 +1,7 @@
-using System.Collections.Generic;
 using System.Globalization;
-using System.IO;
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.BrinvaleTools;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 

@@ -1,7 +1,3 @@
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

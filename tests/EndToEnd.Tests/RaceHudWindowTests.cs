@@ -1,11 +1,5 @@
-using System;
-using System.IO;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
-using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
+using System.Numerics;
+using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -16,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class RaceHudWindowTests
 {
-    private static readonly string shotFolder = WindowSession.OutputFolder("racehud");
+    private const string area = "racehud";
 
     private readonly ITestOutputHelper output;
 
@@ -31,21 +25,27 @@ public sealed class RaceHudWindowTests
         public string ticketPrice = "";
         public bool ticketButtonShown;
         public bool storeOnTickets, barHeld, barRunsOn;
+        public Vector2 photoSize;
+        public bool photoShown;
     }
 
     [Fact]
     public void A_six_rider_race_runs_to_its_results_and_a_second_loss_offers_the_skip()
     {
-        Outcome outcome = runInWindow();
-        foreach (string shot in new[] { "race_countdown", "race_midway", "race_results", "skip_offer", "skip_offer_store" })
+        var outcome = new Outcome();
+        WindowSession.Run("the race HUD rides", 300, _ =>
         {
-            string path = Path.Combine(shotFolder, shot + ".png");
-            output.WriteLine(path);
-            Assert.True(File.Exists(path), shot);
-        }
+            using RaylibBackend window = WindowSession.Open(1280, 720);
+            race(window, outcome);
+            skipOffer(window, outcome);
+        });
+        WindowShots.AssertShots(output, area, "race_countdown", "race_midway", "race_results", "skip_offer", "skip_offer_store");
         Assert.Equal(6, outcome.racers);
         Assert.True(outcome.resultsOpen);
         Assert.Equal(6, outcome.resultRows);
+        Assert.True(outcome.photoShown, "the player's row shows the picture the loading card took");
+        // The picture cropped to its bike keeps its shape in the 96 x 48 slot.
+        Assert.InRange(outcome.photoSize.X / outcome.photoSize.Y, 0.95f, 1.05f);
         Assert.True(outcome.offerOpen);
         Assert.True(outcome.ticketButtonShown);
         Assert.Equal("5®", outcome.ticketPrice);
@@ -54,70 +54,27 @@ public sealed class RaceHudWindowTests
         Assert.True(outcome.barRunsOn, "closing the store lets the bar run on");
     }
 
-    private static Outcome runInWindow()
+    /// <summary>A race on the starting bike, which the riders can keep up with, chosen from the game's race catalogue.</summary>
+    private static RideSetup race(WeatherType weather, Action<RacingController> choose) => new()
     {
-        var outcome = new Outcome();
-        WindowSession.Run("the race HUD rides", 300, _ => session(outcome));
-        return outcome;
-    }
-
-    private static void session(Outcome outcome)
-    {
-        using RaylibBackend window = WindowSession.Open(1280, 720);
-        var backend = new ScriptedInput(window, window: true);
-        race(backend, outcome);
-        skipOffer(backend, outcome);
-    }
-
-    /// <summary>A fresh host with the game's race catalogue and the ride's choice written as the map leaves it.</summary>
-    private static Action<int> start(ScriptedInput backend, LevelType level, WeatherType weather, Action<RacingController> choose)
-    {
-        var host = new GameHost(backend);
-        var app = new GameObject(nameof(ApplicationController)).AddComponent<ApplicationController>();
-        app.cars = BikeCatalog.Create();
-        // The store's packs, as the loader scene gives them.
-        app.storedata = StoreCatalog.Create();
-        GameScene.Register();
-        SceneManager.Register("mainmenu", 2, static () => { });
-        RacingController catalogue = Lanesplit.Engine.Object.Instantiate(RaceCatalogue.prefab).GetComponent<RacingController>()!;
-        choose(catalogue);
-        DataController data = DataController.instance;
-        data.selectedGameType = GameType.Racing;
-        data.selectedLevel = level;
-        data.setSelectedWeatherForLevel(level, weather);
-        data.selectedLaneType = LaneType.Oneway;
-        // The starting bike, which the riders can keep up with.
-        data.lastSelectedCarModel = app.cars[0].model;
+        gameType = GameType.Racing,
+        level = LevelType.Village,
+        weather = weather,
+        recordTrace = false,
         // From behind the bike, where the markers over the rivals show.
-        data.cameraMode = CameraMode.TOP;
-        data.controlMode = ControlMode.JOYSTICK;
-        data.shouldDisplayTutorialForControls = false;
-        data.shouldDisplayTutorialForHighSpeed = false;
-        data.shouldDisplayTutorialForFrontLift = false;
-        data.shouldDisplayTutorialForNitro = false;
-        ApplicationController.currentGameType = GameType.Racing;
-        ApplicationController.currentLevelType = level;
-        ApplicationController.currentWeatherType = weather;
-        ApplicationController.currentLaneType = LaneType.Oneway;
-        SceneManager.LoadScene(GameScene.sceneName);
-        backend.held.Clear();
-        return frames =>
+        cameraMode = CameraMode.TOP,
+        beforeRide = () =>
         {
-            for (int i = 0; i < frames; i++)
-            {
-                host.Step(1f / 60f);
-                Lanesplit.Engine.Application.targetFrameRate = -1;
-            }
-        };
-    }
+            // The store's packs, as the loader scene gives them, and a menu for the results to lead back to.
+            ApplicationController.instance!.storedata = StoreCatalog.Create();
+            SceneManager.Register("mainmenu", 2, static () => { });
+            choose(Lanesplit.Engine.Object.Instantiate(RaceCatalogue.prefab).GetComponent<RacingController>()!);
+        },
+    };
 
-    private static void save(ScriptedInput backend, string name)
-        => ImageConversion.SavePNG(backend.Window().ReadScreen(), Path.Combine(shotFolder, name + ".png"));
-
-    private static void race(ScriptedInput backend, Outcome outcome)
+    private static void race(RaylibBackend window, Outcome outcome)
     {
-        using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, LevelType.Village, WeatherType.Day, static catalogue =>
+        using var ride = new RideHarness(race(WeatherType.Day, static catalogue =>
         {
             catalogue.currentRacingType = RacingType.Customized;
             catalogue.customizedRace = new RaceData
@@ -132,30 +89,37 @@ public sealed class RaceHudWindowTests
                 bonusType = RaceBonusType.WhenFinishInTime,
                 bonusTime = 60f,
             };
-        });
-        step(1);
-        for (int i = 0; i < 300 && !(InGameController.instance?.timerLabel?.enabled ?? false); i++) step(1);
-        step(40);
-        save(backend, "race_countdown");
-        for (int i = 0; i < 300 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
+        }), window);
+        ride.Step();
+        // The bike picture the loading card takes on the way from the menu.
+        MultiPlayerRenderCamera pictures = MultiPlayerRenderCamera.Build();
+        // The menu takes it; in the ride scene the finish flags hang at the picture point, so away from them.
+        pictures.transform.position = new Vector3(0f, -1000f, 0f);
+        ApplicationController.playerCarPhoto = pictures.getCarTexture(MultiPlayerCarData.ForCar(ApplicationController.instance!.cars[0]));
+        ride.StepUntil("the countdown", () => InGameController.instance?.timerLabel?.enabled ?? false, 300);
+        ride.Step(40);
+        ride.input.Shoot(area, "race_countdown");
+        ride.RideOff();
         outcome.racers = RacingUIController.instance?.racerCursors.Length ?? 0;
-        backend.held.Add(KeyCode.UpArrow);
-        CarController bike = GameController.carController!;
-        for (int i = 0; i < 60 * 60 && bike.getDistance() < 0.3f; i++) step(1);
-        save(backend, "race_midway");
-        for (int i = 0; i < 60 * 60 && GameController.gameStatus != GameStatus.GAMEOVER; i++) step(1);
-        backend.held.Clear();
-        step(90);
+        ride.Hold(KeyCode.UpArrow);
+        CarController bike = ride.bike;
+        ride.StepUntil("half way", () => bike.getDistance() >= 0.3f, 60 * 60);
+        ride.input.Shoot(area, "race_midway");
+        ride.StepUntil("the finish", () => GameController.gameStatus == GameStatus.GAMEOVER, 60 * 60);
+        ride.ReleaseAll();
+        ride.Step(90);
         outcome.resultsOpen = RacingUIController.isOpen;
         foreach (GameObject row in RacingUIController.instance!.raceResults)
             if (row.activeSelf) outcome.resultRows++;
-        save(backend, "race_results");
+        RawImage photo = RacingUIController.instance.raceResults[0].transform.Find("car")!.GetComponent<RawImage>()!;
+        outcome.photoShown = photo.texture == ApplicationController.playerCarPhoto;
+        outcome.photoSize = photo.rectTransform.sizeDelta;
+        ride.input.Shoot(area, "race_results");
     }
 
-    private static void skipOffer(ScriptedInput backend, Outcome outcome)
+    private static void skipOffer(RaylibBackend window, Outcome outcome)
     {
-        using Preferences profile = Preferences.OpenTemporary();
-        Action<int> step = start(backend, LevelType.Village, WeatherType.Evening, static catalogue =>
+        using var ride = new RideHarness(race(WeatherType.Evening, static catalogue =>
         {
             catalogue.currentRacingType = RacingType.NormalRacing;
             catalogue.setCurrentMap(0);
@@ -165,30 +129,29 @@ public sealed class RaceHudWindowTests
             race.time = 4f;
             DataController.instance.addLoseRaceForRace(LevelType.Village, race.id);
             DataController.instance.tickets = 2;
-        });
-        step(1);
-        for (int i = 0; i < 400 && GameController.gameStatus != GameStatus.INGAME; i++) step(1);
-        backend.held.Add(KeyCode.UpArrow);
-        for (int i = 0; i < 60 * 10 && !ExtraLifeUIController.isOpen; i++) step(1);
-        backend.held.Clear();
-        step(50);
+        }), window);
+        ride.RideOff();
+        ride.Hold(KeyCode.UpArrow);
+        ride.StepUntil("the skip offer", () => ExtraLifeUIController.isOpen, 60 * 10);
+        ride.ReleaseAll();
+        ride.Step(50);
         ExtraLifeUIController offer = ExtraLifeUIController.instance!;
         outcome.offerOpen = ExtraLifeUIController.isOpen;
         outcome.ticketButtonShown = offer.skipWithTicketButton?.activeSelf ?? false;
         outcome.ticketPrice = offer.ticketLabel?.text ?? "";
-        save(backend, "skip_offer");
+        ride.input.Shoot(area, "skip_offer");
 
         // Too few tickets: the ticket button opens the store's ticket tab over the stopped offer.
         float left = offer.timerLeft;
         offer.skipWithTicketButton!.GetComponent<Button>()!.onClick.Invoke();
-        step(20);
+        ride.Step(20);
         StoreController store = StoreController.instance!;
         outcome.storeOnTickets = StoreController.isOpen && store.currentTab == StoreTypes.Ticket && Time.timeScale == 0f;
         outcome.barHeld = offer.timerLeft == left && ExtraLifeUIController.isOpen;
-        save(backend, "skip_offer_store");
+        ride.input.Shoot(area, "skip_offer_store");
         // Closed without a purchase, the offer's bar runs on.
         store.hide(true);
-        step(30);
+        ride.Step(30);
         outcome.barRunsOn = ExtraLifeUIController.isOpen && offer.timerLeft < left && Time.timeScale == 1f;
     }
 }

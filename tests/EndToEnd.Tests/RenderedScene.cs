@@ -1,10 +1,4 @@
-using System;
-using System.IO;
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 

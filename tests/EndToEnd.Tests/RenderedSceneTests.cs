@@ -1,10 +1,5 @@
-using System;
 using System.Buffers.Binary;
-using System.IO;
 using System.Numerics;
-using Lanesplit.Engine;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 

@@ -1,13 +1,5 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -18,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 public sealed class ScenarioWindowTests
 {
     /// <summary>Where the screenshots go: "film_" + seconds into the scene + ".png".</summary>
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-scenario-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("scenario");
 
     private static readonly float[] moments = { 0.6f, 1.5f, 2.6f, 3.6f, 5.2f, 7.3f, 8.6f, 10.5f, 12.4f, 13.6f, 15.6f, 16.8f, 18.5f, 20.2f };
 
@@ -70,7 +62,6 @@ public sealed class ScenarioWindowTests
 
     private static Run play(float backAt)
     {
-        Directory.CreateDirectory(shotFolder);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold });
         window.Open();
         var backend = new ScriptedInput(window, window: true);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Game;
 
 namespace Lanesplit.EndToEnd.Tests;
 

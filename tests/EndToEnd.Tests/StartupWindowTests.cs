@@ -1,12 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>

@@ -1,14 +1,6 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Support;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -18,7 +10,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class StoreWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-store-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("store");
 
     private readonly ITestOutputHelper output;
 
@@ -68,7 +60,6 @@ public sealed class StoreWindowTests
 
     private static void play(Session s)
     {
-        Directory.CreateDirectory(shotFolder);
         using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = "Lanesplit store test" });
         window.Open();
         var host = new GameHost(new ScriptedInput(window, window: true));

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using Lanesplit.Engine;
-using Xunit;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 /// <summary>A camera drawing into its target only every second frame (the rear-view mirror draws every third), in the real window.</summary>

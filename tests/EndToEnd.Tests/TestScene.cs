@@ -89,7 +89,7 @@ public sealed class TestScene
         ps.material = new Material("Particles/Additive");
 
         var lineGo = new GameObject("Lane line");
-        LineRenderer line = lineGo.AddComponent<LineRenderer>();
+        Lanesplit.Engine.LineRenderer line = lineGo.AddComponent<Lanesplit.Engine.LineRenderer>();
         line.SetPositions(new[] { new Vector3(1.5f, 0.02f, -2f), new Vector3(1.5f, 0.02f, 30f) });
         line.startWidth = line.endWidth = 0.15f;
         line.startColor = line.endColor = new Color(1f, 1f, 0.9f);

@@ -1,8 +1,4 @@
-using Lanesplit.Engine;
-using Lanesplit.Game;
 using Lanesplit.Testing;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -28,7 +24,7 @@ public sealed class TestScenesWindowTests
             PluginMessages.Send(BrinvaleManager.objectName, nameof(BrinvaleManager.giftsLoaded),
                 "[{\"ID\":\"g-101\",\"PayLoad\":\"coins:500\",\"SenderName\":\"Ann\",\"SenderIconURI\":\"icon://ann\"},{\"ID\":\"g-102\",\"PayLoad\":\"ticket:1\",\"SenderName\":\"Ben\"}]");
             for (int i = 0; i < 10; i++) host.Step(1f / 60f);
-            level panel = Object.FindObjectOfType<level>()!;
+            level panel = Lanesplit.Engine.Object.FindObjectOfType<level>()!;
             last = panel.gui!.button(panel.gui.buttonsShown - 1).GetScreenRect();
             ImageConversion.SavePNG(window.ReadScreen(), shot);
         });

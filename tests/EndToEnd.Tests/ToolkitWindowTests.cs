@@ -1,10 +1,5 @@
-using System;
 using System.Globalization;
-using System.IO;
 using System.Numerics;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 

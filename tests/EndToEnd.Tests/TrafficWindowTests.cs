@@ -1,7 +1,3 @@
-using Lanesplit.Engine;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Lanesplit.EndToEnd.Tests;
 
 [CollectionDefinition("traffic window")]

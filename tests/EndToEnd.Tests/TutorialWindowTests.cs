@@ -1,14 +1,6 @@
-using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
 using System.Threading;
-using Lanesplit.Engine;
-using Lanesplit.Engine.Raylib;
-using Lanesplit.Game;
 using Lanesplit.Game.Tests.Menus;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -19,7 +11,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// </summary>
 public sealed class TutorialWindowTests
 {
-    public static readonly string shotFolder = Path.Combine(Path.GetTempPath(), "lanesplit-tutorial-shots");
+    public static readonly string shotFolder = WindowSession.OutputFolder("tutorial");
 
     private readonly ITestOutputHelper output;
 
@@ -122,7 +114,6 @@ public sealed class TutorialWindowTests
         {
             try
             {
-                Directory.CreateDirectory(shotFolder);
                 using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = title });
                 window.Open();
                 var finger = new Finger(window);

@@ -7,8 +7,8 @@ namespace Lanesplit.Game;
 /// <summary>
 /// The coin and ticket marks of the game's texts: "©" is a gold coin and "®" a pink ticket, as the game's
 /// font drew them, so that prices and balances keep writing those characters; rich texts may also write
-/// "&lt;sprite name=coin&gt;" and "&lt;sprite name=ticket&gt;". Painted once per host, large enough for the
-/// store's big marks, and mip-mapped for the small ones.
+/// "&lt;sprite name=coin&gt;" and "&lt;sprite name=ticket&gt;". Painted large enough for the store's big
+/// marks, and mip-mapped for the small ones.
 /// </summary>
 public static class TextIcons
 {
@@ -16,12 +16,16 @@ public static class TextIcons
     private const int pixels = 128;
     private const float radius = 0.42f;
 
+    // Painted once for the process, not per host: the pixels never change, and painting takes about 10 ms,
+    // which every test ride would pay again.
+    private static Sprite? coin_, ticket_;
+
     /// <summary>Files both marks with the running host, once (the menus' and the ride's set-ups both ask).</summary>
     public static void Register()
     {
         if (TextSprites.IndexOf("coin") >= 0) return;
-        TextSprites.Register("coin", paint("textCoin", coin), coinGlyph);
-        TextSprites.Register("ticket", paint("textTicket", ticket), ticketGlyph);
+        TextSprites.Register("coin", coin_ ??= paint("textCoin", coin), coinGlyph);
+        TextSprites.Register("ticket", ticket_ ??= paint("textTicket", ticket), ticketGlyph);
     }
 
     private static Sprite paint(string name, Action<Texture2D> shapes)

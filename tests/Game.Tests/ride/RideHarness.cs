@@ -82,6 +82,15 @@ public sealed class RideHarness : IDisposable
         input = new ScriptedInput(window ?? backend, window is not null);
         host = new GameHost(input);
         profile = Preferences.OpenTemporary();
+        Start(setup);
+    }
+
+    /// <summary>
+    /// On the running host and profile: the catalogue, the ride's choice written as a menu would write it, the
+    /// seed, and "game" booted. The window rides that keep their own host and log (the benchmarks') start here too.
+    /// </summary>
+    public static void Start(RideSetup setup)
+    {
         installCatalogue(setup.extraBikes);
         GameScene.Register();
 
@@ -105,7 +114,7 @@ public sealed class RideHarness : IDisposable
 
         setup.beforeRide?.Invoke();
         Engine.Random.InitState(setup.seed);
-        host.Boot(GameScene.buildIndex);
+        GameHost.current!.Boot(GameScene.buildIndex);
     }
 
     /// <summary>The application object with the bike catalogue, as the loader scene leaves it.</summary>

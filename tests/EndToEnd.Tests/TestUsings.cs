@@ -1,0 +1,3 @@
+// The test framework.
+global using Xunit;
+global using Xunit.Abstractions;
