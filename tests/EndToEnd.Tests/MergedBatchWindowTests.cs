@@ -1,7 +1,4 @@
-using System;
 using System.Numerics;
-using Lanesplit.Engine;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 
@@ -86,7 +83,7 @@ public sealed class MergedBatchWindowTests
     }
 
     /// <summary>A few frames, then a grid of pixels round the middle of the window.</summary>
-    private static Color[] Shoot(GameHost host, Lanesplit.Engine.Raylib.RaylibBackend backend, Camera camera)
+    private static Color[] Shoot(GameHost host, RaylibBackend backend, Camera camera)
     {
         for (int i = 0; i < 3; i++) host.Step(1f / 60f);
         Texture2D screen = backend.ReadScreen();

@@ -1,7 +1,4 @@
-using System;
 using System.Numerics;
-using Lanesplit.Engine;
-using Xunit;
 
 namespace Lanesplit.EndToEnd.Tests;
 
