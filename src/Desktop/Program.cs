@@ -70,7 +70,9 @@ internal static class Program
                 Console.Error.WriteLine("lanesplit: cannot use the data folder '" + options.dataDirectory + "': " + e.Message);
                 return 1;
             }
+            StartupReport.Mark("options");
             if (ClaimProfile(options.dataDirectory) is int refused) return refused;
+            StartupReport.Mark("profile");
             return Launch(options);
         });
         return root.Parse(args).Invoke();
@@ -130,6 +132,7 @@ internal static class Program
             first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
         }
         else ScenesRegistration.RegisterAll();
+        StartupReport.Mark("scenes");
         if (!SceneManager.IsRegistered(first))
         {
             Console.Error.WriteLine("No scenes are registered yet");

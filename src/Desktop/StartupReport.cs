@@ -8,8 +8,9 @@ namespace Lanesplit.Desktop;
 
 /// <summary>
 /// What the start-up benchmark reads: one stdout line per scene load ("scene NAME ms") and, to show where the
-/// start goes, a few marks ("mark NAME ms"): the runtime reaching Main, the window open, each scene's first
-/// drawn frame. Every time is in milliseconds since the process started, what a player waits through.
+/// start goes, a few marks ("mark NAME ms"): the runtime reaching Main, the command line read, the profile
+/// opened, the scenes registered, the window open, each scene's first drawn frame and the frame a scene is
+/// left after. Every time is in milliseconds since the process started, what a player waits through.
 /// </summary>
 internal static class StartupReport
 {
@@ -17,6 +18,8 @@ internal static class StartupReport
     private static double mainAt;
     private static string? firstFrameOf;
     private static bool reporting, leaving;
+    /// <summary>Marks made before reporting was turned on, with their clock ticks.</summary>
+    private static readonly List<(string name, long ticks)> early = new();
 
     /// <summary>Notes when Main began; call first thing in Main (it only reads the clock).</summary>
     public static void Begin() => mainTicks = Stopwatch.GetTimestamp();
@@ -32,6 +35,8 @@ internal static class StartupReport
 #pragma warning restore RS0030
         mainAt = sinceStart - Stopwatch.GetElapsedTime(mainTicks).TotalMilliseconds;
         Print("mark", "main", mainAt);
+        foreach ((string name, long ticks) in early) Print("mark", name, mainAt + Stopwatch.GetElapsedTime(mainTicks, ticks).TotalMilliseconds);
+        early.Clear();
         reporting = true;
         SceneManager.sceneLoaded += scene =>
         {
@@ -53,10 +58,11 @@ internal static class StartupReport
         };
     }
 
-    /// <summary>Prints a mark once reporting is on.</summary>
+    /// <summary>Prints a mark, or keeps it for the report while reporting is not on yet (the command line is read later).</summary>
     public static void Mark(string name)
     {
         if (reporting) Print("mark", name, now);
+        else if (early.Count < 16) early.Add((name, Stopwatch.GetTimestamp()));
     }
 
     private static double now => mainAt + Stopwatch.GetElapsedTime(mainTicks).TotalMilliseconds;

@@ -5,7 +5,7 @@ using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
-/// <summary>The main menu's heaviest pictures (the prize strips' art, the maps), painted ahead at the start.</summary>
+/// <summary>The main menu's heaviest pictures (the prize strips' art, the maps, the mode badges), painted ahead at the start.</summary>
 public static class MenuPicturesAhead
 {
     /// <summary>Every picture painted ahead, by name.</summary>
@@ -13,6 +13,8 @@ public static class MenuPicturesAhead
     {
         List<(string name, Func<Texture2D> draw)> all = PrizeArt.ahead();
         all.AddRange(MapPictures.ahead());
+        all.Add(ModeMenusLayout.missionsMapAhead);
+        all.AddRange(ModePictures.ahead());
         return all;
     }
 
