@@ -126,22 +126,23 @@ internal static class Program
         LaunchOptions.current = options;
         // A developer tool runs alone: none of the game's scenes, nor the plugin stand-in that talks to them.
         int first = 0;
+        System.Threading.Thread? registering = null;
         if (options.devScene is not null)
         {
             Lanesplit.Game.StudioScenes.Register(Path.GetFullPath(options.devOutput));
             first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
         }
-        else ScenesRegistration.RegisterAll();
-        StartupReport.Mark("scenes");
-        if (!SceneManager.IsRegistered(first))
+        else
         {
-            Console.Error.WriteLine("No scenes are registered yet");
-            return 2;
+            // The game's scenes and their templates (catalogues, pictures) are made on a worker while the window
+            // opens, which needs none of them; nothing else touches them until the worker is joined below.
+            registering = new System.Threading.Thread(ScenesRegistration.RegisterAll) { Name = "scene registration" };
+            registering.Start();
         }
-        if (options.devScene is null && options.testScene is not null) first = Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
+            registering?.Join();
             Console.Error.WriteLine("lanesplit: " + noDisplay);
             return 1;
         }
@@ -158,6 +159,14 @@ internal static class Program
         }
         backend.Open();
         StartupReport.Mark("window");
+        registering?.Join();
+        StartupReport.Mark("scenes");
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine("No scenes are registered yet");
+            return 2;
+        }
+        if (options.devScene is null && options.testScene is not null) first = Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         host.Boot(first);
         backend.Run(host);
         return 0;
