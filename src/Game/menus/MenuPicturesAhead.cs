@@ -5,13 +5,17 @@ using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
 
-/// <summary>The main menu's heaviest pictures (the prize strips' art, the maps, the mode badges), painted ahead at the start.</summary>
+/// <summary>
+/// The pictures the first scenes would otherwise paint on the main thread (the country flags of the application
+/// object, and the main menu's prize strip art, maps and mode badges), painted ahead at the start.
+/// </summary>
 public static class MenuPicturesAhead
 {
     /// <summary>Every picture painted ahead, by name.</summary>
     internal static List<(string name, Func<Texture2D> draw)> pictures()
     {
-        List<(string name, Func<Texture2D> draw)> all = PrizeArt.ahead();
+        List<(string name, Func<Texture2D> draw)> all = CountryCatalog.ahead();
+        all.AddRange(PrizeArt.ahead());
         all.AddRange(MapPictures.ahead());
         all.Add(ModeMenusLayout.missionsMapAhead);
         all.AddRange(ModePictures.ahead());

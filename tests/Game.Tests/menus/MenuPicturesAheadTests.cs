@@ -27,6 +27,6 @@ public sealed class MenuPicturesAheadTests
             // Handed over once: a second ask paints again rather than sharing one texture between two owners.
             Assert.Null(PicturesAhead.take(name));
         }
-        Assert.True(names.Count >= 20, "the prize art and the maps, " + names.Count + " pictures");
+        Assert.True(names.Count >= 20, "the flags, the prize art, the maps and the badges: " + names.Count + " pictures");
     }
 }
