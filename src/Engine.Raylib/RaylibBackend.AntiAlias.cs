@@ -5,9 +5,10 @@ namespace Lanesplit.Engine.Raylib;
 
 // Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the
 // scene is drawn into a texture of the window's size and smoothed into the window by one screen pass (FXAA).
-// The UI is drawn after it, so that text stays crisp. Even so the pass costs about 8 ms a frame at 1280x720 on
-// software GL with 8 threads (the texture round trip alone 3 ms), more than a 60 fps ride can spare there:
-// the host runs it only when its options ask for it (hardware GL), and never at the lowest quality.
+// The UI is drawn after it, so that text stays crisp. On software GL with 8 threads at 1280x720 the pass costs
+// 6-7 ms a frame; the texture round trip alone (one texel fetch a pixel) 1.3 ms, a branchless five-fetch edge
+// blend 3 ms, and 4x multisampling of the window doubles the frame. The night ride has about 1 ms to spare there,
+// so the host runs it only when its options ask for it (hardware GL), and never at the lowest quality.
 public sealed partial class RaylibBackend
 {
     private RenderTexture2D aaTarget;
@@ -51,16 +52,8 @@ public sealed partial class RaylibBackend
 
     private void Resolve(int w, int h)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
         // y up, as GL keeps the texture's rows: its first row is the bottom of the picture.
-        Rlgl.Ortho(0, w, 0, h, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        ScreenSpace.Begin(w, h);
         Rlgl.DisableColorBlend();
         RL.BeginShaderMode(aaShader);
         RL.SetShaderValue(aaShader, aaTexelLoc, new System.Numerics.Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);

@@ -56,6 +56,16 @@ internal static class RaylibInput
         Array.Clear(s.keys);
         foreach ((KeyCode code, KeyboardKey key) in keys)
             if (RL.IsKeyDown(key)) s.keys[(int)code] = true;
+        // The key state only says what is down now: a press released within the same event poll is only
+        // in the press queue.
+        Array.Clear(s.pressed);
+        int backspaces = 0;
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+        {
+            if (k == (int)KeyboardKey.Backspace) backspaces++;
+            foreach ((KeyCode code, KeyboardKey key) in keys)
+                if ((int)key == k) s.pressed[(int)code] = true;
+        }
 
         Vector2 m = RL.GetMousePosition();
         s.pointer = new Vector2(m.X, renderHeight - m.Y);
@@ -74,8 +84,9 @@ internal static class RaylibInput
             for (int i = 0; i < n; i++) s.typed.Add(pair[i]);
         }
         // Text fields read editing keys from the typed characters, as on a phone.
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.typed.Add('\b');
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) s.typed.Add('\n');
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces++;
+        for (int i = 0; i < backspaces; i++) s.typed.Add('\b');
+        if (s.pressed[(int)KeyCode.Return]) s.typed.Add('\n');
 
         ReadPad(s);
     }

@@ -131,7 +131,8 @@ internal sealed class GameService
 
     /// <summary>
     /// "/cmd/savegame": the ride of an issued game, once. It becomes a ghost for others only with both
-    /// streams, a finish and a bike. The winner follows the two rides' finish times, not the client's word.
+    /// streams, a finish and a bike. The winner follows the two rides' finish times; a ride without events
+    /// wins only when the time since the pairing makes its claim possible (<see cref="RaceVerdict"/>).
     /// </summary>
     public async Task<string> SaveGameAsync(FormFields f, CancellationToken cancel)
     {
@@ -145,7 +146,7 @@ internal sealed class GameService
         int seed = f.Int("seed", int.MinValue, int.MaxValue);
         float speed = f.Float("speed", 0f, 100f);
         bool isPlayer1 = f.Flag("is_P1");
-        f.Flag("did_win");
+        bool didWin = f.Flag("did_win");
         bool didFinish = f.Flag("did_finish");
         string? car = CarJson.Read("car_data", f.Raw("car_data"));
         byte[]? positions = f.Has("car_positions") ? f.Base64("car_positions", RideStreams.maxPositionBytes) : null;
@@ -163,21 +164,15 @@ internal sealed class GameService
         if (game.userIsPlayer1 != isPlayer1) throw new FieldException("is_P1", "not the lane of the game");
 
         RideRecord? opponentRide = await store.GetRideAsync(game.opponentRideId, cancel).ConfigureAwait(false);
-        int? winner = Winner(user.id, finishedAt, game.opponentId, opponentRide?.finishTime);
+        int? winner = events is null
+            ? RaceVerdict.ByClaim(user.id, didWin, didFinish, game.opponentId, opponentRide?.finishTime, room, (now - game.createdAt) / 1000.0)
+            : RaceVerdict.ByFinishTimes(user.id, finishedAt, game.opponentId, opponentRide?.finishTime);
         bool ghost = positions is not null && events is not null && didFinish && finishedAt is not null && car is not null;
         var ride = new NewRide(user.id, room.RoomID, seed, game.speed, isPlayer1, car, positions, events, finishedAt, ghost, now);
         if (await store.SaveGameRideAsync(game.id, ride, winner, cancel).ConfigureAwait(false) == SaveOutcome.AlreadySaved)
             throw new FieldException("game_id", "already saved");
         if (user.level != level) await store.UpdateUserAsync(user.id, user.name, level, cancel).ConfigureAwait(false);
         return Replies.Saved(ghost, winner);
-    }
-
-    /// <summary>The earlier finish wins; a ride that did not finish loses to one that did; equal times are a draw.</summary>
-    public static int? Winner(int userId, float? userFinish, int opponentId, float? opponentFinish)
-    {
-        if (userFinish is float u && (opponentFinish is not float o1 || u < o1)) return userId;
-        if (opponentFinish is float o && (userFinish is not float u1 || o < u1)) return opponentId;
-        return null;
     }
 
     private async Task<UserRecord> SignInAsync(int userId, string pass, CancellationToken cancel)

@@ -9,8 +9,8 @@ namespace Lanesplit.EndToEnd.Tests;
 /// <summary>
 /// A whole online race in the real window against the real game server, through the menus: the lobby's
 /// search, the versus card, the race against a generated rider's ghost through the seeded traffic with the
-/// position list and the marker, the connection lost and back, the result cards, the rematch's waiting card
-/// and its cancel, the end screen's prize and Next back to the lobby.
+/// position list, the marker and the ghost passing the traffic, the connection lost and back, the result
+/// cards, the rematch's waiting card and its cancel, the end screen's prize and Next back to the lobby.
 /// </summary>
 public sealed class OnlineRaceWindowTests
 {
@@ -23,7 +23,7 @@ public sealed class OnlineRaceWindowTests
 
     private sealed class Session
     {
-        public bool versusShown, rideLoaded, markerShown, labelShown, labelHidden, raceWentOn, won, waitingShown, waitingClosed, lobbyAgain;
+        public bool versusShown, rideLoaded, markerShown, ghostInTraffic, labelShown, labelHidden, raceWentOn, won, waitingShown, waitingClosed, lobbyAgain;
         public int stake, prize, bet, ghostClose;
         public string opponent = "";
     }
@@ -53,6 +53,7 @@ public sealed class OnlineRaceWindowTests
         Assert.True(s.versusShown, "the versus card after the search");
         Assert.True(s.rideLoaded, "the ride after the versus card");
         Assert.True(s.markerShown, "the marker over the ghost just ahead");
+        Assert.True(s.ghostInTraffic, "the ghost in view passing a vehicle of the seeded traffic");
         Assert.True(s.ghostClose > 60, "the ghost rode close by in " + s.ghostClose + " frames");
         Assert.True(s.labelShown && s.labelHidden && s.raceWentOn, "the connection lost for a moment: the label, then the race on");
         Assert.True(s.won, "the race won");
@@ -157,6 +158,11 @@ public sealed class OnlineRaceWindowTests
                 s.markerShown = markerShot = true;
                 w.Shoot("race-marker");
             }
+            if (!s.ghostInTraffic && ghost is not null && passing(ghost, bike))
+            {
+                s.ghostInTraffic = true;
+                w.Shoot("ghost-in-traffic");
+            }
             if (!dropped && GameController.gameTime > 14f)
             {
                 dropped = true;
@@ -170,6 +176,20 @@ public sealed class OnlineRaceWindowTests
             }
         }
         s.raceWentOn = dropped && MultiPlayerUIController.isOpen && GameController.instance == game;
+    }
+
+    /// <summary>The ghost a few metres to 40 m ahead, beside a vehicle of the seeded traffic in the next lane.</summary>
+    private static bool passing(CarController ghost, CarController bike)
+    {
+        System.Numerics.Vector3 g = ghost.transform.position;
+        float ahead = g.Z - bike.transform.position.Z;
+        if (ahead is < 8f or > 40f || TrafficController.instance is not MultiPlayerTrafficController traffic) return false;
+        foreach (AIController ai in traffic.aiControllers)
+        {
+            System.Numerics.Vector3 a = ai.transform.position;
+            if (!ai.isCrashed && System.MathF.Abs(a.Z - g.Z) < 6f && System.MathF.Abs(a.X - g.X) is > 1.5f and < 4.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>The Rematch button once the ghost is in, its waiting card, and the card's cancel.</summary>

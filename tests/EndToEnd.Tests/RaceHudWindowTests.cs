@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Raylib;
 using Lanesplit.Game;
@@ -31,6 +32,8 @@ public sealed class RaceHudWindowTests
         public string ticketPrice = "";
         public bool ticketButtonShown;
         public bool storeOnTickets, barHeld, barRunsOn;
+        public Vector2 photoSize;
+        public bool photoShown;
     }
 
     [Fact]
@@ -46,6 +49,9 @@ public sealed class RaceHudWindowTests
         Assert.Equal(6, outcome.racers);
         Assert.True(outcome.resultsOpen);
         Assert.Equal(6, outcome.resultRows);
+        Assert.True(outcome.photoShown, "the player's row shows the picture the loading card took");
+        // The picture cropped to its bike keeps its shape in the 96 x 48 slot.
+        Assert.InRange(outcome.photoSize.X / outcome.photoSize.Y, 0.95f, 1.05f);
         Assert.True(outcome.offerOpen);
         Assert.True(outcome.ticketButtonShown);
         Assert.Equal("5®", outcome.ticketPrice);
@@ -134,6 +140,11 @@ public sealed class RaceHudWindowTests
             };
         });
         step(1);
+        // The bike picture the loading card takes on the way from the menu.
+        MultiPlayerRenderCamera pictures = MultiPlayerRenderCamera.Build();
+        // The menu takes it; in the ride scene the finish flags hang at the picture point, so away from them.
+        pictures.transform.position = new Vector3(0f, -1000f, 0f);
+        ApplicationController.playerCarPhoto = pictures.getCarTexture(MultiPlayerCarData.ForCar(ApplicationController.instance!.cars[0]));
         for (int i = 0; i < 300 && !(InGameController.instance?.timerLabel?.enabled ?? false); i++) step(1);
         step(40);
         save(backend, "race_countdown");
@@ -149,6 +160,9 @@ public sealed class RaceHudWindowTests
         outcome.resultsOpen = RacingUIController.isOpen;
         foreach (GameObject row in RacingUIController.instance!.raceResults)
             if (row.activeSelf) outcome.resultRows++;
+        RawImage photo = RacingUIController.instance.raceResults[0].transform.Find("car")!.GetComponent<RawImage>()!;
+        outcome.photoShown = photo.texture == ApplicationController.playerCarPhoto;
+        outcome.photoSize = photo.rectTransform.sizeDelta;
         save(backend, "race_results");
     }
 

@@ -32,7 +32,7 @@ public sealed class SettingsWindowTests
         public bool menuOpened, listOpened, listClosedByChoice, rideOpened, resetHiddenInRide, closedByBack, rideClosedByBack;
         public int quality = -1;
         public float sfxInMenu = -1f, sfxInRide = -1f;
-        public string typedName = "", storedName = "", storedCountry = "";
+        public string nameBeforeClearing = "", nameAfterClearing = "", typedName = "", storedName = "", storedCountry = "";
         public Texture2D settingsShot = null!;
         public Rect cardRect;
     }
@@ -48,6 +48,9 @@ public sealed class SettingsWindowTests
         Assert.Equal(0, s.quality);
         Assert.Equal(0f, s.sfxInMenu);
         Assert.True(s.closedByBack);
+        // Each real Backspace is pressed and released before the next frame reads the keys: none may be lost.
+        Assert.NotEqual("", s.nameBeforeClearing);
+        Assert.Equal("", s.nameAfterClearing);
         Assert.Equal("Ace Rider", s.typedName);
         Assert.Equal("Ace Rider", s.storedName);
         Assert.Equal("FR", s.storedCountry);
@@ -164,7 +167,13 @@ public sealed class SettingsWindowTests
         step(6);
         ProfileEditorController editor = ProfileEditorController.instance!;
         click(editor.nameInput!.gameObject);
-        for (int i = 0; i < 16; i++) tap(KeyCode.Backspace);
+        s.nameBeforeClearing = editor.nameInput.text;
+        for (int i = 0; i < s.nameBeforeClearing.Length; i++)
+        {
+            MenuWindow.Xdo("key", "BackSpace");
+            step(1);
+        }
+        s.nameAfterClearing = editor.nameInput.text;
         MenuWindow.Xdo("type", "--delay", "40", "Ace Rider");
         step(8);
         s.typedName = editor.nameInput.text;

@@ -81,6 +81,46 @@ public class PairingTests : ServerTestBase
         Assert.Equal(1, winnerUser!.wins);
     }
 
+    /// <summary>
+    /// An upload without streams (its recording was switched off mid-race) has only the game's word. The word
+    /// wins only when the real time from the pairing to the upload leaves room for a finish before the ghost's:
+    /// "fastest" is the room's distance at the top road speed, "ghost" the ghost's recorded finish, "late"
+    /// the ghost's finish plus what the game spends off the race clock.
+    /// </summary>
+    [Theory]
+    [InlineData("a win claimed between the fastest finish and the ghost's", "ghost", -20f, true, true, true)]
+    [InlineData("a win claimed before the fastest bike could ride the distance", "fastest", -1f, true, true, false)]
+    [InlineData("a win claimed just after the fastest bike could ride the distance", "fastest", 1f, true, true, true)]
+    [InlineData("a win claimed after the ghost's finish, within the time off the race clock", "late", -3f, true, true, true)]
+    [InlineData("a win claimed later than a finish before the ghost's allows", "late", 3f, true, true, false)]
+    [InlineData("a loss claimed", "ghost", -20f, false, true, false)]
+    [InlineData("a win claimed by a ride that did not finish", "ghost", -20f, true, false, false)]
+    public async Task A_ride_without_streams_wins_only_when_the_time_since_the_pairing_allows_its_claim(
+        string row, string anchor, float offset, bool didWin, bool didFinish, bool playerWins)
+    {
+        TestPlayer a = await TestPlayer.Register(server, "Ace");
+        GameData game = (await a.Find(room))!;
+        float ghostFinish = TestPlayer.FinishTime(game.MultiplayerData!)!.Value;
+        Room r = Rooms.ById(room)!;
+        float fastest = r.TargetDistance * 1000f / RaceVerdict.topRoadSpeed;
+        Assert.True(fastest < ghostFinish - 20f, "the ghost of room " + room + " is too fast for this table");
+        float at = anchor switch
+        {
+            "fastest" => fastest,
+            "ghost" => ghostFinish,
+            _ => ghostFinish + RaceVerdict.offClockSeconds + r.RoomID,
+        };
+        clock.Advance(System.TimeSpan.FromSeconds(at + offset));
+
+        int? winner = await a.Save(game, null, null, didWin, didFinish);
+
+        Assert.True((playerWins ? a.id : game.Opponent!.UserID) == winner, row);
+        Assert.Equal((true, winner), await server.store.GetResultAsync(game.GameID));
+        Assert.Equal(playerWins ? 1 : 0, (await server.store.GetUserAsync(a.id))!.wins);
+        // Whatever the verdict, a ride without streams is nobody's ghost.
+        Assert.Null(await server.store.LatestGhostRideAsync(a.id, room));
+    }
+
     [Fact]
     public async Task Equal_finish_times_are_a_draw_and_count_no_win()
     {

@@ -1,5 +1,6 @@
 using System.Threading.Tasks;
 using Lanesplit.Server.Tests.Support;
+using Lanesplit.Testing;
 using Xunit;
 
 namespace Lanesplit.Server.Tests;
@@ -12,10 +13,13 @@ public abstract class ServerTestBase : IAsyncLifetime
 
     internal RunningServer server => running!;
 
+    /// <summary>The server's clock: the wall clock until a test moves it on.</summary>
+    internal ShiftedClock clock { get; } = new();
+
     public async Task InitializeAsync()
     {
         database = await TestDatabase.Create(TestDatabase.sqlite);
-        running = await RunningServer.Start(database.connectionString);
+        running = await RunningServer.Start(database.connectionString, clock);
     }
 
     public async Task DisposeAsync()

@@ -29,6 +29,9 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputState state)
     {
         System.Array.Copy(input.keys, state.keys, input.keys.Length);
+        // A tap is read once, as a device's press queue is.
+        System.Array.Copy(input.pressed, state.pressed, input.pressed.Length);
+        System.Array.Clear(input.pressed);
         state.pointer = input.pointer;
         state.pointerDown = input.pointerDown;
         state.scroll = input.scroll;

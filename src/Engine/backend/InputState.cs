@@ -8,6 +8,12 @@ public sealed class InputState
 {
     public readonly bool[] keys = new bool[(int)KeyCode.Count];
 
+    /// <summary>
+    /// Keys that went down since the last reading, even when already up again: a tap shorter than a frame
+    /// (a loaded machine, a fast typist) leaves no trace in <see cref="keys"/>.
+    /// </summary>
+    public readonly bool[] pressed = new bool[(int)KeyCode.Count];
+
     /// <summary>Pointer position in pixels, y up from the bottom-left.</summary>
     public Vector2 pointer;
     public bool pointerDown;
@@ -29,9 +35,13 @@ public sealed class InputState
 
     public void SetKey(KeyCode key, bool down) => keys[(int)key] = down;
 
+    /// <summary>A press and release between two readings.</summary>
+    public void TapKey(KeyCode key) => pressed[(int)key] = true;
+
     public void Clear()
     {
         System.Array.Clear(keys);
+        System.Array.Clear(pressed);
         pointerDown = false;
         scroll = 0f;
         extraTouches.Clear();

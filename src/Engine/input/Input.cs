@@ -12,6 +12,7 @@ public static class Input
 {
     private static readonly bool[] held = new bool[(int)KeyCode.Count];
     private static readonly bool[] before = new bool[(int)KeyCode.Count];
+    private static readonly bool[] down = new bool[(int)KeyCode.Count];
     private static readonly Touch[] touches = new Touch[8];
     private static int touchCount_;
     private static bool pointerWasDown;
@@ -35,7 +36,7 @@ public static class Input
     private static float padX, padY, trigL, trigR;
 
     public static bool GetKey(KeyCode key) => held[(int)key];
-    public static bool GetKeyDown(KeyCode key) => held[(int)key] && !before[(int)key];
+    public static bool GetKeyDown(KeyCode key) => down[(int)key];
     public static bool GetKeyUp(KeyCode key) => !held[(int)key] && before[(int)key];
     public static bool GetMouseButton(int button) => button == 0 && held[(int)KeyCode.Mouse0];
     public static bool GetMouseButtonDown(int button) => button == 0 && GetKeyDown(KeyCode.Mouse0);
@@ -72,6 +73,7 @@ public static class Input
     {
         Array.Clear(held);
         Array.Clear(before);
+        Array.Clear(down);
         touchCount_ = 0;
         pointerWasDown = false;
         smoothH = smoothV = 0f;
@@ -88,11 +90,14 @@ public static class Input
         Array.Copy(s.keys, held, held.Length);
         held[(int)KeyCode.Mouse0] = s.pointerDown;
         bool any = false, anyDown = false;
-        for (int i = 1; i < held.Length; i++)
+        for (int i = 0; i < held.Length; i++)
         {
-            if (!held[i]) continue;
+            // A tap between two readings is held for this frame, so that it is pressed now and released next.
+            held[i] |= s.pressed[i];
+            down[i] = s.pressed[i] || (held[i] && !before[i]);
+            if (i == 0 || !held[i]) continue;
             any = true;
-            if (!before[i]) anyDown = true;
+            if (down[i]) anyDown = true;
         }
         anyKey = any;
         anyKeyDown = anyDown;

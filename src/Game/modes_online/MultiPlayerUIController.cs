@@ -377,7 +377,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
                 showStars(row, starSprite);
                 showFlag(flag, player?.avatar.flag);
                 setText(GetChild.Text(row, "info", "level"), ScriptLocalization.Level + " " + profile.playerLevel.ToString(CultureInfo.InvariantCulture));
-                if (GetChild.RawImage(row, "car") is { } car) car.texture = ApplicationController.playerCarPhoto ?? RacePictures.bikeTexture();
+                if (GetChild.RawImage(row, "car") is { } car) showRowBike(car, ApplicationController.playerCarPhoto, GameColors.racePlayerColor);
                 setText(GetChild.Text(row, "pr"), (carController?.carData.currentPR ?? 0).ToString(CultureInfo.InvariantCulture));
                 GetChild.Object(row, "youwin")?.SetActive(isWin);
                 GetChild.Object(row, "youlose")?.SetActive(!isWin);
@@ -439,8 +439,7 @@ public sealed class MultiPlayerUIController : RaceHudBase
             raw = car.gameObject.AddComponent<RawImage>();
             raw.raycastTarget = false;
         }
-        raw.texture = picture ?? RacePictures.bikeTexture();
-        raw.color = picture is null ? new Color(0.85f, 0.88f, 0.95f) : Color.white;
+        showRowBike(raw, picture, RaceHud.rivalBikeColor);
     }
 
     /// <summary>Leaves the results for the end-of-ride screen.</summary>

@@ -85,7 +85,7 @@ public sealed partial class CameraController
 
         RandomStream rnd = Engine.Random.cosmetic;
         float i = shakeIntensity;
-        if (hitShakes == 0)
+        if (hitShakes.Count == 0)
             shakePosition = Vector3.LerpClamped(shakePosition, new Vector3(rnd.Range(-i, i), rnd.Range(-3f * i, 3f * i), 0f), 20f * dt);
         shakeRotation = new Vector3(rnd.Range(-i, i), rnd.Range(-0.3f * i, 0.3f * i), 0f) * Time.timeScale;
 

@@ -65,7 +65,6 @@ public sealed partial class CameraController : Behaviour
     private bool started;
     // The bike's wrapped distance last frame: a wrap moves the bike back by a level length in one frame.
     private float oldTotalDistance;
-    private int hitShakes;
 
     public static CameraController? instance => FindInstance(ref instance_);
 
@@ -232,17 +231,6 @@ public sealed partial class CameraController : Behaviour
         cameraEnumerator = null;
     }
 
-    /// <summary>The start of a hit shake: stronger and longer the faster the hit, from 0.1 for 0.2 s up to 1 for 0.4 s.</summary>
-    public static (float intensity, float duration) hitShakeFor(float carSpeed)
-        => (Mathf.Clamp(carSpeed / 160f, 0.1f, 1f), Mathf.Clamp(carSpeed / 160f, 0.2f, 0.4f));
-
-    /// <summary>A knock of the camera for a hit at that speed; shakes overlap.</summary>
-    public void shakeCamera(float carSpeed)
-    {
-        (float intensity, float duration) = hitShakeFor(carSpeed);
-        StartCoroutine(hitShake(intensity, duration));
-    }
-
     /// <summary>Back at the start point in the current view, without the fly-in offset.</summary>
     public void resetCamera()
     {
@@ -262,29 +250,6 @@ public sealed partial class CameraController : Behaviour
         }
         animationZOffset = 0f;
         cameraEnumerator = null;
-    }
-
-    /// <summary>Jolts toward random points for 0.04 s each, easing back, until the duration is over.</summary>
-    private IEnumerator hitShake(float intensity, float duration)
-    {
-        hitShakes++;
-        RandomStream rnd = Engine.Random.cosmetic;
-        float end = Time.time + duration;
-        var wait = new WaitForEndOfFrame();
-        while (Time.time < end)
-        {
-            Vector3 from = shakePosition;
-            var to = new Vector3(rnd.Range(-0.2f, 0.2f) * intensity, rnd.Range(-0.2f, 0.2f) * intensity, 0f);
-            float jolt = Time.time;
-            while (Time.time - jolt < 0.04f)
-            {
-                float remaining = 0.04f - (Time.time - jolt);
-                shakePosition = Vector3.Lerp(from, to, Mathf.Clamp01(remaining / 0.04f));
-                yield return wait;
-            }
-        }
-        hitShakes--;
-        shakePosition = Vector3.Zero;
     }
 
     protected override void LateUpdate()

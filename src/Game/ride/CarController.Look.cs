@@ -11,6 +11,9 @@ public sealed partial class CarController
     public string bodyShader = "Car/Body";
     public string bodyWithDecalShader = "Car/BodyDecal";
 
+    /// <summary>Template: the windscreen's shader.</summary>
+    public string screenShader = "Car/Glass";
+
     /// <summary>Template: the paint and the tire materials.</summary>
     public Material? bodyColorMat;
     public Material? tireColorMat;
@@ -275,6 +278,33 @@ public sealed partial class CarController
     {
         riderController?.HideRider(hide);
         dashboardTransform?.gameObject.SetActive(hide);
+        screenFromInside(hide);
+    }
+
+    private Material? screenOutside, screenInside;
+
+    /// <summary>
+    /// From the seat the windscreen is seen edge-on against the sky, where its reflection would paint it as a
+    /// flat slab of sky colour: from inside it is a faint tint the road shows through.
+    /// </summary>
+    private void screenFromInside(bool inside)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Material? m = r.sharedMaterial;
+            if (m is null) continue;
+            if (m != screenInside && m.shader != screenShader) continue;
+            if (m != screenInside) screenOutside = m;
+            if (inside && screenInside is null && screenOutside is not null)
+            {
+                screenInside = new Material(screenOutside) { name = screenOutside.name + "_inside" };
+                Color c = screenOutside.color;
+                screenInside.color = new Color(c.r, c.g, c.b, c.a * 0.4f);
+                screenInside.SetFloat("_Reflection", 0.1f);
+            }
+            r.sharedMaterial = inside && screenInside is not null ? screenInside : screenOutside;
+        }
     }
 
     public Transform? getHeadPivot() => headPivot;

@@ -91,20 +91,10 @@ internal static class InGameHud
 
         notice(container);
 
-        RectTransform timer = node("timerLabel", canvasRect);
+        Text timerText = shadowedLabel(canvasRect, "timerLabel", 190, InGameController.timerColor, new Color(0f, 0f, 0f, 0.45f), 5f);
+        RectTransform timer = timerText.rectTransform;
         timer.sizeDelta = new Vector2(760f, 260f);
         timer.anchoredPosition = new Vector2(0f, 40f);
-        Text timerText = timer.gameObject.AddComponent<Text>();
-        timerText.fontSize = 190;
-        timerText.fontStyle = FontStyle.Bold;
-        timerText.alignment = TextAnchor.MiddleCenter;
-        timerText.color = InGameController.timerColor;
-        timerText.raycastTarget = false;
-        timerText.richText = false;
-        timerText.wrap = false;
-        Shadow timerShadow = timer.gameObject.AddComponent<Shadow>();
-        timerShadow.effectColor = new Color(0f, 0f, 0f, 0.45f);
-        timerShadow.effectDistance = new Vector2(5f, -5f);
         timerText.enabled = false;
         hud.timerLabel = timerText;
     }
@@ -207,6 +197,16 @@ internal static class InGameHud
         return text;
     }
 
+    /// <summary>A bold centred label casting a shadow down and to the right, as the ride's big texts do.</summary>
+    private static Text shadowedLabel(RectTransform parent, string name, int size, Color color, Color shadowColor, float shadowDistance)
+    {
+        Text text = label(parent, name, size, TextAnchor.MiddleCenter, color);
+        Shadow shadow = text.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = shadowColor;
+        shadow.effectDistance = new Vector2(shadowDistance, -shadowDistance);
+        return text;
+    }
+
     /// <summary>The small unit after a row's value ("kmh", "KM"), sitting on its baseline.</summary>
     private static Text unit(RectTransform row, string name)
     {
@@ -245,38 +245,20 @@ internal static class InGameHud
 
     private static Text popup(RectTransform parent, int index)
     {
-        RectTransform rt = node("nearPass" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), parent);
+        Text text = shadowedLabel(parent, "nearPass" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.white, popupShadow, 3f);
+        RectTransform rt = text.rectTransform;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f);
         rt.sizeDelta = new Vector2(280f, 70f);
-        Text text = rt.gameObject.AddComponent<Text>();
-        text.fontSize = 52;
-        text.fontStyle = FontStyle.Bold;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.richText = false;
-        text.wrap = false;
-        text.raycastTarget = false;
-        Shadow shadow = rt.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = popupShadow;
-        shadow.effectDistance = new Vector2(3f, -3f);
         text.enabled = false;
 
         // The streak's multiplier under the score, white on the same shadow.
-        RectTransform line = node("multiplier", rt);
+        Text streak = shadowedLabel(rt, "multiplier", 30, Color.white, popupShadow, 2f);
+        RectTransform line = streak.rectTransform;
         line.anchorMin = line.anchorMax = new Vector2(0.5f, 0f);
         line.pivot = new Vector2(0.5f, 1f);
         line.sizeDelta = new Vector2(160f, 36f);
         line.anchoredPosition = new Vector2(0f, 8f);
-        Text streak = line.gameObject.AddComponent<Text>();
-        streak.fontSize = 30;
-        streak.fontStyle = FontStyle.Bold;
-        streak.alignment = TextAnchor.MiddleCenter;
-        streak.richText = false;
-        streak.wrap = false;
-        streak.raycastTarget = false;
-        Shadow under = line.gameObject.AddComponent<Shadow>();
-        under.effectColor = popupShadow;
-        under.effectDistance = new Vector2(2f, -2f);
         streak.enabled = false;
         return text;
     }

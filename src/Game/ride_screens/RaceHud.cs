@@ -17,6 +17,10 @@ internal static class RaceHud
     public const float rowHeight = 34f;
     public const float resultRowWidth = 820f;
     public const float resultRowHeight = 56f;
+    /// <summary>A result row's bike slot; the plain bike drawing is made to fill it.</summary>
+    public static readonly Vector2 resultBikeSlot = new(96f, 48f);
+    /// <summary>The plain bike drawing of a rival's result row.</summary>
+    public static readonly Color rivalBikeColor = new(0.85f, 0.88f, 0.95f);
 
     private static readonly Color hudPanel = new(0.04f, 0.06f, 0.1f, 0.74f);
     private static readonly Color barBack = new(1f, 1f, 1f, 0.2f);
@@ -301,14 +305,15 @@ internal static class RaceHud
         image(at(node("flag", info), new Vector2(0f, 0.5f), new Vector2(30f, 20f), new Vector2(110f, 0f), new Vector2(0f, 0.5f)), Color.white);
         text(at(node("level", info), new Vector2(0f, 0.5f), new Vector2(100f, 22f), new Vector2(148f, 0f), new Vector2(0f, 0.5f)), 17, TextAnchor.MiddleLeft, GameColors.levelColor);
 
-        RectTransform car = at(node("car", rt), new Vector2(0f, 0.5f), new Vector2(96f, 48f), new Vector2(400f, 0f), new Vector2(0f, 0.5f));
+        // Centred in its slot: a bike picture narrower than the slot keeps its shape there.
+        RectTransform car = at(node("car", rt), new Vector2(0f, 0.5f), resultBikeSlot, new Vector2(400f + resultBikeSlot.X / 2f, 0f), new Vector2(0.5f, 0.5f));
         if (isPlayer)
         {
             RawImage raw = car.gameObject.AddComponent<RawImage>();
             raw.color = GameColors.racePlayerColor;
             raw.raycastTarget = false;
         }
-        else image(car, new Color(0.85f, 0.88f, 0.95f));
+        else image(car, rivalBikeColor);
         text(at(node("prCaption", rt), new Vector2(0f, 0.5f), new Vector2(40f, 20f), new Vector2(512f, 12f), new Vector2(0f, 0.5f)), 15, TextAnchor.MiddleLeft, captionColor, ScriptLocalization.Get("result_pr"));
         text(at(node("pr", rt), new Vector2(0f, 0.5f), new Vector2(70f, 28f), new Vector2(512f, -8f), new Vector2(0f, 0.5f)), 24, TextAnchor.MiddleLeft, Color.white);
         text(at(node("time", rt), new Vector2(0f, 0.5f), new Vector2(120f, 30f), new Vector2(592f, 0f), new Vector2(0f, 0.5f)), 24, TextAnchor.MiddleLeft, Color.white);

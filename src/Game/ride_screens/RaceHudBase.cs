@@ -177,6 +177,31 @@ public abstract class RaceHudBase : Behaviour
         if (row.transform.Find("right_bg")?.GetComponent<Image>() is { } right) right.color = color;
     }
 
+    /// <summary>
+    /// A bike in a result row: a bike picture is cropped to its bike as the cards crop it and keeps its shape
+    /// and colours at the slot's height; without one, the plain bike drawing fills the slot in
+    /// <paramref name="drawingColor"/>.
+    /// </summary>
+    protected static void showRowBike(RawImage raw, Texture? picture, Color drawingColor)
+    {
+        RectTransform rt = raw.rectTransform;
+        Vector2 slot = RaceHud.resultBikeSlot;
+        if (picture is null || picture.height <= 0)
+        {
+            raw.texture = RacePictures.bikeTexture();
+            raw.uvRect = new Rect(0f, 0f, 1f, 1f);
+            raw.color = drawingColor;
+            rt.sizeDelta = slot;
+            return;
+        }
+        Rect crop = MultiPlayerRenderCamera.bikeArea;
+        raw.texture = picture;
+        raw.uvRect = crop;
+        raw.color = Color.white;
+        float aspect = crop.width * picture.width / (crop.height * picture.height);
+        rt.sizeDelta = new Vector2(MathF.Min(slot.X, slot.Y * aspect), MathF.Min(slot.Y, slot.X / aspect));
+    }
+
     protected static void setText(Text? label, string text)
     {
         if (label is not null && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;

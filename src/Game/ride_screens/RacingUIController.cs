@@ -609,7 +609,7 @@ public sealed class RacingUIController : RaceHudBase
             {
                 setSprite(stars, starSprite, true);
                 setText(GetChild.Text(row, "info", "level"), ScriptLocalization.Level + " " + profile.playerLevel.ToString(CultureInfo.InvariantCulture));
-                if (GetChild.RawImage(row, "car") is { } car) car.texture = ApplicationController.playerCarPhoto ?? RacePictures.bikeTexture();
+                if (GetChild.RawImage(row, "car") is { } car) showRowBike(car, ApplicationController.playerCarPhoto, GameColors.racePlayerColor);
                 setText(GetChild.Text(row, "pr"), (carController?.carData.currentPR ?? 0).ToString(CultureInfo.InvariantCulture));
                 GetChild.Object(row, "youwin")?.SetActive(isWin);
                 GetChild.Object(row, "youlose")?.SetActive(!isWin);

@@ -190,6 +190,26 @@ public class ControlTests : UITestBase
     }
 
     [Fact]
+    public void Backspace_taps_shorter_than_a_frame_each_remove_a_character()
+    {
+        InputField f = MakeField(limit: 10);
+        Click(f);
+        Type("abcde");
+        // One tap inside one frame, then taps on three frames running, as a loaded machine reads a fast typist.
+        backend.input.TapKey(KeyCode.Backspace);
+        Frames(2);
+        Assert.Equal("abcd", f.text);
+        for (int i = 0; i < 3; i++)
+        {
+            backend.input.TapKey(KeyCode.Backspace);
+            Frames(1);
+        }
+        Assert.Equal("a", f.text);
+        Frames(60);
+        Assert.Equal("a", f.text);
+    }
+
+    [Fact]
     public void Text_set_from_code_is_cut_to_the_limit_and_return_ends_the_editing()
     {
         InputField f = MakeField(limit: 3);

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Lanesplit.Server;
+using Lanesplit.Testing;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -30,6 +31,7 @@ public sealed class LiveServer : IDisposable
             // The host's request lines are how a test sees which requests reached the server.
             b.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Information);
             b.Logging.AddProvider(log);
+            b.Services.AddSingleton<TimeProvider>(clock);
         });
         // Before the game's host steps: nothing here waits on the game's frame.
         if (riders) ServerApp.StartAsync(app).GetAwaiter().GetResult();
@@ -48,6 +50,9 @@ public sealed class LiveServer : IDisposable
     }
 
     public string url { get; }
+
+    /// <summary>The server's clock: the wall clock, moved on by a test whose headless ride outran it.</summary>
+    public ShiftedClock clock { get; } = new();
 
     /// <summary>The server's own store, for what its replies do not tell (a game's winner, a player's wins).</summary>
     internal IGameStore store => app.Services.GetRequiredService<IGameStore>();

@@ -128,9 +128,8 @@ public sealed class OnlinePlayer : IDisposable
     /// <param name="game">The duel the server paired the player with.</param>
     /// <param name="room">Its room.</param>
     /// <param name="fair">Through the traffic by the scripted rider, alone.</param>
-    /// <param name="worthUploading">Without it every ride goes up; with it, only a ride whose events it accepts (else the streams come back empty).</param>
     public static (byte[] positions, byte[] events, float finish) RideAndUpload(string serverUrl, int userId, string pass, GameData game, MultiPlayerGameType room,
-        bool fair = false, Func<List<IngameData>, bool>? worthUploading = null)
+        bool fair = false)
     {
         using var ride = new RideHarness(new RideSetup { gameType = GameType.Multiplayer, seed = game.Seed, traffic = fair, recordTrace = false, bike = BikeCatalog.Create()[1].model });
         HttpSeam.Configure(serverUrl);
@@ -149,11 +148,6 @@ public sealed class OnlinePlayer : IDisposable
             ride.Step();
         }
         Assert.True(MultiplayerConnection.GameData.SelfFinished, "no finish in two minutes");
-        if (worthUploading?.Invoke(GameController.multiplayerDataEvents) == false)
-        {
-            HttpSeam.Configure(null);
-            return (Array.Empty<byte>(), Array.Empty<byte>(), GameController.multiplayerSelfFinishTime);
-        }
         byte[] positions = MultiplayerData.EncodePositions(GameController.multiplayerDataCar);
         byte[] events = MultiplayerData.EncodeEvents(GameController.multiplayerDataEvents);
         string answer = Upload(client, positions, events, didWin: false, didFinish: true, (what, done, frames) =>

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Tests.Ride;
+using Lanesplit.Game.Tests.Traffic;
 using Xunit;
 
 namespace Lanesplit.Game.Tests.Bikes;
@@ -116,6 +117,46 @@ public sealed class CameraTests
         ride.Step(12);
         // Past 0.4 s the hit is over and the speed jitter takes over again.
         Assert.True(camera.shakePosition.Length() < 0.1f);
+    }
+
+    [Fact]
+    public void A_bike_bumping_into_a_van_again_and_again_knocks_the_camera_without_garbage()
+    {
+        using var s = new TrafficScene();
+        s.setBike(1.45f, float.NaN, 60f);
+        AIController van = s.place("van", 2, 8f, 50f);
+        CameraController camera = CameraController.instance!;
+        int knocks = 0;
+        bool wasTouching = false;
+        KeyCode[] gas = { KeyCode.UpArrow }, brake = { KeyCode.DownArrow };
+        // Gas into the van's back, brake off it, and again: each new touch knocks the camera.
+        void bump()
+        {
+            for (int frame = 0; frame < 60; frame++)
+            {
+                van.speed = van.targetSpeed = 50f;
+                KeyCode[] pedal = frame < 40 ? gas : brake;
+                s.ride.Hold(pedal);
+                s.ride.Step();
+                s.ride.Release(pedal);
+                bool touching = van.lastCollision == CollisionType.FRONT;
+                if (touching && !wasTouching) knocks++;
+                wasTouching = touching;
+            }
+        }
+        for (int i = 0; i < 3; i++) bump();
+        int warmed = knocks;
+        long least = long.MaxValue;
+        // Replies to earlier tests' web requests may still reach this thread once; the knocks' garbage would show in every window.
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) bump();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(knocks - warmed >= 12, "the bike keeps bumping into the van: " + (knocks - warmed) + " knocks");
+        Assert.Equal(0, GameController.crashCount);
+        Assert.Equal(0, least);
     }
 
     [Fact]

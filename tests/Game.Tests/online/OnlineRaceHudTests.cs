@@ -80,6 +80,36 @@ public class OnlineRaceHudTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Result_rows_show_bike_pictures_cropped_to_the_bike_at_their_shape_and_colours_and_the_drawing_in_their_place(bool pictures)
+    {
+        using RuleRide r = duel();
+        MultiPlayerUIController hud = hudOf(r);
+        ApplicationController.playerCarPhoto = pictures ? new Texture2D(MultiPlayerRenderCamera.carWidth, MultiPlayerRenderCamera.carHeight) : null;
+        MultiplayerConnection.OpponentCarPicture = pictures ? new Texture2D(MultiPlayerRenderCamera.carWidth, MultiPlayerRenderCamera.carHeight) : null;
+        place(GameController.opponentController, 0.8f);
+        place(r.bike, 1f);
+        hud.raceFrame();
+
+        // 480 x 479 pixels of bike and rider: square within the 96 x 48 slot, not stretched across it.
+        foreach (int racer in new[] { 0, 1 })
+        {
+            RawImage bike = hud.raceResults[racer].transform.Find("car")!.GetComponent<RawImage>()!;
+            Texture? expected = pictures ? racer == 0 ? ApplicationController.playerCarPhoto : MultiplayerConnection.OpponentCarPicture : RacePictures.bikeTexture();
+            Assert.Same(expected, bike.texture);
+            Assert.Equal(pictures ? MultiPlayerRenderCamera.bikeArea : new Rect(0f, 0f, 1f, 1f), bike.uvRect);
+            // A picture in its own colours; the drawing in the row's.
+            Assert.Equal(pictures ? Color.white : racer == 0 ? GameColors.racePlayerColor : RaceHud.rivalBikeColor, bike.color);
+            Vector2 size = bike.rectTransform.sizeDelta;
+            Assert.Equal(pictures ? 48.1f : 96f, size.X, 1);
+            Assert.Equal(48f, size.Y, 3);
+            Assert.Equal(448f, bike.rectTransform.anchoredPosition.X, 3);
+        }
+        Assert.Empty(r.r.errors);
+    }
+
+    [Theory]
     [InlineData(0.2f, false)]
     [InlineData(0.1f, true)]
     [InlineData(-0.05f, false)]

@@ -33,7 +33,9 @@ internal sealed class RunningServer : IAsyncDisposable
     /// <summary>Set by a test that means to provoke a warning; then the log is not checked.</summary>
     public bool expectsWarnings { get; set; }
 
-    public static async Task<RunningServer> Start(string connectionString)
+    /// <param name="connectionString">The database.</param>
+    /// <param name="clock">The server's clock, when a test moves time on.</param>
+    public static async Task<RunningServer> Start(string connectionString, TimeProvider? clock = null)
     {
         var logs = new LogCapture();
         WebApplication app = ServerApp.Build(new[] { "--db", connectionString }, b =>
@@ -41,6 +43,7 @@ internal sealed class RunningServer : IAsyncDisposable
             b.Logging.ClearProviders();
             b.Logging.AddProvider(logs);
             b.Logging.SetMinimumLevel(LogLevel.Debug);
+            if (clock is not null) b.Services.AddSingleton(clock);
         });
         await ServerApp.StartAsync(app);
         return new RunningServer(app, logs);

@@ -329,7 +329,7 @@ internal static partial class BikeBuilder
         Vector3 origin = onFairing ? Vector3.Zero : lay.head;
         var mirrors = new GameObject("mirrors");
         mirrors.transform.SetParent(node, false);
-        var kits = new KitSet(origin, lay.length);
+        var kits = new KitSet(origin);
         var glass = new MeshKit { placement = Matrix4x4.CreateTranslation(-origin) };
         Vector3 h = lay.head;
         float scale = d.mirrorScale;

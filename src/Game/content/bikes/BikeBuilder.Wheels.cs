@@ -14,7 +14,7 @@ internal static partial class BikeBuilder
         var m = new BikeMaterials(d);
         var root = new GameObject("tire_" + kind.ToString());
         Transform wheel = Node(root.transform, "tire", Vector3.Zero);
-        var kits = new KitSet(Vector3.Zero, 2f);
+        var kits = new KitSet(Vector3.Zero);
         Wheel(kits, m, d, 0.31f, 0.16f, false);
         kits.Emit(wheel, "");
         return root;

@@ -30,7 +30,7 @@ internal static partial class BikeBuilder
         Node(body, "leftFootIK", new Vector3(-lay.peg.X, lay.peg.Y, lay.peg.Z));
         Node(body, "rightFootIK", lay.peg);
 
-        var bodyKits = new KitSet(Vector3.Zero, length);
+        var bodyKits = new KitSet(Vector3.Zero);
         Chassis(bodyKits, m, d, lay);
         Engine(bodyKits, m, d, lay);
         Exhaust(bodyKits, m, d, lay, body, parts);
@@ -39,18 +39,18 @@ internal static partial class BikeBuilder
 
         Transform steering = Node(body, "steering", lay.head);
         parts.steering = steering;
-        var steerKits = new KitSet(lay.head, length);
+        var steerKits = new KitSet(lay.head);
         Fork(steerKits, m, d, lay);
         Bars(steerKits, m, d, lay, steering);
         FrontEnd(bodyKits, steerKits, m, d, lay, body, steering, parts);
 
         parts.frontWheel = Node(steering, "tire_front", new Vector3(0f, lay.rf, lay.zFront) - lay.head);
-        var frontKits = new KitSet(Vector3.Zero, length);
+        var frontKits = new KitSet(Vector3.Zero);
         Wheel(frontKits, m, d, lay.rf, d.frontTireWidth, true);
         frontKits.Emit(parts.frontWheel, "front_");
 
         parts.rearWheel = Node(body, "tire_rear", new Vector3(0f, lay.rr, lay.zRear));
-        var rearKits = new KitSet(Vector3.Zero, length);
+        var rearKits = new KitSet(Vector3.Zero);
         Wheel(rearKits, m, d, lay.rr, d.rearTireWidth, false);
         rearKits.Emit(parts.rearWheel, "rear_");
 

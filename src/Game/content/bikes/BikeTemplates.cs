@@ -20,6 +20,7 @@ internal static class BikeTemplates
         bike.halfLength = car.size.Y * 0.5f;
         bike.bodyShader = BikeMaterials.bodyShader;
         bike.bodyWithDecalShader = BikeMaterials.bodyWithDecalShader;
+        bike.screenShader = BikeMaterials.glassShader;
         bike.bodyColorMat = p.materials.paint;
         bike.tireColorMat = p.materials.tire;
         bike.frontLiftCurve = liftCurve();

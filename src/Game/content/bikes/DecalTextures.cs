@@ -7,15 +7,21 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// The decal textures "Decals/" + folder + "/decal", drawn in white on clear so that the decal colour tints
-/// them. The paint's u runs along the bike (0 at the rear, 1 at the front) and v around each panel (0.25 on
-/// the right flank, 0.5 on top, 0.75 on the left flank), so every decal is drawn symmetric about the top.
+/// them. The paint is mapped in metres: u runs along the bike (0.5 at its middle, growing toward the front)
+/// and v around each panel from its top (0.5 on top, smaller down the right flank, larger down the left),
+/// so every decal is drawn symmetric about the top, and its edges are left clear for the panels that reach past them.
 /// </summary>
 internal static class DecalTextures
 {
     private const int size = 256;
-    // A unit of u is about the bike's length and a unit of v a panel's girth: distances are drawn in metres.
-    private const float uMetres = 2.1f, vMetres = 0.8f;
+
+    /// <summary>Metres a unit of u spans along the bike, and a unit of v around a panel.</summary>
+    public const float uMetres = 2.1f, vMetres = 0.8f;
+
     private const float edge = uMetres / size * 1.2f;
+
+    /// <summary>The decal's u at a length <paramref name="z"/> (metres ahead of the bike's middle); a long bike's ends take its clear edges.</summary>
+    public static float UAt(float z) => Mathf.Clamp01(0.5f + z / uMetres);
 
     public static string PathOf(string folder) => "Decals/" + folder + "/decal";
 
@@ -82,7 +88,7 @@ internal static class DecalTextures
         };
     }
 
-    /// <summary>Height above the middle of the flank, the same on both sides, in metres.</summary>
+    /// <summary>Height above the line a quarter of <see cref="vMetres"/> under the top, the same on both sides, in metres.</summary>
     private static float Flank(float v) => (v < 0.5f ? v - 0.25f : 0.75f - v) * vMetres;
 
     /// <summary>Distance from the top line, in metres.</summary>

@@ -12,17 +12,9 @@ internal sealed class KitSet
 {
     private readonly List<(Material material, MeshKit kit)> kits = new();
     private readonly Matrix4x4 toNode;
-    private readonly float uStart, uEnd;
 
-    /// <param name="nodeOrigin">Where the node sits in the bike's frame.</param>
-    /// <param name="length">The bike's length; the paint's decal runs along it.</param>
-    public KitSet(Vector3 nodeOrigin, float length)
-    {
-        toNode = Matrix4x4.CreateTranslation(-nodeOrigin);
-        // Sections are given in the bike's frame, so the decal's span is too.
-        uStart = -length * 0.5f;
-        uEnd = length * 0.5f;
-    }
+    /// <param name="nodeOrigin">Where the node sits in the bike's frame (shapes, and so the decal's place along the bike, are given in that frame).</param>
+    public KitSet(Vector3 nodeOrigin) => toNode = Matrix4x4.CreateTranslation(-nodeOrigin);
 
     public MeshKit this[Material m]
     {
@@ -30,7 +22,7 @@ internal sealed class KitSet
         {
             for (int i = 0; i < kits.Count; i++)
                 if (kits[i].material == m) return kits[i].kit;
-            var kit = new MeshKit { placement = toNode, uStart = uStart, uEnd = uEnd, uFromLength = m.name == BikeMaterials.paintName };
+            var kit = new MeshKit { placement = toNode, decalInMetres = m.name == BikeMaterials.paintName };
             kits.Add((m, kit));
             return kit;
         }

@@ -18,11 +18,12 @@ internal sealed class MeshKit
     private Color tint = Color.white;
     private bool anyTint;
 
-    /// <summary>Length range the decal's u runs over (the bike's rear to its front).</summary>
-    public float uStart = -1f, uEnd = 1f;
-
-    /// <summary>When set, lofts take u from their z position over <see cref="uStart"/>..<see cref="uEnd"/> instead of 0..1.</summary>
-    public bool uFromLength;
+    /// <summary>
+    /// When set (the paint, which carries the decal), lofts map their texture in metres: u along the bike's
+    /// length from its middle, v around each section from its top, so that a decal keeps its size and shape
+    /// on a slim tank and on a deep fairing alike (see <see cref="DecalTextures"/>). Caps take the decal's clear bottom row.
+    /// </summary>
+    public bool decalInMetres;
 
     public int vertexCount => builder.vertexCount;
 
@@ -211,11 +212,11 @@ internal sealed class MeshKit
             }
         }
         int start = builder.vertexCount;
+        float[]? ringV = decalInMetres ? new float[around + 1] : null;
         for (int i = 0; i < n; i++)
         {
-            float u = uFromLength
-                ? Mathf.InverseLerp(uStart, uEnd, sections[i].centre.Z)
-                : (float)i / (n - 1);
+            float u = decalInMetres ? DecalTextures.UAt(sections[i].centre.Z) : (float)i / (n - 1);
+            if (ringV is not null) MetresAround(grid, i, around, ringV);
             for (int j = 0; j <= around; j++)
             {
                 Vector3 du = grid[Math.Min(i + 1, n - 1), j] - grid[Math.Max(i - 1, 0), j];
@@ -225,7 +226,7 @@ internal sealed class MeshKit
                 Vector3 outward = grid[i, j] - sections[i].centre;
                 if (nor.LengthSquared() < 1e-14f) nor = outward;
                 if (Vector3.Dot(nor, outward) < 0f) nor = -nor;
-                Vertex(grid[i, j], nor, new Vector2(u, (float)j / around));
+                Vertex(grid[i, j], nor, new Vector2(u, ringV?[j] ?? (float)j / around));
             }
         }
         int row = around + 1;
@@ -236,13 +237,42 @@ internal sealed class MeshKit
         if (capEnd) Cap(sections[n - 1], grid, n - 1, around, sections[n - 1].centre - sections[n - 2].centre);
     }
 
+    /// <summary>
+    /// v of each point of a section's ring, from its arc length, a unit per <see cref="DecalTextures.vMetres"/>
+    /// of girth: 0.5 on top. A slim panel is mapped from its top down; on a deep one (a fairing) the decal's flank
+    /// line (v 0.25 and 0.75) stays at the middle of its flank, where a number reads, and the band above it to the
+    /// top holds the top's v. Held to 0..1: the decal's edges are clear.
+    /// </summary>
+    private static void MetresAround(Vector3[,] grid, int i, int around, float[] v)
+    {
+        v[0] = 0f;
+        for (int j = 1; j <= around; j++) v[j] = v[j - 1] + Vector3.Distance(grid[i, j - 1], grid[i, j]);
+        float right = ArcAt(v, around * 0.25f), top = ArcAt(v, around * 0.5f), left = ArcAt(v, around * 0.75f);
+        float flank = MathF.Max(0.25f, 0.5f - (top - right) / DecalTextures.vMetres);
+        for (int j = 0; j <= around; j++)
+        {
+            v[j] = j * 2 <= around
+                ? Mathf.Clamp(flank + (v[j] - right) / DecalTextures.vMetres, 0f, 0.5f)
+                : Mathf.Clamp(1f - flank + (v[j] - left) / DecalTextures.vMetres, 0.5f, 1f);
+        }
+    }
+
+    /// <summary>The running length at a fractional ring index.</summary>
+    private static float ArcAt(float[] running, float index)
+    {
+        int below = Math.Min((int)index, running.Length - 2);
+        return Mathf.LerpUnclamped(running[below], running[below + 1], index - below);
+    }
+
     private void Cap(Section s, Vector3[,] grid, int i, int around, Vector3 outward)
     {
         if (s.halfWidth < 1e-4f && s.halfTop < 1e-4f) return;
         Vector3 nor = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.UnitZ;
-        int c = Vertex(s.centre + new Vector3(0f, (s.halfTop - s.halfBottom) * 0.5f, 0f), nor, new Vector2(0.5f, 0.5f));
+        // A decal would smear across a cap: the paint's caps take its clear bottom row.
+        Vector2 centreUv = decalInMetres ? new Vector2(DecalTextures.UAt(s.centre.Z), 0f) : new Vector2(0.5f, 0.5f);
+        int c = Vertex(s.centre + new Vector3(0f, (s.halfTop - s.halfBottom) * 0.5f, 0f), nor, centreUv);
         int first = builder.vertexCount;
-        for (int j = 0; j <= around; j++) Vertex(grid[i, j], nor, new Vector2(0.5f, (float)j / around));
+        for (int j = 0; j <= around; j++) Vertex(grid[i, j], nor, decalInMetres ? centreUv : new Vector2(0.5f, (float)j / around));
         for (int j = 0; j < around; j++) Tri(c, first + j, first + j + 1);
     }
 
@@ -268,10 +298,10 @@ internal sealed class MeshKit
             float r = Mathf.LerpUnclamped(radius, radiusEnd, total > 0f ? run / total : 0f);
             sections.Add(Section.Oriented(path[i], dir, up, r, r, r, 2f));
         }
-        bool saved = uFromLength;
-        uFromLength = false;
+        bool saved = decalInMetres;
+        decalInMetres = false;
         Loft(sections, segments, caps, caps);
-        uFromLength = saved;
+        decalInMetres = saved;
     }
 
     /// <summary>An axis-aligned box, turned by <paramref name="rotation"/> about its centre.</summary>
