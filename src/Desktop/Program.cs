@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        StartupReport.Begin();
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 1280x720)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)" };
@@ -69,7 +70,9 @@ internal static class Program
                 Console.Error.WriteLine("lanesplit: cannot use the data folder '" + options.dataDirectory + "': " + e.Message);
                 return 1;
             }
+            StartupReport.Mark("options");
             if (ClaimProfile(options.dataDirectory) is int refused) return refused;
+            StartupReport.Mark("profile");
             return Launch(options);
         });
         return root.Parse(args).Invoke();
@@ -101,23 +104,6 @@ internal static class Program
         System.Runtime.ProfileOptimization.StartProfile(null);
     }
 
-    /// <summary>One stdout line per scene load, timed from the process start (what a player waits through).</summary>
-    private static void ReportScenes()
-    {
-        // The wall clock against the process start is the point here, not game time.
-#pragma warning disable RS0030
-        DateTime started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        double sinceStart = (DateTime.UtcNow - started).TotalMilliseconds;
-#pragma warning restore RS0030
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        SceneManager.sceneLoaded += scene =>
-        {
-            double ms = sinceStart + clock.Elapsed.TotalMilliseconds;
-            Console.Out.WriteLine("scene " + scene.name + " " + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
-            Console.Out.Flush();
-        };
-    }
-
     private static int Fail(string message)
     {
         Console.Error.WriteLine("lanesplit: " + message);
@@ -140,35 +126,47 @@ internal static class Program
         LaunchOptions.current = options;
         // A developer tool runs alone: none of the game's scenes, nor the plugin stand-in that talks to them.
         int first = 0;
+        System.Threading.Thread? registering = null;
         if (options.devScene is not null)
         {
             Lanesplit.Game.StudioScenes.Register(Path.GetFullPath(options.devOutput));
             first = Lanesplit.Game.StudioScenes.indexOf(options.devScene);
         }
-        else ScenesRegistration.RegisterAll();
-        if (!SceneManager.IsRegistered(first))
+        else
         {
-            Console.Error.WriteLine("No scenes are registered yet");
-            return 2;
+            // The game's scenes and their templates (catalogues, pictures) are made on a worker while the window
+            // opens, which needs none of them; nothing else touches them until the worker is joined below.
+            registering = new System.Threading.Thread(ScenesRegistration.RegisterAll) { Name = "scene registration" };
+            registering.Start();
         }
-        if (options.devScene is null && options.testScene is not null) first = Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
+            registering?.Join();
             Console.Error.WriteLine("lanesplit: " + noDisplay);
             return 1;
         }
-        if (options.reportScenes) ReportScenes();
+        if (options.reportScenes) StartupReport.Report(host);
         if (options.devScene is null && options.testScene is null)
         {
             // The code a start runs is compiled ahead on spare cores from the last start's record.
             System.Runtime.ProfileOptimization.SetProfileRoot(options.dataDirectory);
             System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
             SceneManager.sceneLoaded += StartupOver;
-            // The menu's music and sounds are synthesized while the window opens and the start-up screen waits.
+            // The menu's music, sounds and heaviest pictures are made while the window opens and the start-up screen waits.
             Lanesplit.Game.SoundContent.prepareAhead(Lanesplit.Game.MenuSoundController.ownSoundPaths());
+            _ = Lanesplit.Game.MenuPicturesAhead.paint();
         }
         backend.Open();
+        StartupReport.Mark("window");
+        registering?.Join();
+        StartupReport.Mark("scenes");
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine("No scenes are registered yet");
+            return 2;
+        }
+        if (options.devScene is null && options.testScene is not null) first = Lanesplit.Game.TestScenes.Register(options.testScene)!.Value;
         host.Boot(first);
         backend.Run(host);
         return 0;

@@ -94,14 +94,32 @@ public static class CountryCatalog
         _ => new Color(0.5f, 0.5f, 0.5f, 1f),
     };
 
-    private static Sprite flag(string code, string? design)
+    private static Sprite flag(string code, string? design) => Sprite.Create(PicturesAhead.take(aheadName(code)) ?? drawFlag(code, design), "flag_" + code);
+
+    // The race catalogue draws flags of its own under the same texture names.
+    private static string aheadName(string code) => "country_flag_" + code;
+
+    /// <summary>Every country's flag, to paint ahead by name.</summary>
+    internal static List<(string name, Func<Texture2D> draw)> ahead()
+    {
+        Dictionary<string, string> byCode = designTable();
+        var list = new List<(string, Func<Texture2D>)>();
+        foreach (string code in codes.Split(' '))
+        {
+            string? design = byCode.GetValueOrDefault(code);
+            list.Add((aheadName(code), () => drawFlag(code, design)));
+        }
+        return list;
+    }
+
+    private static Texture2D drawFlag(string code, string? design)
     {
         var tex = new Texture2D(flagWidth, flagHeight, "flag_" + code);
         for (int y = 0; y < flagHeight; y++)
             for (int x = 0; x < flagWidth; x++)
                 tex.SetPixel(x, y, pixel(design, x, flagHeight - 1 - y));
         tex.Apply();
-        return Sprite.Create(tex, "flag_" + code);
+        return tex;
     }
 
     /// <summary>The colour at (x, y), y counted from the top.</summary>

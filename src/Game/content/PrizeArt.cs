@@ -6,7 +6,8 @@ namespace Lanesplit.Game;
 
 /// <summary>
 /// The prize strip's pictures, painted from shapes: coin piles that grow with the amount, fanned tickets, a
-/// bike, the pin and the two cases. Each is painted once, on first use.
+/// bike, the pin and the two cases. Each is painted once, on first use, or taken from what the start painted
+/// ahead on workers (a picture depends only on its name).
 /// </summary>
 public static class PrizeArt
 {
@@ -22,21 +23,26 @@ public static class PrizeArt
 
     private static readonly Dictionary<string, Sprite> painted = new();
 
+    /// <summary>A picture to paint: its name, its size in pixels and its colour at each point.</summary>
+    private readonly record struct Picture(string name, int w, int h, Func<float, float, Color> at);
+
     /// <summary>One coin lying flat, seen from above at a slant.</summary>
     private readonly record struct Coin(float x, float y, float r);
 
     // ---- coins ----
 
     /// <summary>Coin pictures 1 to 6, from one coin to a heap.</summary>
-    public static Sprite Coins(int size) => size switch
+    public static Sprite Coins(int size) => paint(coins(size));
+
+    private static Picture coins(int size) => size switch
     {
-        <= 1 => paint("coins1", 92, 92, pile(stack(0f, -0.2f, 1, 0.62f))),
-        2 => paint("coins2", 100, 100, pile(stack(0f, -0.55f, 4, 0.52f))),
-        3 => paint("coins3", 116, 106, pile(stack(-0.34f, -0.6f, 5, 0.42f), stack(0.36f, -0.62f, 3, 0.42f))),
-        4 => paint("coins4", 124, 110, pile(stack(-0.5f, -0.55f, 4, 0.36f), stack(0.5f, -0.5f, 6, 0.36f), stack(0f, -0.72f, 3, 0.38f))),
-        5 => paint("coins5", 136, 118, pile(stack(-0.55f, -0.45f, 6, 0.32f), stack(0.05f, -0.4f, 8, 0.32f), stack(0.6f, -0.5f, 5, 0.32f),
+        <= 1 => new("coins1", 92, 92, pile(stack(0f, -0.2f, 1, 0.62f))),
+        2 => new("coins2", 100, 100, pile(stack(0f, -0.55f, 4, 0.52f))),
+        3 => new("coins3", 116, 106, pile(stack(-0.34f, -0.6f, 5, 0.42f), stack(0.36f, -0.62f, 3, 0.42f))),
+        4 => new("coins4", 124, 110, pile(stack(-0.5f, -0.55f, 4, 0.36f), stack(0.5f, -0.5f, 6, 0.36f), stack(0f, -0.72f, 3, 0.38f))),
+        5 => new("coins5", 136, 118, pile(stack(-0.55f, -0.45f, 6, 0.32f), stack(0.05f, -0.4f, 8, 0.32f), stack(0.6f, -0.5f, 5, 0.32f),
             stack(-0.3f, -0.78f, 3, 0.34f), stack(0.35f, -0.8f, 2, 0.34f))),
-        _ => paint("coins6", 150, 130, pile(stack(-0.62f, -0.4f, 6, 0.28f), stack(-0.08f, -0.3f, 9, 0.3f), stack(0.5f, -0.38f, 7, 0.3f),
+        _ => new("coins6", 150, 130, pile(stack(-0.62f, -0.4f, 6, 0.28f), stack(-0.08f, -0.3f, 9, 0.3f), stack(0.5f, -0.38f, 7, 0.3f),
             stack(-0.45f, -0.7f, 4, 0.3f), stack(0.2f, -0.72f, 5, 0.3f), stack(0.72f, -0.78f, 2, 0.26f), stack(-0.8f, -0.82f, 1, 0.22f))),
     };
 
@@ -96,11 +102,13 @@ public static class PrizeArt
     // ---- tickets ----
 
     /// <summary>Ticket pictures 1 to 3: one ticket, two, three fanned out.</summary>
-    public static Sprite Tickets(int count) => count switch
+    public static Sprite Tickets(int count) => paint(tickets(count));
+
+    private static Picture tickets(int count) => count switch
     {
-        <= 1 => paint("tickets1", 104, 90, fan(-12f)),
-        2 => paint("tickets2", 112, 98, fan(-24f, 6f)),
-        _ => paint("tickets3", 120, 106, fan(-32f, -8f, 16f)),
+        <= 1 => new("tickets1", 104, 90, fan(-12f)),
+        2 => new("tickets2", 112, 98, fan(-24f, 6f)),
+        _ => new("tickets3", 120, 106, fan(-32f, -8f, 16f)),
     };
 
     private static Func<float, float, Color> fan(params float[] angles) => (u, v) =>
@@ -141,7 +149,9 @@ public static class PrizeArt
     // ---- the bike ----
 
     /// <summary>A sport bike seen from its side, white on the piece's colour.</summary>
-    public static Sprite Bike() => paint("prizeBike", 140, 96, static (u, v) =>
+    public static Sprite Bike() => paint(bike);
+
+    private static Picture bike => new("prizeBike", 140, 96, static (u, v) =>
     {
         Color white = Color.white, dark = new(0.12f, 0.14f, 0.2f, 1f), glass = new(0.55f, 0.8f, 1f, 1f);
         float rw = ring(u, v, -0.56f, -0.42f, 0.36f), fw = ring(u, v, 0.58f, -0.42f, 0.36f);
@@ -170,7 +180,9 @@ public static class PrizeArt
     // ---- the pin and the cases ----
 
     /// <summary>The pin: a hub at the top and a needle pointing down.</summary>
-    public static Sprite Pin() => paint("prizePin", 44, 96, static (u, v) =>
+    public static Sprite Pin() => paint(pin);
+
+    private static Picture pin => new("prizePin", 44, 96, static (u, v) =>
     {
         Color gold = new(1f, 0.82f, 0.25f, 1f), shade = new(0.78f, 0.5f, 0.08f, 1f);
         float hub = MathF.Sqrt(u * u + (v - 0.55f) * (v - 0.55f) * 4.7f);
@@ -183,10 +195,16 @@ public static class PrizeArt
     /// <summary>A case's body and its lid, blue for the standard case and gold on purple for the premium one.</summary>
     public static (Sprite body, Sprite lid) Case(bool premium)
     {
+        (Picture body, Picture lid) = casePictures(premium);
+        return (paint(body), paint(lid));
+    }
+
+    private static (Picture body, Picture lid) casePictures(bool premium)
+    {
         Color wood = premium ? new Color(0.5f, 0.22f, 0.75f, 1f) : new Color(0.2f, 0.45f, 0.85f, 1f);
         Color band = premium ? new Color(1f, 0.8f, 0.22f, 1f) : new Color(0.75f, 0.82f, 0.92f, 1f);
         string name = premium ? "premiumCase" : "standartCase";
-        Sprite body = paint(name + "Body", 120, 72, (u, v) =>
+        var body = new Picture(name + "Body", 120, 72, (u, v) =>
         {
             if (MathF.Abs(u) > 0.94f || MathF.Abs(v) > 0.92f) return default;
             if (MathF.Abs(u) > 0.86f || MathF.Abs(v) > 0.8f) return outline;
@@ -194,7 +212,7 @@ public static class PrizeArt
             if (MathF.Abs(MathF.Abs(u) - 0.58f) < 0.1f) return band;
             return v > 0.3f ? Color.Lerp(wood, Color.white, 0.15f) : wood;
         });
-        Sprite lid = paint(name + "Lid", 120, 56, (u, v) =>
+        var lid = new Picture(name + "Lid", 120, 56, (u, v) =>
         {
             float arch = 0.9f - 0.5f * u * u;
             if (MathF.Abs(u) > 0.94f || v < -0.92f || v > arch) return default;
@@ -207,7 +225,9 @@ public static class PrizeArt
     }
 
     /// <summary>Soft light rays behind a won prize.</summary>
-    public static Sprite Rays() => paint("prizeRays", 192, 192, static (u, v) =>
+    public static Sprite Rays() => paint(rays);
+
+    private static Picture rays => new("prizeRays", 192, 192, static (u, v) =>
     {
         float d = MathF.Sqrt(u * u + v * v);
         if (d >= 1f) return default;
@@ -219,12 +239,43 @@ public static class PrizeArt
     });
 
     /// <summary>A round coin or a confetti strip for the prize rains.</summary>
-    public static Sprite Drop(bool coin) => coin ? Coins(1) : paint("confetti", 8, 16, static (u, v) => Color.white);
+    public static Sprite Drop(bool coin) => coin ? Coins(1) : paint(confetti);
+
+    private static Picture confetti => new("confetti", 8, 16, static (u, v) => Color.white);
+
+    /// <summary>Every picture there is, to paint ahead by name.</summary>
+    internal static List<(string name, Func<Texture2D> draw)> ahead()
+    {
+        var all = new List<Picture>();
+        for (int n = 1; n <= 6; n++) all.Add(coins(n));
+        for (int n = 1; n <= 3; n++) all.Add(tickets(n));
+        all.Add(bike);
+        all.Add(pin);
+        foreach (bool premium in new[] { false, true })
+        {
+            (Picture body, Picture lid) = casePictures(premium);
+            all.Add(body);
+            all.Add(lid);
+        }
+        all.Add(rays);
+        all.Add(confetti);
+        var list = new List<(string, Func<Texture2D>)>(all.Count);
+        foreach (Picture p in all) list.Add((p.name, () => draw(p)));
+        return list;
+    }
+
+    private static Sprite paint(Picture p)
+    {
+        if (painted.TryGetValue(p.name, out Sprite? known)) return known;
+        Sprite sprite = Sprite.Create(PicturesAhead.take(p.name) ?? draw(p), p.name);
+        painted[p.name] = sprite;
+        return sprite;
+    }
 
     /// <summary>Paints a picture of w × h pixels, u and v from -1 to 1 (y up), with 2 × 2 samples a pixel.</summary>
-    private static Sprite paint(string name, int w, int h, Func<float, float, Color> at)
+    private static Texture2D draw(Picture p)
     {
-        if (painted.TryGetValue(name, out Sprite? known)) return known;
+        (string name, int w, int h, Func<float, float, Color> at) = p;
         var tex = new Texture2D(w, h, name);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -242,8 +293,6 @@ public static class PrizeArt
                 tex.SetPixel(x, y, a > 0f ? new Color(r / a, g / a, b / a, a / 4f) : default);
             }
         tex.Apply();
-        Sprite sprite = Sprite.Create(tex, name);
-        painted[name] = sprite;
-        return sprite;
+        return tex;
     }
 }

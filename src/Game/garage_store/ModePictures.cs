@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -35,16 +36,26 @@ internal static class ModePictures
     {
         string[] keys = CustomizeUIController.modeIconKeys;
         var all = new Sprite[keys.Length];
-        for (int i = 0; i < keys.Length; i++) all[i] = cache[i] ??= Draw(keys[i]);
+        for (int i = 0; i < keys.Length; i++) all[i] = cache[i] ??= Sprite.Create(PicturesAhead.take(textureName(keys[i])) ?? Draw(keys[i]), textureName(keys[i]));
         return all;
     }
 
-    private static Sprite Draw(string key)
+    private static string textureName(string key) => "mode_" + key;
+
+    /// <summary>Every mode's picture, to paint ahead by name.</summary>
+    internal static List<(string name, Func<Texture2D> draw)> ahead()
+    {
+        var list = new List<(string, Func<Texture2D>)>();
+        foreach (string key in CustomizeUIController.modeIconKeys) list.Add((textureName(key), () => Draw(key)));
+        return list;
+    }
+
+    private static Texture2D Draw(string key)
     {
         Func<float, float, bool> shape = MapIcons.Shape(key) ?? MapIcons.Shape("normal")!;
         Color face = ColorOf(key);
         Color top = Color.Lerp(face, Color.white, 0.25f), bottom = Color.Lerp(face, Color.black, 0.25f);
-        var tex = new Texture2D(size, size, "mode_" + key);
+        var tex = new Texture2D(size, size, textureName(key));
         const float half = size / 2f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -65,6 +76,6 @@ internal static class ModePictures
                 tex.SetPixel(x, y, c);
             }
         tex.Apply();
-        return Sprite.Create(tex, tex.name);
+        return tex;
     }
 }

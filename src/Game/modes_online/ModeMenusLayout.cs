@@ -304,11 +304,17 @@ internal static class ModeMenusLayout
     }
 
     /// <summary>The missions map: fields and hills at night with the winding road the points sit on.</summary>
-    private static Sprite MissionsMapPicture()
+    private static Sprite MissionsMapPicture() => missionsMap ??= Sprite.Create(PicturesAhead.take(missionsMapName) ?? DrawMissionsMap(), missionsMapName);
+
+    private const string missionsMapName = "missions_map";
+
+    /// <summary>The missions map, to paint ahead by name.</summary>
+    internal static (string name, Func<Texture2D> draw) missionsMapAhead => (missionsMapName, DrawMissionsMap);
+
+    private static Texture2D DrawMissionsMap()
     {
-        if (missionsMap is not null) return missionsMap;
         const int w = 256, h = 2048;
-        var tex = new Texture2D(w, h, "missions_map");
+        var tex = new Texture2D(w, h, missionsMapName);
         var low = new Color(0.06f, 0.16f, 0.12f, 1f);
         var high = new Color(0.09f, 0.13f, 0.22f, 1f);
         var road = new Color(0.17f, 0.19f, 0.23f, 1f);
@@ -333,7 +339,7 @@ internal static class ModeMenusLayout
             }
         }
         tex.Apply();
-        return missionsMap = Sprite.Create(tex, "missions_map");
+        return tex;
     }
 
     /// <summary>A white ring, tinted by its image.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game;
@@ -48,10 +49,36 @@ internal static class MapPictures
         return (x, roadAt(theme, x / theme.length) * height);
     }
 
+    private static readonly Dictionary<LevelType, Sprite> painted = new();
+
+    /// <summary>
+    /// The map's picture, painted once (the map screen and the online lobby share it), or taken from what the
+    /// start painted ahead on workers.
+    /// </summary>
     public static Sprite Paint(Theme theme)
     {
+        if (painted.TryGetValue(theme.map, out Sprite? known)) return known;
+        string name = textureName(theme);
+        Sprite sprite = Sprite.Create(PicturesAhead.take(name) ?? draw(theme), name);
+        painted[theme.map] = sprite;
+        return sprite;
+    }
+
+    private static string textureName(Theme theme) => "map_" + theme.map;
+
+    /// <summary>Every map's picture, to paint ahead by name.</summary>
+    internal static List<(string name, Func<Texture2D> draw)> ahead()
+    {
+        var list = new List<(string, Func<Texture2D>)>(themes.Length);
+        foreach (Theme theme in themes) list.Add((textureName(theme), () => draw(theme)));
+        return list;
+    }
+
+    /// <summary>Paints the map; it depends only on the theme (its noise and dressing come from the theme's seed).</summary>
+    private static Texture2D draw(Theme theme)
+    {
         int w = (int)(theme.length / 4f), h = pictureHeight;
-        var tex = new Texture2D(w, h, "map_" + theme.map);
+        var tex = new Texture2D(w, h, textureName(theme));
         byte[] px = tex.pixels;
         var rng = new RandomStream(theme.seed);
 
@@ -65,7 +92,7 @@ internal static class MapPictures
         dress(px, w, h, theme, rng);
         road(px, w, h, theme);
         tex.Apply();
-        return Sprite.Create(tex, tex.name);
+        return tex;
     }
 
     private static void dress(byte[] px, int w, int h, Theme theme, RandomStream rng)
