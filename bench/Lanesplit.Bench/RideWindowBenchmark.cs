@@ -32,7 +32,7 @@ internal static class RideWindowBenchmark
     /// <summary>Not a multiple of the mirror's interval, so the bare loop replays mirror frames as often as the host draws them.</summary>
     private const int captureEvery = 25;
 
-    private static readonly FramePhase[] hostPhases = { FramePhase.Swap, FramePhase.Game, FramePhase.Scene, FramePhase.UiBuild, FramePhase.UiDraw, FramePhase.EndOfFrame };
+    private static readonly FramePhase[] hostPhases = { FramePhase.Swap, FramePhase.Game, FramePhase.Scene, FramePhase.Cull, FramePhase.UiBuild, FramePhase.UiDraw, FramePhase.EndOfFrame };
     private static readonly FramePhase[] barePhases = { FramePhase.Swap, FramePhase.Replay, FramePhase.EndOfFrame };
 
     public static int Run(string[] args)

@@ -9,8 +9,10 @@ public enum FramePhase
     Swap,
     /// <summary>From the input read to the render pass: the game's updates.</summary>
     Game,
-    /// <summary>The render pass sent to GL: culling, sorting, merging, uploads, draws.</summary>
+    /// <summary>The render pass sent to GL: merging, uploads, draws (its culling aside).</summary>
     Scene,
+    /// <summary>The render pass's culling: renderers tested against each camera, their draw values, the sort.</summary>
+    Cull,
     /// <summary>The UI pass's command list built from the canvases.</summary>
     UiBuild,
     /// <summary>The UI commands sent to GL.</summary>

@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int sweepEvery = 300, forgetAfterFrames = 1800;
     private int lastSweep;
 
+    private FramePhases? phases;
     private Vector3 camPos, camFwd, camRight, camUp;
     private Matrix4x4 viewProj;
 
@@ -111,9 +112,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (byte* p = px) return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
     }
 
-    /// <summary>Draws every camera; those without a target texture into <paramref name="mainFramebuffer"/> (0: the window).</summary>
-    public void Render(int screenWidth, int screenHeight, uint mainFramebuffer = 0)
+    /// <summary>
+    /// Draws every camera; those without a target texture into <paramref name="mainFramebuffer"/> (0: the window).
+    /// The culling's time goes to <paramref name="phases"/>, when given.
+    /// </summary>
+    public void Render(int screenWidth, int screenHeight, uint mainFramebuffer = 0, FramePhases? phases = null)
     {
+        this.phases = phases;
         drawnLastFrame = 0;
         drawCallsLastFrame = 0;
         trianglesLastFrame = 0;
@@ -176,7 +181,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
         ExtractPlanes(viewProj);
 
+        phases?.End(FramePhase.Scene);
         Collect(cam);
+        phases?.End(FramePhase.Cull);
         DrawOpaque();
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawLines(cam);
