@@ -14,7 +14,7 @@ internal sealed unsafe partial class SceneRenderer
 {
     private enum WarmState { Opaque, Batched, Alpha, Additive, DepthOnly }
 
-    /// <summary>What to draw once, most needed first: the menu's fog, then the rides'.</summary>
+    /// <summary>What to draw once, most needed first: under the squared exponential fog of the menu and the rides, then under none.</summary>
     private static readonly (int variant, int textures, int fogMode, WarmState state)[] warmList = MakeWarmList();
 
     private int warmNext;
@@ -27,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer
     private static (int, int, int, WarmState)[] MakeWarmList()
     {
         var list = new System.Collections.Generic.List<(int, int, int, WarmState)>();
-        foreach (int fog in new[] { 3, 1, 0, 2 })
+        foreach (int fog in new[] { 3, 0 })
         {
             for (int t = 0; t < 2; t++)
                 for (int v = 0; v < DrawState.variantCount; v++) list.Add((v, t, fog, WarmState.Opaque));
