@@ -7,6 +7,9 @@ public sealed partial class RaylibBackend
     private bool warmUpOver, warmUpStarted;
     private Scene warmUpScene;
 
+    /// <summary>True while mesh programs are still to be drawn ahead.</summary>
+    public bool warmingUp => !warmUpOver && (scene?.warmingUp ?? true);
+
     /// <summary>
     /// Warms the mesh programs up while the first scene shows, from its second frame (its first picture is
     /// not held up), until they are all drawn or that scene is left.
