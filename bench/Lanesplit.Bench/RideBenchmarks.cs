@@ -1,12 +1,10 @@
 using System;
-using System.Collections.Generic;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Lanesplit.EndToEnd.Tests;
 using Lanesplit.Engine;
 using Lanesplit.Game;
 using Lanesplit.Game.Tests.Ride;
@@ -21,62 +19,29 @@ namespace Lanesplit.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
-public class RideBenchmarks
+public class RideBenchmarks : AutopilotRideBenchmark
 {
     public const int frames = 60 * 60 * 10;
 
-    private static readonly KeyCode[] driven = { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.RightArrow };
-    private readonly HashSet<KeyCode> held = new();
-    private RideHarness ride = null!;
-    private RideAutopilot autopilot = null!;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        ride = new RideHarness(new RideSetup { level = LevelType.City, weather = WeatherType.Night, recordTrace = false, bike = BikeCatalog.Create()[^1].model });
-        autopilot = new RideAutopilot(held);
-        ride.RideOff();
-        for (int i = 0; i < 600; i++) Step();
-        CheckLive("after set-up");
-    }
+    public void Setup() => Start(new RideSetup { level = LevelType.City, weather = WeatherType.Night, recordTrace = false, bike = BikeCatalog.Create()[^1].model });
 
-    [GlobalCleanup]
-    public void Cleanup() => ride.Dispose();
-
-    private void Step()
-    {
-        autopilot.Drive();
-        // Straight to the input state: the harness's Hold and Release take a params array.
-        for (int k = 0; k < driven.Length; k++) ride.backend.input.SetKey(driven[k], held.Contains(driven[k]));
-        ride.Step();
-    }
-
-    /// <summary>A benchmark of a ride that crashed would time an empty road on the game-over screen.</summary>
-    private void CheckLive(string when)
+    protected override void CheckLive(string when)
     {
         int traffic = TrafficController.instance?.activeAI.Count ?? 0;
         if (GameController.gameStatus != GameStatus.INGAME || traffic == 0)
             throw new InvalidOperationException("Not a live ride " + when + ": " + GameController.gameStatus + ", " + traffic + " vehicles; " + string.Join("; ", ride.errors));
     }
 
-    /// <summary>One frame of the ride (for the smoke run), checked to be still live.</summary>
-    public void StepOnce()
+    /// <summary>A burst of nitro every half minute.</summary>
+    protected override void BeforeFrame(int frame)
     {
-        Step();
-        if (GameController.gameStatus != GameStatus.INGAME) CheckLive("during the smoke run");
+        if (frame % 1800 == 100) ride.Hold(KeyCode.LeftShift);
+        else if (frame % 1800 == 101) ride.Release(KeyCode.LeftShift);
     }
 
     [Benchmark(OperationsPerInvoke = frames)]
-    public void TenMinutesOfRiding()
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            if (i % 1800 == 100) ride.Hold(KeyCode.LeftShift);
-            else if (i % 1800 == 101) ride.Release(KeyCode.LeftShift);
-            Step();
-        }
-        CheckLive("after ten minutes");
-    }
+    public void TenMinutesOfRiding() => RideFor(frames, "after ten minutes");
 
     private sealed class Columns : ManualConfig
     {

@@ -13,23 +13,31 @@ namespace Lanesplit.Bench;
 /// <summary>
 /// The ride as a player sees it: every theme at night with the game's full traffic at 1280x720, ridden by the
 /// autopilot, timed frame by frame in real time. After each stretch of the host, the frames captured in it
-/// (one every half second) are drawn again in turn by a bare loop with the engine's own programs and nothing
-/// else, interleaved in the same process, so that the ratio is free of the machine's load. Reports mean fps, 1% low and worst frame.
+/// (one every <see cref="captureEvery"/>, spread over the mirror's every-third-frame draws) are drawn again in
+/// turn by a bare loop with the engine's own programs and nothing else, interleaved in the same process.
+/// Reports mean fps, 1% low and worst frame per round; host/bare is, per round, the median of its paired
+/// stretches' ratios (host ms a frame over bare ms a frame, the stretches side by side, so that a burst of
+/// load on the machine moves one pair, not the figure); and where the main thread's time goes, host and bare.
 /// A free ride keeps its 200 m gap between the vehicles of a lane (about 7 on the road); --dense rides with
 /// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
-/// Options: --level NAME (default all), --frames N per stretch (default 300), --rounds N (default 3),
-/// --shots DIR (a screenshot of each theme), --dense, --aa on (the edge smoothing pass),
-/// --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one file per theme).
+/// Options: --level NAME (default all), --frames N per stretch (default 150), --pairs N stretches a round
+/// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa on (the edge
+/// smoothing pass), --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one
+/// file per theme).
 /// </summary>
 internal static class RideWindowBenchmark
 {
     private readonly record struct Stretch(double meanFps, double lowFps, double worstMs);
 
-    private const int captureEvery = 30;
+    /// <summary>Not a multiple of the mirror's interval, so the bare loop replays mirror frames as often as the host draws them.</summary>
+    private const int captureEvery = 25;
+
+    private static readonly FramePhase[] hostPhases = { FramePhase.Swap, FramePhase.Game, FramePhase.Scene, FramePhase.UiBuild, FramePhase.UiDraw, FramePhase.EndOfFrame };
+    private static readonly FramePhase[] barePhases = { FramePhase.Swap, FramePhase.Replay, FramePhase.EndOfFrame };
 
     public static int Run(string[] args)
     {
-        int frames = 300, rounds = 3;
+        int frames = 150, rounds = 3, pairs = 4;
         string? shots = null;
         string? trace = null;
         bool antiAliasing = false;
@@ -37,8 +45,9 @@ internal static class RideWindowBenchmark
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
         for (int i = 0; i + 1 < args.Length; i++)
         {
-            if (args[i] == "--frames") frames = Math.Max(30, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+            if (args[i] == "--frames") frames = Math.Max(captureEvery * 2, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--rounds") rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+            else if (args[i] == "--pairs") pairs = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots") shots = args[i + 1];
             else if (args[i] == "--trace") trace = args[i + 1];
             else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
@@ -50,6 +59,9 @@ internal static class RideWindowBenchmark
         window.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ride: night, {(dense ? "dense traffic (40 m gap)" : "full traffic")}, {Screen.width}x{Screen.height}, anti-aliasing {(antiAliasing ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {rounds} rounds of {pairs} host stretches of {frames} frames, each followed by the bare loop drawing the frames captured in it; figures min/median/max over the rounds;"));
+        Console.WriteLine("  host/bare: a round's median of its pairs' (host ms a frame / bare ms a frame)");
         int failures = 0;
         foreach (LevelType level in levels)
         {
@@ -65,7 +77,10 @@ internal static class RideWindowBenchmark
             var host = new List<Stretch>();
             var bare = new List<Stretch>();
             var ratio = new List<double>();
-            int traffic = int.MaxValue, drawCalls = 0, triangles = 0, uiCalls = 0, notRiding = 0;
+            var t = new Tally();
+            var hostMs = new double[hostPhases.Length];
+            var bareMs = new double[barePhases.Length];
+            int hostFrames = 0, bareFrames = 0;
             var bytesPerFrame = new List<double>();
             TextWriter? traceFile = null;
             if (trace is not null)
@@ -76,42 +91,65 @@ internal static class RideWindowBenchmark
             }
             for (int r = 0; r < rounds; r++)
             {
-                var captured = new List<CapturedFrame>();
-                long bytes = 0;
-                Stretch h = TimeHost(window, ride, frames, captured, ref traffic, ref notRiding, ref bytes, ref drawCalls, ref triangles, ref uiCalls, traceFile, r);
-                bytesPerFrame.Add((double)bytes / frames);
-                Stretch b = TimeBare(window, captured, frames);
-                if (shots is not null && r == 0)
+                var roundHost = new List<double>();
+                var roundBare = new List<double>();
+                var pairRatio = new List<double>();
+                for (int p = 0; p < pairs; p++)
                 {
-                    // The bare loop's picture, to be compared with the host's: a frame of the host, drawn again.
-                    window.DrawCaptured(captured[^1]);
-                    ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(shots, level + "_Night_bare.png"));
+                    var captured = new List<CapturedFrame>();
+                    t.bytes = 0;
+                    int timedFrom = roundHost.Count;
+                    TimeHost(window, ride, frames, captured, t, roundHost, hostMs, traceFile, r, p);
+                    bytesPerFrame.Add((double)t.bytes / (roundHost.Count - timedFrom));
+                    int bareFrom = roundBare.Count;
+                    TimeBare(window, captured, frames, roundBare, bareMs);
+                    if (shots is not null && r == 0 && p == 0)
+                    {
+                        // The bare loop's picture, to be compared with the host's: a frame of the host, drawn again.
+                        window.DrawCaptured(captured[^1]);
+                        ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(shots, level + "_Night_bare.png"));
+                    }
+                    for (int k = captured.Count - 1; k >= 0; k--) captured[k].Dispose();
+                    pairRatio.Add(Mean(roundHost, timedFrom) / Mean(roundBare, bareFrom));
                 }
-                for (int k = captured.Count - 1; k >= 0; k--) captured[k].Dispose();
-                host.Add(h);
-                bare.Add(b);
-                ratio.Add(b.meanFps / h.meanFps);
+                hostFrames += roundHost.Count;
+                bareFrames += roundBare.Count;
+                host.Add(Summarise(roundHost.ToArray()));
+                bare.Add(Summarise(roundBare.ToArray()));
+                ratio.Add(Median(pairRatio));
             }
             traceFile?.Dispose();
-            bool ok = notRiding == 0 && traffic > 0 && ride.errors.Count == 0;
+            bool ok = t.notRiding == 0 && t.traffic > 0 && ride.errors.Count == 0;
             if (!ok) failures++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level,-8} host {Line(host)}   bare {Line(bare)}   host/bare {Spread(ratio, "F2")}"));
+                $"  {level,-8} host {Line(host)}   bare {Line(bare)}   host/bare {Spread(ratio, "F3")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"           {drawCalls} mesh draws, {triangles} triangles outside the batches, {uiCalls} UI draws, at least {traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
+                $"           ms a frame, host: {Phases(hostPhases, hostMs, hostFrames)}; bare: {Phases(barePhases, bareMs, bareFrames)}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"           {t.drawCalls} mesh draws, {t.triangles} triangles outside the batches, {t.uiCalls} UI draws, at least {t.traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + t.notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>What the host stretches of a theme saw: the least traffic, frames off the road, the last capture's counts.</summary>
+    private sealed class Tally
+    {
+        public int traffic = int.MaxValue, notRiding, drawCalls, triangles, uiCalls;
+        public long bytes;
+        /// <summary>Phase totals before a step, to charge only the timed frames.</summary>
+        public readonly double[] before = new double[hostPhases.Length];
     }
 
     /// <summary>
     /// A stretch of the ride timed frame by frame; every <see cref="captureEvery"/>th frame is captured for the
     /// bare loop (and left out of the times, as capturing copies meshes).
     /// </summary>
-    private static Stretch TimeHost(RaylibBackend window, NightRide ride, int frames, List<CapturedFrame> captured,
-        ref int traffic, ref int notRiding, ref long bytes, ref int drawCalls, ref int triangles, ref int uiCalls, TextWriter? trace, int round)
+    private static void TimeHost(RaylibBackend window, NightRide ride, int frames, List<CapturedFrame> captured, Tally t,
+        List<double> ms, double[] phaseMs, TextWriter? trace, int round, int pair)
     {
         RenderTexture? mirror = Lanesplit.Engine.Object.FindObjectOfType<MirrorView>()?.m_ReflectionTexture;
-        var ms = new List<double>(frames);
+        FramePhases phases = window.phases;
+        phases.Reset();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         for (int i = 0; i < frames; i++)
@@ -124,39 +162,63 @@ internal static class RideWindowBenchmark
                 captured.Add(window.BeginCapture(captured.Count > 0 ? captured[0] : null));
                 ride.Step(dt);
                 window.EndCapture();
-                drawCalls = captured[^1].meshDraws;
-                triangles = window.meshTriangles;
-                uiCalls = window.uiDrawCalls;
+                t.drawCalls = captured[^1].meshDraws;
+                t.triangles = window.meshTriangles;
+                t.uiCalls = window.uiDrawCalls;
             }
             else
             {
+                for (int k = 0; k < hostPhases.Length; k++) t.before[k] = phases.Milliseconds(hostPhases[k]);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int mirrorBefore = mirror?.version ?? 0, gcBefore = GC.CollectionCount(0);
                 ride.Step(dt);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                t.bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 ms.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                for (int k = 0; k < hostPhases.Length; k++) phaseMs[k] += phases.Milliseconds(hostPhases[k]) - t.before[k];
                 trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{round}\t{i}\t{ms[^1]:F2}\t{(mirror?.version ?? 0) - mirrorBefore}\t{GC.CollectionCount(0) - gcBefore}"));
+                    $"{round}\t{pair * frames + i}\t{ms[^1]:F2}\t{(mirror?.version ?? 0) - mirrorBefore}\t{GC.CollectionCount(0) - gcBefore}"));
             }
             last = clock.Elapsed.TotalSeconds;
-            if (!ride.riding) notRiding++;
-            traffic = Math.Min(traffic, ride.traffic);
+            if (!ride.riding) t.notRiding++;
+            t.traffic = Math.Min(t.traffic, ride.traffic);
         }
-        return Summarise(ms.ToArray());
     }
 
     /// <summary>The captured frames drawn again in turn, as many frames as the host stretch had.</summary>
-    private static Stretch TimeBare(RaylibBackend window, List<CapturedFrame> captured, int frames)
+    private static void TimeBare(RaylibBackend window, List<CapturedFrame> captured, int frames, List<double> ms, double[] phaseMs)
     {
-        var ms = new double[frames];
+        FramePhases phases = window.phases;
+        phases.Reset();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             double now = clock.Elapsed.TotalSeconds;
             window.DrawCaptured(captured[i % captured.Count]);
-            ms[i] = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+            ms.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
         }
-        return Summarise(ms);
+        for (int k = 0; k < barePhases.Length; k++) phaseMs[k] += phases.Milliseconds(barePhases[k]);
+    }
+
+    private static double Mean(List<double> v, int from)
+    {
+        double sum = 0;
+        for (int i = from; i < v.Count; i++) sum += v[i];
+        return sum / (v.Count - from);
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = new List<double>(v);
+        s.Sort();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) * 0.5;
+    }
+
+    private static string Phases(FramePhase[] which, double[] ms, int frames)
+    {
+        var parts = new string[which.Length];
+        for (int k = 0; k < which.Length; k++)
+            parts[k] = string.Create(CultureInfo.InvariantCulture, $"{which[k]} {ms[k] / Math.Max(1, frames):F2}");
+        return string.Join(", ", parts);
     }
 
     /// <summary>Each frame's time is the step that drew it and showed the one before; the 1% low is the 99th percentile frame.</summary>

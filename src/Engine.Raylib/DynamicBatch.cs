@@ -60,24 +60,31 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public void Add(Mesh m, in Matrix4x4 model, Color tint)
     {
-        Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : model;
         Vector3[] v = m.vertices, n = m.normals;
         Vector2[] t = m.uv;
         Color[]? c = m.colors;
         int baseVertex = vertexCount;
         int vc = v.Length;
-        bool hasNormals = n.Length == vc, hasUv = t.Length == vc, hasColours = c is not null && c.Length == vc;
-        uint tintBytes = Pack(tint);
-        for (int k = 0; k < vc; k++)
+        // One attribute a loop: the batch is rebuilt every frame, and these loops are most of its cost.
+        for (int k = 0; k < vc; k++) pos[baseVertex + k] = Vector3.Transform(v[k], model);
+        if (n.Length == vc)
         {
-            int o = baseVertex + k;
-            pos[o] = Vector3.Transform(v[k], model);
-            Vector3 nk = hasNormals ? Vector3.TransformNormal(n[k], normalMatrix) : Vector3.UnitY;
-            float len = nk.Length();
-            nor[o] = len > 1e-12f ? nk / len : Vector3.UnitY;
-            uv[o] = hasUv ? t[k] : Vector2.Zero;
-            col[o] = hasColours ? Pack(c![k] * tint) : tintBytes;
+            Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : model;
+            // Left at their length: the vertex program normalises. A zero normal would come out NaN there.
+            for (int k = 0; k < vc; k++)
+            {
+                Vector3 nk = Vector3.TransformNormal(n[k], normalMatrix);
+                nor[baseVertex + k] = nk == Vector3.Zero ? Vector3.UnitY : nk;
+            }
         }
+        else Array.Fill(nor, Vector3.UnitY, baseVertex, vc);
+        if (t.Length == vc) Array.Copy(t, 0, uv, baseVertex, vc);
+        else Array.Clear(uv, baseVertex, vc);
+        if (c is not null && c.Length == vc)
+        {
+            for (int k = 0; k < vc; k++) col[baseVertex + k] = Pack(c[k] * tint);
+        }
+        else Array.Fill(col, Pack(tint), baseVertex, vc);
         int[] tris = m.GetTriangles(0);
         for (int k = 0; k < tris.Length; k++)
         {

@@ -12,6 +12,8 @@ namespace Lanesplit.Engine.Raylib;
 internal sealed unsafe class GpuCache : IDisposable
 {
     private const int evictAfterFrames = 600;
+    /// <summary>How often a mesh out of view needs touching to stay uploaded: well inside the eviction age.</summary>
+    public const int touchEveryFrames = 60;
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
     private readonly HostTable<GpuMesh> meshSlots = new();
@@ -35,6 +37,18 @@ internal sealed unsafe class GpuCache : IDisposable
     public uint whiteTexture => Rlgl.GetTextureIdDefault();
 
     public int frameNumber => frame;
+
+    /// <summary>Meshes on the GPU now (records made ahead of an upload aside).</summary>
+    public int uploadedMeshCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < meshes.Count; i++)
+                if (meshes[i].vao != 0) n++;
+            return n;
+        }
+    }
 
     public int textureCount => count(false);
     public int targetCount => count(true);

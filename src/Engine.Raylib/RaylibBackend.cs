@@ -39,9 +39,14 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public int uiCommandsDrawn => ui?.commandsLastFrame ?? 0;
     public int uiDrawCalls => ui?.drawCallsLastFrame ?? 0;
 
+    /// <summary>Where the main thread's time went, frame by frame (for the ride benchmark).</summary>
+    public FramePhases phases { get; } = new();
+
     /// <summary>Textures and render targets the GPU holds now (for leak tests).</summary>
     public int gpuTextures => gpu?.textureCount ?? 0;
     public int gpuTargets => gpu?.targetCount ?? 0;
+    /// <summary>Meshes the GPU holds now (for eviction tests).</summary>
+    public int gpuMeshes => gpu?.uploadedMeshCount ?? 0;
 
     private static string GlVersionText(Raylib_cs.GlVersion v) => v switch
     {
@@ -104,7 +109,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public void PollInput(InputState state)
     {
         if (!opened) Open();
+        phases.End(FramePhase.EndOfFrame);
         EndFrame();
+        phases.End(FramePhase.Swap);
         ApplySettings();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         Screen.SetSize(w, h);
@@ -134,6 +141,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         if (!opened) Open();
         EndFrame();
+        phases.End(FramePhase.Game);
         RL.BeginDrawing();
         frameOpen = true;
         gpu!.BeginFrame();
@@ -144,8 +152,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         WarmUp();
         scene!.Render(w, h, target);
         if (target != 0) EndAntiAlias(w, h);
-        ui!.Render(w, h);
+        phases.End(FramePhase.Scene);
+        ui!.Render(w, h, phases);
         Rlgl.DrawRenderBatchActive();
+        phases.End(FramePhase.UiDraw);
     }
 
     /// <summary>
@@ -167,10 +177,13 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (!opened) return;
+        phases.End(FramePhase.EndOfFrame);
         EndFrame();
+        phases.End(FramePhase.Swap);
         RL.BeginDrawing();
         frameOpen = true;
         frame.recorder.Replay();
+        phases.End(FramePhase.Replay);
     }
 
     /// <summary>Shows the frame drawn last and waits for the frame rate.</summary>

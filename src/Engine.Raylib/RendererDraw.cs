@@ -8,6 +8,8 @@ internal sealed class RendererDraw
 {
     public int lastUsedFrame;
     public bool prepared;
+    /// <summary>When its mesh was last kept from eviction while out of view.</summary>
+    public int touchedFrame;
     public Renderer? owner;
     public DrawState?[] own = System.Array.Empty<DrawState?>();
 }

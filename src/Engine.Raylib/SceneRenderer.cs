@@ -380,7 +380,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (rd.prepared)
         {
-            gpu.Touch(mesh);
+            // Hundreds of renderers are out of view every frame: their meshes need keeping only now and then.
+            if (gpu.frameNumber - rd.touchedFrame >= GpuCache.touchEveryFrames)
+            {
+                gpu.Touch(mesh);
+                rd.touchedFrame = gpu.frameNumber;
+            }
             return;
         }
         rd.prepared = true;

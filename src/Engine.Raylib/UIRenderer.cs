@@ -56,7 +56,8 @@ internal sealed unsafe partial class UIRenderer : IDisposable
     internal Raylib_cs.Shader spotlightShader => spotlight;
     internal Raylib_cs.Shader desaturateShader => desaturate;
 
-    public void Render(int width, int height)
+    /// <summary>Builds the commands and draws them; the build's time goes to <paramref name="phases"/>.</summary>
+    public void Render(int width, int height, FramePhases phases)
     {
         commands.Clear();
         try
@@ -68,6 +69,7 @@ internal sealed unsafe partial class UIRenderer : IDisposable
             if (!warnedBuild) Debug.LogException(e);
             warnedBuild = true;
         }
+        phases.End(FramePhase.UiBuild);
         if (commands.Count == 0) return;
         screenWidth = width;
         screenHeight = height;

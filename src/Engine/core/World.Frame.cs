@@ -7,13 +7,23 @@ internal static partial class World
     /// <summary>Start for every behaviour that is enabled and has not started yet.</summary>
     internal static void StartPhase()
     {
-        for (int i = 0; i < behaviours.Count; i++)
+        // A Start may wake more: they join the end of the list and start in this pass, as before.
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            Behaviour b = behaviours[i];
-            if (b.started || !b.enabled || b.destroyed || !b.gameObject.activeInHierarchy) continue;
+            Behaviour b = unstarted[i];
+            if (b.started || b.destroyed) continue;
+            if (!b.enabled || !b.gameObject.activeInHierarchy)
+            {
+                // Most of these wait for many frames (pooled objects): write only once the list has a gap.
+                if (kept != i) unstarted[kept] = b;
+                kept++;
+                continue;
+            }
             b.started = true;
             if (b.info.hasStart) Call(b, static x => x.CallStart());
         }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     internal static void UpdatePhase()

@@ -11,6 +11,8 @@ internal static partial class World
 {
     private static readonly List<GameObject> roots = new();
     private static readonly List<Behaviour> behaviours = new();
+    /// <summary>Woken behaviours not started yet, in waking order: the start phase walks these, not the whole world.</summary>
+    private static readonly List<Behaviour> unstarted = new();
     private static readonly List<Behaviour> pendingAwake = new();
     private static readonly Dictionary<Type, List<Component>> byType = new();
     private static readonly List<Object> destroyQueue = new();
@@ -29,6 +31,7 @@ internal static partial class World
         // Tear down what is left without callbacks: a reset is a fresh process for the tests.
         roots.Clear();
         behaviours.Clear();
+        unstarted.Clear();
         pendingAwake.Clear();
         byType.Clear();
         destroyQueue.Clear();
@@ -75,6 +78,7 @@ internal static partial class World
     {
         b.awoken = true;
         behaviours.Add(b);
+        unstarted.Add(b);
         try
         {
             b.CallAwake();

@@ -57,6 +57,42 @@ public class FrameOrderTests : EngineTest
     }
 
     [Fact]
+    public void Start_waits_for_a_disabled_or_deactivated_behaviour_and_runs_once_in_waking_order()
+    {
+        new GameObject("a").AddComponent<Probe>();
+        var b = new GameObject("b").AddComponent<Probe>();
+        b.enabled = false;
+        var c = new GameObject("c");
+        c.AddComponent<Probe>();
+        c.SetActive(false);
+        var e = new GameObject("e");
+        e.AddComponent<SpawnOnStart>();
+        Step();
+        // What a Start wakes starts in the same pass.
+        Assert.Equal(new[] { "a.Start", "e.spawned.Start" }, Starts());
+        c.SetActive(true);
+        b.enabled = true;
+        Step();
+        Assert.Equal(new[] { "b.Start", "c.Start" }, Starts());
+        c.SetActive(false);
+        c.SetActive(true);
+        Step(2);
+        Assert.Empty(Starts());
+    }
+
+    private static string[] Starts()
+    {
+        string[] starts = Probe.log.Where(l => l.EndsWith(".Start", System.StringComparison.Ordinal)).ToArray();
+        Probe.log.Clear();
+        return starts;
+    }
+
+    private sealed class SpawnOnStart : Behaviour
+    {
+        protected override void Start() => new GameObject(name + ".spawned").AddComponent<Probe>();
+    }
+
+    [Fact]
     public void Awake_waits_until_an_inactive_object_is_first_activated()
     {
         var go = new GameObject("a");
