@@ -149,6 +149,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         // The scene pass clears the window (or the smoothing pass's texture) once its cameras into textures are drawn.
         uint target = BeginAntiAlias(w, h);
+        WarmUp();
         scene!.Render(w, h, target, phases);
         if (target != 0) EndAntiAlias(w, h);
         phases.End(FramePhase.Scene);

@@ -19,4 +19,6 @@ public sealed class RaylibBackendOptions
     /// the pass costs more than a 60 fps ride can spare.
     /// </summary>
     public bool antiAliasing;
+    /// <summary>Draws each mesh program once, out of sight, while the first scene waits, so that later scenes' first frames do not compile them.</summary>
+    public bool warmUp = true;
 }

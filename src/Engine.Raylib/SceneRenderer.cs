@@ -12,7 +12,7 @@ namespace Lanesplit.Engine.Raylib;
 /// The engine's space is left-handed (z forward); the camera's projection maps its forward axis to GL's
 /// depth without mirroring x or y, so front faces come out clockwise on screen and GL culls its "front".
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private struct Item
     {
@@ -859,6 +859,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        EndWarmUp();
         batch.Dispose();
         for (int v = 0; v < programs.Length; v++) programs[v]?.Unload();
         sky.Dispose();

@@ -58,7 +58,7 @@ public sealed class MeshProgramWindowTests
         Assert.True(Distance(far, background) > 0.1f && far.g > far.r + 0.2f, "far box " + far);
     }
 
-    private static void Box(Mesh mesh, Material material, Vector3 at, float size)
+    internal static void Box(Mesh mesh, Material material, Vector3 at, float size)
     {
         var go = new GameObject(material.name, typeof(MeshFilter), typeof(MeshRenderer));
         go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
