@@ -171,7 +171,15 @@ public class DuelHookTests
             GameController.multiplayerOpponentFinishTime = 30f;
             GameController.multiplayerRealFinishTime = Time.realtimeSinceStartup;
             game.restartButtonClicked();
-            r.r.StepUntil("the post", () => server.requests.Any(q => q.path == "/cmd/findgame"), maxFrames: 60 * 6);
+            // The opponent thinks it over for up to 5 s of game time, then the post goes out on the client's own
+            // thread: past those frames, give a loaded machine real time to deliver it.
+            var posting = System.Diagnostics.Stopwatch.StartNew();
+            for (int frame = 0; !server.requests.Any(q => q.path == "/cmd/findgame"); frame++)
+            {
+                Assert.True(posting.Elapsed.TotalSeconds < 10, "the rematch was never posted");
+                r.r.Step();
+                if (frame > 60 * 6) System.Threading.Thread.Sleep(10);
+            }
             game.rematchCancelButtonClicked();
             // Well past the reply's arrival, by the real clock the server keeps.
             var clock = System.Diagnostics.Stopwatch.StartNew();
