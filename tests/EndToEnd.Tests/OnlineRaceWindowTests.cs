@@ -157,16 +157,19 @@ public sealed class OnlineRaceWindowTests
         s.raceWentOn = dropped && MultiPlayerUIController.isOpen && GameController.instance == game;
     }
 
-    /// <summary>The ghost a few metres to 40 m ahead, beside a vehicle of the seeded traffic in the next lane.</summary>
+    /// <summary>
+    /// The ghost in view ahead (8 to 90 m: the rider is held behind it for the first seconds), beside a vehicle of
+    /// the seeded traffic in the next lane.
+    /// </summary>
     private static bool passing(CarController ghost, CarController bike)
     {
         System.Numerics.Vector3 g = ghost.transform.position;
         float ahead = g.Z - bike.transform.position.Z;
-        if (ahead is < 8f or > 40f || TrafficController.instance is not MultiPlayerTrafficController traffic) return false;
+        if (ahead is < 8f or > 90f || TrafficController.instance is not MultiPlayerTrafficController traffic) return false;
         foreach (AIController ai in traffic.aiControllers)
         {
             System.Numerics.Vector3 a = ai.transform.position;
-            if (!ai.isCrashed && System.MathF.Abs(a.Z - g.Z) < 6f && System.MathF.Abs(a.X - g.X) is > 1.5f and < 4.5f) return true;
+            if (!ai.isCrashed && System.MathF.Abs(a.Z - g.Z) < 8f && System.MathF.Abs(a.X - g.X) is > 1.5f and < 4.5f) return true;
         }
         return false;
     }
