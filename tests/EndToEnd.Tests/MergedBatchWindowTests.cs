@@ -47,14 +47,11 @@ public sealed class MergedBatchWindowTests
         int lit = 0;
         for (int i = 0; i < merged.Length; i++)
         {
-            Assert.True(Distance(merged[i], alone[i]) < 0.03f, $"sample {i}: merged {merged[i]}, alone {alone[i]}");
-            if (Distance(merged[i], background) > 0.1f) lit++;
+            Assert.True(WindowShots.ColorDistance(merged[i], alone[i]) < 0.03f, $"sample {i}: merged {merged[i]}, alone {alone[i]}");
+            if (WindowShots.ColorDistance(merged[i], background) > 0.1f) lit++;
         }
         Assert.True(lit > merged.Length / 2, lit + " of " + merged.Length + " samples on the sphere");
     }
-
-    private static float Distance(Color a, Color b)
-        => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
 
     private static GameObject Place(Mesh mesh, Material material, float turn, Vector3 scale)
     {

@@ -14,9 +14,6 @@ public sealed class MeshProgramWindowTests
     private static readonly Color nearColor = new(0.95f, 0.55f, 0.1f);
     private static readonly Color farColor = new(0.2f, 0.8f, 0.3f);
 
-    private static float Distance(Color a, Color b)
-        => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
-
     [Theory]
     [InlineData(false, FogMode.Linear)]
     [InlineData(true, FogMode.Linear)]
@@ -54,8 +51,8 @@ public sealed class MeshProgramWindowTests
             near = screen.GetPixel((int)n.X, (int)n.Y);
             far = screen.GetPixel((int)f.X, (int)f.Y);
         });
-        Assert.True(Distance(near, nearColor) < 0.06f, "near box " + near);
-        Assert.True(Distance(far, background) > 0.1f && far.g > far.r + 0.2f, "far box " + far);
+        Assert.True(WindowShots.ColorDistance(near, nearColor) < 0.06f, "near box " + near);
+        Assert.True(WindowShots.ColorDistance(far, background) > 0.1f && far.g > far.r + 0.2f, "far box " + far);
     }
 
     internal static void Box(Mesh mesh, Material material, Vector3 at, float size)

@@ -76,15 +76,7 @@ public sealed class OnlineDuelWindowTests
     /// <summary>Headless, through the game's client: A's duel ridden and uploaded, then B's searches until paired with it.</summary>
     private static GameData pairWithAnUploadedRide(LiveServer server, Outcome outcome)
     {
-        int aId;
-        string aPass;
-        GameData aGame;
-        MultiPlayerGameType room;
-        using (var a = new OnlinePlayer(server.url, "Ace"))
-        {
-            (aId, aPass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
-            aGame = a.Find();
-        }
+        (int aId, string aPass, MultiPlayerGameType room, GameData aGame) = OnlinePlayer.RegisterAndFind(server.url, "Ace");
         (byte[] positions, _, _) = OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room);
         outcome.uploadedSamples = positions.Length / CarPositionData.LENGTH;
         using var b = new OnlinePlayer(server.url, "Bea");

@@ -19,9 +19,6 @@ public sealed class RenderedSceneTests
 
     private Color At(float x, float y) => scene.screen.GetPixel((int)x, (int)y);
 
-    private static float Distance(Color a, Color b)
-        => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
-
     private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 
     private static bool IsReddish(Color c) => c.r > 0.4f && c.r > c.g + 0.25f && c.r > c.b + 0.25f;
@@ -41,8 +38,8 @@ public sealed class RenderedSceneTests
     public void The_corner_shows_the_background_and_a_faded_out_quad_leaves_it_alone()
     {
         // The top-left corner lies under a red quad whose "_Alpha" is 0.
-        Assert.True(Distance(At(3, 717), TestScene.fogColor) < 0.03f, "corner " + At(3, 717));
-        Assert.True(Distance(At(ui.fadedRect.center.X, ui.fadedRect.center.Y), TestScene.fogColor) < 0.03f);
+        Assert.True(WindowShots.ColorDistance(At(3, 717), TestScene.fogColor) < 0.03f, "corner " + At(3, 717));
+        Assert.True(WindowShots.ColorDistance(At(ui.fadedRect.center.X, ui.fadedRect.center.Y), TestScene.fogColor) < 0.03f);
     }
 
     [Fact]
@@ -50,7 +47,7 @@ public sealed class RenderedSceneTests
     {
         Color c = At(scene.boxOnScreen.X, scene.boxOnScreen.Y);
         Assert.True(IsReddish(c), "box face " + c);
-        Assert.True(Distance(c, TestScene.fogColor) > 0.4f);
+        Assert.True(WindowShots.ColorDistance(c, TestScene.fogColor) > 0.4f);
     }
 
     [Fact]
@@ -66,8 +63,8 @@ public sealed class RenderedSceneTests
     {
         Color top = At(scene.signTopOnScreen.X, scene.signTopOnScreen.Y);
         Color bottom = At(scene.signBottomOnScreen.X, scene.signBottomOnScreen.Y);
-        Assert.True(Distance(top, TestScene.signTop) < Distance(top, TestScene.signBottom) - 0.3f, "top " + top);
-        Assert.True(Distance(bottom, TestScene.signBottom) < Distance(bottom, TestScene.signTop) - 0.3f, "bottom " + bottom);
+        Assert.True(WindowShots.ColorDistance(top, TestScene.signTop) < WindowShots.ColorDistance(top, TestScene.signBottom) - 0.3f, "top " + top);
+        Assert.True(WindowShots.ColorDistance(bottom, TestScene.signBottom) < WindowShots.ColorDistance(bottom, TestScene.signTop) - 0.3f, "bottom " + bottom);
     }
 
     [Fact]
@@ -75,9 +72,9 @@ public sealed class RenderedSceneTests
     {
         Color near = At(scene.boxOnScreen.X, scene.boxOnScreen.Y);
         Color far = At(scene.farBoxOnScreen.X, scene.farBoxOnScreen.Y);
-        float farToFog = Distance(far, TestScene.fogColor);
+        float farToFog = WindowShots.ColorDistance(far, TestScene.fogColor);
         Assert.True(farToFog > 0.04f, "the far box is drawn: " + far);
-        Assert.True(farToFog < Distance(near, TestScene.fogColor) * 0.75f, "far " + far + " near " + near);
+        Assert.True(farToFog < WindowShots.ColorDistance(near, TestScene.fogColor) * 0.75f, "far " + far + " near " + near);
     }
 
     [Fact]
@@ -149,11 +146,11 @@ public sealed class RenderedSceneTests
     {
         Rect clip = ui.clipRect, content = ui.contentRect;
         float x = clip.xMax - 12f;
-        Assert.True(Distance(At(x, clip.center.Y), TestUI.contentColor) < 0.05f, "inside " + At(x, clip.center.Y));
+        Assert.True(WindowShots.ColorDistance(At(x, clip.center.Y), TestUI.contentColor) < 0.05f, "inside " + At(x, clip.center.Y));
         // The content runs 100 pixels past the clip below and above; none of it may show there.
         Assert.True(content.yMin < clip.yMin - 50f && content.yMax > clip.yMax + 50f);
-        Assert.True(Distance(At(x, clip.yMin - 40f), TestUI.contentColor) > 0.2f, "below " + At(x, clip.yMin - 40f));
-        Assert.True(Distance(At(x, clip.yMax + 40f), TestUI.contentColor) > 0.2f, "above " + At(x, clip.yMax + 40f));
+        Assert.True(WindowShots.ColorDistance(At(x, clip.yMin - 40f), TestUI.contentColor) > 0.2f, "below " + At(x, clip.yMin - 40f));
+        Assert.True(WindowShots.ColorDistance(At(x, clip.yMax + 40f), TestUI.contentColor) > 0.2f, "above " + At(x, clip.yMax + 40f));
     }
 
     [Fact]
@@ -161,10 +158,10 @@ public sealed class RenderedSceneTests
     {
         Rect p = ui.panelRect;
         Color panelOverFog = Color.Lerp(TestScene.fogColor, TestUI.panelColor.WithAlpha(1f), TestUI.panelColor.a);
-        Assert.True(Distance(At(p.xMin + 1f, p.yMin + 1f), TestScene.fogColor) < 0.05f);
-        Assert.True(Distance(At(p.xMin + 22f, p.yMin + 22f), panelOverFog) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(p.xMin + 1f, p.yMin + 1f), TestScene.fogColor) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(p.xMin + 22f, p.yMin + 22f), panelOverFog) < 0.05f);
         Color button = At(ui.buttonRect.xMin + 1f, ui.buttonRect.yMax - 1f);
-        Assert.True(Distance(button, TestUI.buttonColor) > 0.2f, "button corner " + button);
+        Assert.True(WindowShots.ColorDistance(button, TestUI.buttonColor) > 0.2f, "button corner " + button);
     }
 
     [Fact]
@@ -173,10 +170,10 @@ public sealed class RenderedSceneTests
         Vector2 c = ui.fillRect.center;
         Color gold = new(1f, 0.78f, 0.15f);
         // 70 % from twelve o'clock clockwise: the right and bottom are filled, up-left is not.
-        Assert.True(Distance(At(c.X + 40f, c.Y), gold) < 0.05f);
-        Assert.True(Distance(At(c.X, c.Y - 40f), gold) < 0.05f);
-        Assert.True(Distance(At(c.X - 40f, c.Y - 40f), gold) < 0.05f);
-        Assert.True(Distance(At(c.X - 40f, c.Y + 40f), gold) > 0.3f);
+        Assert.True(WindowShots.ColorDistance(At(c.X + 40f, c.Y), gold) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(c.X, c.Y - 40f), gold) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(c.X - 40f, c.Y - 40f), gold) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(c.X - 40f, c.Y + 40f), gold) > 0.3f);
     }
 
     [Fact]
@@ -202,11 +199,11 @@ public sealed class RenderedSceneTests
     public void A_render_texture_is_drawn_into_read_back_and_shown_upright()
     {
         Texture2D t = scene.targetPixels;
-        Assert.True(Distance(t.GetPixel(2, t.height - 3), TestScene.targetClearColor) < 0.03f, "top corner " + t.GetPixel(2, t.height - 3));
+        Assert.True(WindowShots.ColorDistance(t.GetPixel(2, t.height - 3), TestScene.targetClearColor) < 0.03f, "top corner " + t.GetPixel(2, t.height - 3));
         Assert.True(IsReddish(t.GetPixel(t.width / 2, t.height / 2)), "middle " + t.GetPixel(t.width / 2, t.height / 2));
         // Shown in the UI: clear colour (sky) at the top, the ground at the bottom.
         Rect r = ui.targetRect;
-        Assert.True(Distance(At(r.xMin + 3f, r.yMax - 3f), TestScene.targetClearColor) < 0.05f);
-        Assert.True(Distance(At(r.xMin + 3f, r.yMin + 3f), TestScene.targetClearColor) > 0.3f);
+        Assert.True(WindowShots.ColorDistance(At(r.xMin + 3f, r.yMax - 3f), TestScene.targetClearColor) < 0.05f);
+        Assert.True(WindowShots.ColorDistance(At(r.xMin + 3f, r.yMin + 3f), TestScene.targetClearColor) > 0.3f);
     }
 }

@@ -70,6 +70,14 @@ public sealed class OnlinePlayer : IDisposable
         if (!condition()) throw new TimeoutException("'" + what + "' not reached in " + maxFrames + " frames");
     }
 
+    /// <summary>A new rider registers, finds a duel in the first room and leaves: what a later upload needs.</summary>
+    public static (int id, string pass, MultiPlayerGameType room, GameData game) RegisterAndFind(string serverUrl, string name)
+    {
+        using var a = new OnlinePlayer(serverUrl, name);
+        (int id, string pass, MultiPlayerGameType room) = (data.user_id, data.pass, a.room);
+        return (id, pass, room, a.Find());
+    }
+
     /// <summary>A search in the selected room that must find a duel.</summary>
     public GameData Find()
     {

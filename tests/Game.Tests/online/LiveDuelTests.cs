@@ -181,15 +181,7 @@ public sealed class LiveDuelTests : IDisposable
     /// <summary>A uploads a ride headless; B registers and searches until paired with it, the stake taken at that find.</summary>
     private (int aId, GameData duel, MultiPlayerGameType room, int bId, string bPass, int stake) pairBWithAsRide()
     {
-        int aId;
-        string aPass;
-        GameData aGame;
-        MultiPlayerGameType room;
-        using (var a = new OnlinePlayer(server.url, "Ace"))
-        {
-            (aId, aPass, room) = (OnlinePlayer.data.user_id, OnlinePlayer.data.pass, a.room);
-            aGame = a.Find();
-        }
+        (int aId, string aPass, MultiPlayerGameType room, GameData aGame) = OnlinePlayer.RegisterAndFind(server.url, "Ace");
         // A rides through the traffic alone, contacts and all, and its whole ride goes up.
         OnlinePlayer.RideAndUpload(server.url, aId, aPass, aGame, room, fair: true);
 
