@@ -21,8 +21,9 @@ namespace Lanesplit.Bench;
 /// A free ride keeps its 200 m gap between the vehicles of a lane (about 7 on the road); --dense rides with
 /// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
 /// Options: --level NAME (default all), --frames N per stretch (default 150), --pairs N stretches a round
-/// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa on (the edge
-/// smoothing pass), --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one
+/// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa off (without the
+/// edge smoothing, which the game has on above the lowest quality), --aa cost (instead of host and bare: host
+/// stretches with and without edge smoothing side by side, and the difference a frame), --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one
 /// file per theme).
 /// </summary>
 internal static class RideWindowBenchmark
@@ -40,7 +41,7 @@ internal static class RideWindowBenchmark
         int frames = 150, rounds = 3, pairs = 4;
         string? shots = null;
         string? trace = null;
-        bool antiAliasing = false;
+        bool antiAliasing = true, antiAliasCost = false;
         bool dense = Array.IndexOf(args, "--dense") >= 0;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
         for (int i = 0; i + 1 < args.Length; i++)
@@ -50,7 +51,11 @@ internal static class RideWindowBenchmark
             else if (args[i] == "--pairs") pairs = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             else if (args[i] == "--shots") shots = args[i + 1];
             else if (args[i] == "--trace") trace = args[i + 1];
-            else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
+            else if (args[i] == "--aa")
+            {
+                antiAliasing = args[i + 1] != "off";
+                antiAliasCost = args[i + 1] == "cost";
+            }
             else if (args[i] == "--level") levels = new List<LevelType> { Enum.Parse<LevelType>(args[i + 1], true) };
         }
 
@@ -73,6 +78,11 @@ internal static class RideWindowBenchmark
             {
                 Directory.CreateDirectory(shots);
                 ImageConversion.SavePNG(window.ReadScreen(), Path.Combine(shots, level + "_Night.png"));
+            }
+            if (antiAliasCost)
+            {
+                if (!AntiAliasCost(window, ride, level, frames, rounds * pairs)) failures++;
+                continue;
             }
             var host = new List<Stretch>();
             var bare = new List<Stretch>();
@@ -129,6 +139,53 @@ internal static class RideWindowBenchmark
                 $"           {t.drawCalls} mesh draws, {t.triangles} triangles outside the batches, {t.uiCalls} UI draws, at least {t.traffic} vehicles, {Spread(bytesPerFrame, "F0")} B/frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + t.notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Pairs of host stretches, one with edge smoothing and one without, in turns (which goes first alternates),
+    /// so that both see the same load; the cost is the median of the pairs' differences in ms a frame.
+    /// </summary>
+    private static bool AntiAliasCost(RaylibBackend window, NightRide ride, LevelType level, int frames, int pairs)
+    {
+        var with = new List<Stretch>();
+        var without = new List<Stretch>();
+        var cost = new List<double>();
+        int notRiding = 0;
+        int quality = QualitySettings.antiAliasing;
+        var ms = new List<double>(frames);
+        var clock = new Stopwatch();
+        for (int p = 0; p < pairs; p++)
+        {
+            double onMs = 0, offMs = 0;
+            for (int half = 0; half < 2; half++)
+            {
+                bool on = (half == 0) == (p % 2 == 0);
+                QualitySettings.antiAliasing = on ? Math.Max(quality, 1) : 0;
+                // A frame to change over: the first frame with smoothing draws its picture at once.
+                ride.Step(1f / 60f);
+                ms.Clear();
+                clock.Restart();
+                double last = 0;
+                for (int i = 0; i < frames; i++)
+                {
+                    double now = clock.Elapsed.TotalSeconds;
+                    ride.Step((float)Math.Clamp(now - last, 1e-4, 0.1));
+                    last = now;
+                    ms.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                    if (!ride.riding) notRiding++;
+                }
+                Stretch s = Summarise(ms.ToArray());
+                (on ? with : without).Add(s);
+                if (on) onMs = 1000.0 / s.meanFps;
+                else offMs = 1000.0 / s.meanFps;
+            }
+            cost.Add(onMs - offMs);
+        }
+        QualitySettings.antiAliasing = quality;
+        bool ok = notRiding == 0 && ride.errors.Count == 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {level,-8} smoothing on {Line(with)}   off {Line(without)}   cost {Spread(cost, "F2")} ms a frame, load {Load()}{(ok ? "" : "   NOT A LIVE RIDE: " + notRiding + " frames off the road, " + string.Join("; ", ride.errors))}"));
+        return ok;
     }
 
     /// <summary>What the host stretches of a theme saw: the least traffic, frames off the road, the last capture's counts.</summary>

@@ -9,8 +9,6 @@ internal sealed class LaunchOptions
 {
     public int width = 1280;
     public int height = 720;
-    /// <summary>The window smooths the 3D picture's edges.</summary>
-    public bool antiAliasing;
     public bool fullscreen;
     public string dataDirectory = "";
     /// <summary>The game server's address (absolute http or https), or null to play offline.</summary>

@@ -21,7 +21,6 @@ internal static class Program
         var devScene = new Option<string?>("--dev-scene") { Description = "Developer tool instead of the game: studio or tirestudio", Hidden = true };
         var devOut = new Option<string?>("--dev-out") { Description = "Folder a developer tool writes its pictures to (default: the working folder)", Hidden = true };
         var reportScenes = new Option<bool>("--report-scenes") { Description = "Print each scene's name and the milliseconds since the process started when it loads (for the start-up benchmark)", Hidden = true };
-        var antiAlias = new Option<bool>("--antialias") { Description = "Smooth the edges of the 3D picture (for hardware GL; the lowest quality turns it off)" };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
@@ -32,7 +31,6 @@ internal static class Program
         root.Options.Add(devScene);
         root.Options.Add(devOut);
         root.Options.Add(reportScenes);
-        root.Options.Add(antiAlias);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -59,7 +57,6 @@ internal static class Program
                 return Fail("--dev-scene takes studio or tirestudio, not " + options.devScene);
             options.devOutput = result.GetValue(devOut) ?? ".";
             options.reportScenes = result.GetValue(reportScenes);
-            options.antiAliasing = result.GetValue(antiAlias);
             try
             {
                 options.dataDirectory = LaunchOptions.ResolveDataDirectory(result.GetValue(dataDir));
@@ -117,7 +114,8 @@ internal static class Program
             width = options.width,
             height = options.height,
             fullscreen = options.fullscreen,
-            antiAliasing = options.antiAliasing,
+            // Above the lowest quality the 3D picture's edges are smoothed.
+            antiAliasing = true,
             regularFont = GameFonts.regular,
             boldFont = GameFonts.bold,
         });

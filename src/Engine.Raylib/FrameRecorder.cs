@@ -91,14 +91,14 @@ internal sealed unsafe class FrameRecorder : IDisposable
 
     // ---- recording ----
 
-    /// <summary>The anti-aliasing pass: the scene's picture resolved into the window, as the host does it.</summary>
-    public void Resolve(Action<int, int> resolve, int width, int height)
+    /// <summary>The anti-aliasing pass: a picture of the scene smoothed into the window, as the host does it.</summary>
+    public void Resolve(Action<uint, int, int> resolve, uint texture, int width, int height)
     {
         resolveAction = resolve;
-        Add(new Op { kind = Kind.Resolve, a = width, b = height });
+        Add(new Op { kind = Kind.Resolve, a = width, b = height, c = (int)texture });
     }
 
-    private Action<int, int>? resolveAction;
+    private Action<uint, int, int>? resolveAction;
 
     public void Target(uint framebuffer) => Add(new Op { kind = Kind.Target, a = (int)framebuffer });
 
@@ -202,7 +202,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     else Rlgl.EnableFramebuffer((uint)op.a);
                     break;
                 case Kind.Resolve:
-                    resolveAction?.Invoke(op.a, op.b);
+                    resolveAction?.Invoke((uint)op.c, op.a, op.b);
                     break;
                 case Kind.Viewport:
                     Rlgl.DrawRenderBatchActive();

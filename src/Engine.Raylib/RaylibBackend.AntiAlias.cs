@@ -3,61 +3,100 @@ using Raylib_cs;
 
 namespace Lanesplit.Engine.Raylib;
 
-// Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the
-// scene is drawn into a texture of the window's size and smoothed into the window by one screen pass (FXAA).
-// The UI is drawn after it, so that text stays crisp. On software GL with 8 threads at 1280x720 the pass costs
-// 6-7 ms a frame; the texture round trip alone (one texel fetch a pixel) 1.3 ms, a branchless five-fetch edge
-// blend 3 ms, and 4x multisampling of the window doubles the frame. The night ride has about 1 ms to spare there,
-// so the host runs it only when its options ask for it (hardware GL), and never at the lowest quality.
+// Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the scene
+// is drawn into a texture of the window's size and smoothed into the window by one screen pass; the UI is drawn
+// after it, so that text stays crisp.
+// Software GL makes the main thread wait for the scene's raster threads when its picture is sampled in the same
+// frame. So the window shows the picture drawn the frame before: its raster work finished with that frame, and
+// its smoothing is shaded while this frame's scene is still being sent. The 3D picture is one frame behind the UI,
+// except on the first frame of a camera (a scene just loaded, smoothing just turned on), which is smoothed at once.
 public sealed partial class RaylibBackend
 {
-    private RenderTexture2D aaTarget;
+    // Two pictures: the one this frame draws into, and last frame's, which this frame shows.
+    private readonly RenderTexture2D[] aaTargets = new RenderTexture2D[2];
+    private int aaDrawn;
+    private bool aaHeld;
+    private Camera? aaCamera;
+    private bool aaShowedHeld;
     private Raylib_cs.Shader aaShader;
     private int aaTexelLoc = -1;
-    private Action<int, int>? resolveAction;
+    private Action<uint, int, int>? resolveAction;
 
-    /// <summary>Binds the texture the scene goes into (the scene pass clears it); 0 (the window) when smoothing is off.</summary>
+    /// <summary>Whether the window's 3D picture is smoothed this frame.</summary>
+    public bool antiAliasing => QualitySettings.antiAliasing > 0 && options.antiAliasing;
+
+    /// <summary>
+    /// Shows last frame's picture, when it was drawn by the same camera, and binds the texture this frame's scene
+    /// goes into (the scene pass clears it); 0 (the window) when smoothing is off.
+    /// </summary>
     private uint BeginAntiAlias(int w, int h)
     {
-        if (QualitySettings.antiAliasing <= 0 || !options.antiAliasing) return 0;
-        if (aaTarget.Id == 0 || aaTarget.Texture.Width != w || aaTarget.Texture.Height != h)
+        if (!antiAliasing)
         {
-            if (aaTarget.Id != 0) RL.UnloadRenderTexture(aaTarget);
-            aaTarget = RL.LoadRenderTexture(w, h);
-            RL.SetTextureFilter(aaTarget.Texture, TextureFilter.Bilinear);
+            aaHeld = false;
+            return 0;
+        }
+        for (int i = 0; i < aaTargets.Length; i++)
+        {
+            if (aaTargets[i].Id != 0 && aaTargets[i].Texture.Width == w && aaTargets[i].Texture.Height == h) continue;
+            if (aaTargets[i].Id != 0) RL.UnloadRenderTexture(aaTargets[i]);
+            aaTargets[i] = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(aaTargets[i].Texture, TextureFilter.Bilinear);
+            aaHeld = false;
         }
         if (aaShader.Id == 0)
         {
-            aaShader = RL.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.FxaaFragment);
+            aaShader = RL.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.AntiAliasFragment);
             aaTexelLoc = RL.GetShaderLocation(aaShader, "uTexel");
         }
+        Camera? camera = WindowCamera();
+        aaShowedHeld = aaHeld && camera is not null && camera == aaCamera;
+        if (aaShowedHeld) ShowPicture(aaTargets[aaDrawn].Texture.Id, w, h);
+        aaCamera = camera;
+        aaDrawn ^= 1;
+        uint target = aaTargets[aaDrawn].Id;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(aaTarget.Id);
-        gpu!.boundFramebuffer = aaTarget.Id;
-        FrameRecorder.active?.Target(aaTarget.Id);
-        return aaTarget.Id;
+        Rlgl.EnableFramebuffer(target);
+        gpu!.boundFramebuffer = target;
+        FrameRecorder.active?.Target(target);
+        return target;
     }
 
-    /// <summary>Back to the window, and the scene's picture smoothed onto it.</summary>
+    /// <summary>Back to the window; this frame's picture is kept for the next, or smoothed now when none was shown.</summary>
     private void EndAntiAlias(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         gpu!.boundFramebuffer = 0;
         FrameRecorder.active?.Target(0);
-        resolveAction ??= Resolve;
-        FrameRecorder.active?.Resolve(resolveAction, w, h);
-        Resolve(w, h);
+        if (!aaShowedHeld) ShowPicture(aaTargets[aaDrawn].Texture.Id, w, h);
+        aaHeld = true;
     }
 
-    private void Resolve(int w, int h)
+    /// <summary>The first camera that draws into the window (the one whose picture is smoothed), or null.</summary>
+    private static Camera? WindowCamera()
+    {
+        RenderView<Camera> cameras = RenderFrame.CamerasInDrawOrder();
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is null) return cameras[i];
+        return null;
+    }
+
+    private void ShowPicture(uint texture, int w, int h)
+    {
+        resolveAction ??= Resolve;
+        FrameRecorder.active?.Resolve(resolveAction, texture, w, h);
+        Resolve(texture, w, h);
+    }
+
+    private void Resolve(uint texture, int w, int h)
     {
         // y up, as GL keeps the texture's rows: its first row is the bottom of the picture.
         ScreenSpace.Begin(w, h);
         Rlgl.DisableColorBlend();
         RL.BeginShaderMode(aaShader);
         RL.SetShaderValue(aaShader, aaTexelLoc, new System.Numerics.Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        Rlgl.SetTexture(aaTarget.Texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
@@ -77,9 +116,14 @@ public sealed partial class RaylibBackend
 
     private void DisposeAntiAlias()
     {
-        if (aaTarget.Id != 0) RL.UnloadRenderTexture(aaTarget);
+        for (int i = 0; i < aaTargets.Length; i++)
+        {
+            if (aaTargets[i].Id != 0) RL.UnloadRenderTexture(aaTargets[i]);
+            aaTargets[i] = default;
+        }
         if (aaShader.Id != 0) RL.UnloadShader(aaShader);
-        aaTarget = default;
         aaShader = default;
+        aaHeld = false;
+        aaCamera = null;
     }
 }

@@ -841,6 +841,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 ref readonly Particle p = ref parts[k];
                 Vector3 c = local ? Vector3.Transform(p.position, toWorld) : p.position;
                 float h = p.size * 0.5f;
+                // Weather sheets keep hundreds of flakes beside and behind the camera: not sent at all. A cube as wide
+                // as the square holds it against every side of the view, the square facing the camera.
+                if (!Visible(new Bounds(c, new Vector3(p.size)))) continue;
                 Vector3 r = camRight * h, u = camUp * h;
                 RlColor col = Fogged(p.color * tint, c, additive);
                 Vertex(c - r - u, 0f, 1f, col);

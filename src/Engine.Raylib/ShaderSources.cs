@@ -260,40 +260,46 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// FXAA in its small form: four diagonal half-texel fetches give the local edge and its direction; two or
-    /// four fetches along the edge blend it. Pixels away from any edge keep their colour after five fetches.
+    /// Edge smoothing in three fetches, all taken (software GL shades every branch): two gathers of green (standing
+    /// for brightness) give the pixel and its four neighbours; where the contrast is an edge's, one filtered fetch
+    /// between the pixel and its neighbour across the edge blends them, more the more the pixel stands out from
+    /// its neighbours, as a stair step of a jagged edge does. Without the gathers' component (GL before 4.0) the
+    /// neighbours are fetched one by one.
     /// </summary>
-    public const string FxaaFragment = """
+    public const string AntiAliasFragment = """
         #version 330
+        #extension GL_ARB_gpu_shader5 : enable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 uTexel;
         out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * uTexel).rgb, toLuma);
-            float lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * uTexel).rgb, toLuma);
-            float lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * uTexel).rgb, toLuma);
-            float lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * uTexel).rgb, toLuma);
-            float lM = dot(m, toLuma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.04, lMax * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * uTexel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        #ifdef GL_ARB_gpu_shader5
+            // Texels (-1,0) (0,0) (0,-1) (-1,-1), then (0,1) (1,1) (1,0) (0,0).
+            vec4 a = textureGather(texture0, uv - 0.5 * uTexel, 1);
+            vec4 b = textureGather(texture0, uv + 0.5 * uTexel, 1);
+            float m = a.y, w = a.x, s = a.z, e = b.z, n = b.x;
+        #else
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            float m = texelFetch(texture0, p, 0).g, w = texelFetch(texture0, p + ivec2(-1, 0), 0).g;
+            float e = texelFetch(texture0, p + ivec2(1, 0), 0).g, s = texelFetch(texture0, p + ivec2(0, -1), 0).g;
+            float n = texelFetch(texture0, p + ivec2(0, 1), 0).g;
+        #endif
+            float lo = min(min(min(w, e), min(n, s)), m);
+            float hi = max(max(max(w, e), max(n, s)), m);
+            float range = hi - lo;
+            // Across a horizontal edge brightness changes upwards: blend with the pixel above or below.
+            bool horizontal = abs(n + s - 2.0 * m) >= abs(w + e - 2.0 * m);
+            float toPlus = horizontal ? abs(n - m) : abs(e - m);
+            float toMinus = horizontal ? abs(s - m) : abs(w - m);
+            float side = toPlus >= toMinus ? 1.0 : -1.0;
+            float stand = clamp(abs(0.25 * (w + e + n + s) - m) / max(range, 1e-4), 0.0, 1.0);
+            stand = stand * stand * (3.0 - 2.0 * stand);
+            float f = range > max(0.05, hi * 0.125) ? stand * stand * 0.75 : 0.0;
+            vec2 step = horizontal ? vec2(0.0, side * uTexel.y) : vec2(side * uTexel.x, 0.0);
+            finalColor = vec4(texture(texture0, uv + step * f).rgb, 1.0);
         }
         """;
 

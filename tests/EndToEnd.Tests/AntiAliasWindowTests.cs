@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Lanesplit.EndToEnd.Tests;
+
+/// <summary>
+/// Edge smoothing of the 3D picture in the real window: a tilted box's jagged edges get in-between colours while
+/// flat colour keeps its value and the UI drawn over it is the same pixel for pixel; without the option or at the
+/// lowest quality the edges stay hard. The window shows last frame's picture, but never one of a camera gone.
+/// </summary>
+[Collection("window")]
+public sealed class AntiAliasWindowTests
+{
+    private static readonly Color background = new(0.05f, 0.06f, 0.1f);
+    private static readonly Color boxColor = new(0.95f, 0.85f, 0.3f);
+
+    private sealed record Shot(Texture2D screen, Vector3 boxCentre, Rect button);
+
+    private static Shot Draw(string name, bool option, int quality)
+    {
+        Shot? shot = null;
+        WindowAllocationTests.InWindow(name, backend =>
+        {
+            var host = new GameHost(backend);
+            Application.targetFrameRate = -1;
+            QualitySettings.SetQualityLevel(quality);
+            try
+            {
+                TextIcons.Register();
+                Camera camera = MakeCamera(background);
+                var box = new GameObject("box", typeof(MeshFilter), typeof(MeshRenderer));
+                box.GetComponent<MeshFilter>()!.sharedMesh = Mesh.CreateBox(Vector3.One);
+                box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit", "box") { color = boxColor };
+                box.transform.position = new Vector3(0f, 0.3f, 6f);
+                box.transform.rotation = Quaternion.Euler(0f, 0f, 23f);
+                box.transform.localScale = new Vector3(3f, 2f, 0.2f);
+                var ui = new TestUI();
+                host.buildUI = ui.Build;
+                for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+                Texture2D screen = backend.ReadScreen();
+                ImageConversion.SavePNG(screen, Path.Combine(WindowSession.OutputFolder("antialias"), name.Replace(' ', '-') + ".png"));
+                shot = new Shot(screen, camera.WorldToScreenPoint(box.transform.position), ui.buttonRect);
+            }
+            finally
+            {
+                QualitySettings.SetQualityLevel(QualitySettings.names.Length - 1);
+            }
+        }, antiAliasing: option);
+        return shot!;
+    }
+
+    private static Camera MakeCamera(Color clear)
+    {
+        var go = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+        Camera camera = go.GetComponent<Camera>()!;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = clear;
+        return camera;
+    }
+
+    /// <summary>Pixels around the box neither the background's colour nor the box's.</summary>
+    private static int InBetween(Shot shot)
+    {
+        int count = 0;
+        int cx = (int)shot.boxCentre.X, cy = (int)shot.boxCentre.Y;
+        for (int y = cy - 150; y <= cy + 150; y++)
+            for (int x = cx - 220; x <= cx + 220; x++)
+            {
+                Color c = shot.screen.GetPixel(x, y);
+                if (WindowShots.ColorDistance(c, background) > 0.1f && WindowShots.ColorDistance(c, boxColor) > 0.1f) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void Edges_are_smoothed_only_when_asked_and_above_the_lowest_quality_and_the_ui_stays_as_drawn()
+    {
+        Shot on = Draw("antialias on", true, 2);
+        Shot off = Draw("antialias off", false, 2);
+        Shot lowest = Draw("antialias lowest quality", true, 0);
+
+        Assert.True(InBetween(on) > 150, "smoothed edge pixels: " + InBetween(on));
+        Assert.True(InBetween(off) < 10, "edge pixels without smoothing: " + InBetween(off));
+        Assert.True(InBetween(lowest) < 10, "edge pixels at the lowest quality: " + InBetween(lowest));
+
+        // Flat colour inside the box and on the background keeps its value.
+        Color inside = on.screen.GetPixel((int)on.boxCentre.X, (int)on.boxCentre.Y);
+        Assert.True(WindowShots.ColorDistance(inside, boxColor) < 0.02f, "inside the box " + inside);
+        Assert.True(WindowShots.ColorDistance(on.screen.GetPixel(20, 300), background) < 0.02f, "background");
+
+        // The button and its label, opaque UI over the 3D picture, are the same pixels with smoothing or without.
+        Rect b = on.button;
+        int differing = 0;
+        for (int y = (int)b.y + 4; y < (int)b.yMax - 4; y++)
+            for (int x = (int)b.x + 24; x < (int)b.xMax - 24; x++)
+                if (on.screen.GetPixel(x, y) != off.screen.GetPixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void A_new_cameras_first_frame_shows_its_own_picture_and_a_change_shows_within_two_frames()
+    {
+        Color first = default, afterSwitch = default, afterChange = default;
+        WindowAllocationTests.InWindow("antialias camera change", backend =>
+        {
+            var host = new GameHost(backend);
+            Application.targetFrameRate = -1;
+            Camera a = MakeCamera(new Color(0.9f, 0.1f, 0.1f));
+            for (int i = 0; i < 4; i++) host.Step(1f / 60f);
+            first = backend.ReadScreen().GetPixel(640, 360);
+            Lanesplit.Engine.Object.DestroyImmediate(a.gameObject);
+            Camera b = MakeCamera(new Color(0.1f, 0.9f, 0.1f));
+            host.Step(1f / 60f);
+            afterSwitch = backend.ReadScreen().GetPixel(640, 360);
+            b.backgroundColor = new Color(0.1f, 0.1f, 0.9f);
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            afterChange = backend.ReadScreen().GetPixel(640, 360);
+        }, antiAliasing: true);
+        Assert.True(first.r > 0.8f && first.g < 0.2f, "first camera " + first);
+        Assert.True(afterSwitch.g > 0.8f && afterSwitch.r < 0.2f, "the new camera's first frame " + afterSwitch);
+        Assert.True(afterChange.b > 0.8f && afterChange.g < 0.2f, "two frames after the change " + afterChange);
+    }
+}
