@@ -5,7 +5,8 @@ namespace Lanesplit.EndToEnd.Tests;
 /// <summary>
 /// Edge smoothing of the 3D picture in the real window: a tilted box's jagged edges get in-between colours while
 /// flat colour keeps its value and the UI drawn over it is the same pixel for pixel; without the option or at the
-/// lowest quality the edges stay hard. The window shows last frame's picture, but never one of a camera gone.
+/// lowest quality the edges stay hard; a steady frame with smoothing allocates nothing. The window shows last
+/// frame's picture, but never one of a camera gone.
 /// </summary>
 [Collection("window")]
 public sealed class AntiAliasWindowTests
@@ -13,7 +14,7 @@ public sealed class AntiAliasWindowTests
     private static readonly Color background = new(0.05f, 0.06f, 0.1f);
     private static readonly Color boxColor = new(0.95f, 0.85f, 0.3f);
 
-    private sealed record Shot(Texture2D screen, Vector3 boxCentre, Rect button);
+    private sealed record Shot(Texture2D screen, Vector3 boxCentre, Rect button, long allocated);
 
     private static Shot Draw(string name, bool option, int quality)
     {
@@ -36,9 +37,12 @@ public sealed class AntiAliasWindowTests
                 var ui = new TestUI();
                 host.buildUI = ui.Build;
                 for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 Texture2D screen = backend.ReadScreen();
                 ImageConversion.SavePNG(screen, Path.Combine(WindowSession.OutputFolder("antialias"), name.Replace(' ', '-') + ".png"));
-                shot = new Shot(screen, camera.WorldToScreenPoint(box.transform.position), ui.buttonRect);
+                shot = new Shot(screen, camera.WorldToScreenPoint(box.transform.position), ui.buttonRect, allocated);
             }
             finally
             {
@@ -79,6 +83,7 @@ public sealed class AntiAliasWindowTests
         Shot lowest = Draw("antialias lowest quality", true, 0);
 
         Assert.True(InBetween(on) > 150, "smoothed edge pixels: " + InBetween(on));
+        Assert.Equal(0, on.allocated);
         Assert.True(InBetween(off) < 10, "edge pixels without smoothing: " + InBetween(off));
         Assert.True(InBetween(lowest) < 10, "edge pixels at the lowest quality: " + InBetween(lowest));
 
