@@ -87,13 +87,15 @@ public sealed class DecalMappingTests : IDisposable
                     // A point every centimetre or so.
                     int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / 0.01f));
                     for (int si = 0; si < k; si++)
-                    for (int sj = 0; si + sj < k; sj++)
                     {
-                        float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
-                        var w = new Vector3(wx, wy, 1f - wx - wy);
-                        Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
-                        Color px = number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1));
-                        if (px.a > 0.5f) painted.Add((a * w.X + b * w.Y + c * w.Z, side));
+                        for (int sj = 0; si + sj < k; sj++)
+                        {
+                            float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
+                            var w = new Vector3(wx, wy, 1f - wx - wy);
+                            Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
+                            Color px = number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1));
+                            if (px.a > 0.5f) painted.Add((a * w.X + b * w.Y + c * w.Z, side));
+                        }
                     }
                 }
             }
