@@ -72,6 +72,16 @@ public sealed class BikeShowcaseTests
                     if (!sheets.TryGetValue(view, out Sheet? sheet)) sheets[view] = sheet = new Sheet(4, 3, shot.width / 2, shot.height / 2);
                     sheet.Add(shot);
                 }
+                // The race number close up from the side, where the bodywork's parts lie over the paint.
+                Color paint = car.availableColors[b % car.availableColors.Count].mainColor;
+                bool light = paint.r + paint.g + paint.b > 1.8f;
+                dress.setDecal(new CarDecal { folder = "number", color = light ? new Color(0.1f, 0.12f, 0.3f) : new Color(0.95f, 0.95f, 0.92f) });
+                look(cam, new Vector3(2.3f, 0.75f, 2.2f), new Vector3(0f, 0.6f, 0.25f), 26f);
+                host.Run(2);
+                Texture2D number = backend.ReadScreen();
+                ImageConversion.SavePNG(number, Path.Combine(folder, car.model + "_number.png"));
+                if (!sheets.TryGetValue("number", out Sheet? numbers)) sheets["number"] = numbers = new Sheet(4, 3, number.width / 2, number.height / 2);
+                numbers.Add(number);
                 Engine.Object.DestroyImmediate(bike);
             }
             foreach ((string view, Sheet sheet) in sheets) sheet.Save(Path.Combine(folder, "sheet_" + view + ".png"));

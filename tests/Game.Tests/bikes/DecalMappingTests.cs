@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Testing;
@@ -42,6 +43,107 @@ public sealed class DecalMappingTests : IDisposable
             Assert.True(unstretched / mapped > 0.8, car.model + ": only " + (unstretched / mapped).ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of the paint is mapped in the decal's metres around");
             Engine.Object.DestroyImmediate(parts.root);
         }
+    }
+
+    /// <summary>
+    /// The race number reads whole on every panel it is painted on, seen from the side: no part of the bodywork laid
+    /// over the paint (a fairing's black vents, a shroud, a plate) sits outside it where the number's disc is.
+    /// </summary>
+    [Fact]
+    public void No_part_covers_the_race_number_from_the_side()
+    {
+        _ = new GameHost(new HeadlessBackend());
+        Texture2D number = DecalTextures.Make("number");
+        var faults = new List<string>();
+        foreach (CarData car in BikeCatalog.Create())
+        {
+            BikeParts parts = BikeBuilder.Build(car.model, car.size.Y, car.size.X, car.riderFoldFactor);
+            var painted = new List<(Vector3 at, float side)>();
+            var cover = new List<(Vector3 a, Vector3 b, Vector3 c, string part)>();
+            foreach (MeshFilter f in parts.root.GetComponentsInChildren<MeshFilter>(true))
+            {
+                if (f.sharedMesh is not { } mesh) continue;
+                Matrix4x4 world = f.transform.localToWorldMatrix;
+                Vector3[] p = mesh.vertices;
+                Vector2[] uv = mesh.uv;
+                int[] tri = mesh.triangles;
+                bool paint = f.GetComponent<MeshRenderer>()?.sharedMaterial?.name == BikeMaterials.paintName;
+                // Only the leaning body is laid over the paint: the bars and their clamps turn with the steering in front of the tank.
+                if (!paint && (!f.transform.IsChildOf(parts.body) || f.transform.IsChildOf(parts.steering))) continue;
+                for (int i = 0; i < tri.Length; i += 3)
+                {
+                    Vector3 a = Vector3.Transform(p[tri[i]], world), b = Vector3.Transform(p[tri[i + 1]], world), c = Vector3.Transform(p[tri[i + 2]], world);
+                    if (!paint)
+                    {
+                        cover.Add((a, b, c, f.gameObject.name));
+                        continue;
+                    }
+                    Vector3 n = Vector3.Cross(b - a, c - a);
+                    // Faces that look sideways, where a player sees the number.
+                    if (n.LengthSquared() < 1e-12f || MathF.Abs(n.X) < 0.7f * n.Length()) continue;
+                    Vector3 centre = (a + b + c) / 3f;
+                    float side = MathF.Sign(centre.X);
+                    if (Vector3.Dot(n, new Vector3(side, 0f, 0f)) <= 0f) continue;
+                    // A point every centimetre or so.
+                    int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / 0.01f));
+                    for (int si = 0; si < k; si++)
+                    {
+                        for (int sj = 0; si + sj < k; sj++)
+                        {
+                            float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
+                            var w = new Vector3(wx, wy, 1f - wx - wy);
+                            Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
+                            Color px = number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1));
+                            if (px.a > 0.5f) painted.Add((a * w.X + b * w.Y + c * w.Z, side));
+                        }
+                    }
+                }
+            }
+            Assert.True(painted.Count > 100, car.model + ": the number shows on no flank (" + painted.Count + " points)");
+            // Only what lies beside the number can cover it.
+            Vector3 low = painted[0].at, high = low;
+            foreach ((Vector3 at, _) in painted)
+            {
+                low = Vector3.Min(low, at);
+                high = Vector3.Max(high, at);
+            }
+            cover.RemoveAll(t => MathF.Max(t.a.Y, MathF.Max(t.b.Y, t.c.Y)) < low.Y || MathF.Min(t.a.Y, MathF.Min(t.b.Y, t.c.Y)) > high.Y
+                || MathF.Max(t.a.Z, MathF.Max(t.b.Z, t.c.Z)) < low.Z || MathF.Min(t.a.Z, MathF.Min(t.b.Z, t.c.Z)) > high.Z);
+            int covered = 0;
+            var by = new SortedSet<string>(StringComparer.Ordinal);
+            foreach ((Vector3 at, float side) in painted)
+            {
+                // From just under the paint, so that a part laid flush on it counts too.
+                var dir = new Vector3(side, 0f, 0f);
+                Vector3 from = at - dir * 0.002f;
+                foreach ((Vector3 a, Vector3 b, Vector3 c, string part) in cover)
+                {
+                    if (!Hits(from, dir, a, b, c, 0.3f)) continue;
+                    covered++;
+                    by.Add(part);
+                    break;
+                }
+            }
+            if (covered > 0) faults.Add(car.model + ": " + covered + " of " + painted.Count + " points of the number under " + string.Join(", ", by));
+            Engine.Object.DestroyImmediate(parts.root);
+        }
+        Assert.Empty(faults);
+    }
+
+    /// <summary>Whether a ray from <paramref name="o"/> along <paramref name="d"/> meets the triangle within <paramref name="reach"/> (Möller-Trumbore).</summary>
+    private static bool Hits(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, float reach)
+    {
+        Vector3 e1 = b - a, e2 = c - a, q = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, q);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        Vector3 s = o - a;
+        float u = Vector3.Dot(s, q) / det;
+        if (u is < 0f or > 1f) return false;
+        Vector3 r = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, r) / det;
+        if (v < 0f || u + v > 1f) return false;
+        float t = Vector3.Dot(e2, r) / det;
+        return t > 0f && t < reach;
     }
 
     /// <summary>

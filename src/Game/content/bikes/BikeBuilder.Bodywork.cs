@@ -209,18 +209,21 @@ internal static partial class BikeBuilder
             Section.At(h.Z - 0.04f, 0.58f, 0.235f * s, 0.19f, 0.23f, 3.4f),
             Section.At(h.Z + 0.12f, 0.6f, 0.17f * s, 0.14f, 0.16f, 3f),
         }, 22);
-        // Dark vents slashed into the side panels.
+        // Dark vents slashed into the side panels under the race number's disc, a centimetre clear of it, so that a
+        // number on the flank reads whole and the vents stay in view ahead of the rider's knee. They follow the
+        // panel as it curves in toward its foot (there its side is 0.21 m out at 0.43 m high, 3 cm further in over
+        // the vents' 8 cm of height).
+        float zn = DecalTextures.numberZ, lean = MathF.Atan2(0.031f * s, 0.08f);
         for (int i = -1; i <= 1; i += 2)
         {
-            float x = i * (0.224f * s + 0.004f), x2 = i * (0.224f * s + 0.009f);
-            k[m.black].ExtrudeX(new[]
+            FlankVent(k[m.black], i, 0.2105f * s + 0.006f, 0.43f, lean, new[]
             {
-                new Vector2(mid - 0.02f, 0.5f), new Vector2(mid + 0.16f, 0.5f), new Vector2(mid + 0.24f, 0.64f), new Vector2(mid + 0.1f, 0.64f),
-            }, x, x2);
-            k[m.black].ExtrudeX(new[]
+                new Vector2(zn - 0.2f, 0.39f), new Vector2(zn - 0.04f, 0.39f), new Vector2(zn - 0.01f, 0.46f), new Vector2(zn - 0.15f, 0.46f),
+            });
+            FlankVent(k[m.black], i, 0.2105f * s + 0.006f, 0.43f, lean, new[]
             {
-                new Vector2(mid - 0.12f, 0.44f), new Vector2(mid - 0.02f, 0.44f), new Vector2(mid + 0.05f, 0.56f), new Vector2(mid - 0.05f, 0.56f),
-            }, x * 0.97f, x2 * 0.97f);
+                new Vector2(zn + 0.004f, 0.4f), new Vector2(zn + 0.084f, 0.4f), new Vector2(zn + 0.114f, 0.465f), new Vector2(zn + 0.034f, 0.465f),
+            });
         }
         if (d.bellyPan)
         {
@@ -245,6 +248,19 @@ internal static partial class BikeBuilder
             for (int i = -1; i <= 1; i += 2)
                 k[m.black].Box(V(i * 0.2f, h.Y - 0.2f, h.Z + 0.14f), new Vector3(0.09f, 0.01f, 0.1f), Quaternion.Euler(0f, 0f, i * -8f));
         }
+    }
+
+    /// <summary>
+    /// A thin dark plate on the side <paramref name="side"/> of a flank, <paramref name="x"/> out at the height
+    /// <paramref name="y"/>, its foot leant in by <paramref name="lean"/> radians; the outline is in the side view (z, y).
+    /// </summary>
+    private static void FlankVent(MeshKit kit, int side, float x, float y, float lean, Vector2[] outline)
+    {
+        Matrix4x4 saved = kit.placement;
+        var at = new Vector3(side * x, y, 0f);
+        kit.placement = Matrix4x4.CreateTranslation(-at) * Matrix4x4.CreateRotationZ(-side * lean) * Matrix4x4.CreateTranslation(at) * saved;
+        kit.ExtrudeX(outline, side * (x - 0.02f), side * (x + 0.004f));
+        kit.placement = saved;
     }
 
     private static void AdventureMask(KitSet k, BikeMaterials m, BikeDesign d, BikeLayout lay)

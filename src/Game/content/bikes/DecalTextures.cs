@@ -20,6 +20,11 @@ internal static class DecalTextures
 
     private const float edge = uMetres / size * 1.2f;
 
+    /// <summary>The centre of the race number's disc on the flank line, in metres ahead of the bike's middle: bodywork laid over the paint keeps clear of it.</summary>
+    public const float numberZ = 0.16f * uMetres;
+
+    private const float numberRadius = 0.085f;
+
     /// <summary>The decal's u at a length <paramref name="z"/> (metres ahead of the bike's middle); a long bike's ends take its clear edges.</summary>
     public static float UAt(float z) => Mathf.Clamp01(0.5f + z / uMetres);
 
@@ -213,8 +218,8 @@ internal static class DecalTextures
     {
         // On the left flank the front is on the viewer's left: the digits are drawn turned round there.
         float side = v < 0.5f ? 1f : -1f;
-        var p = new Vector2(side * (u - 0.66f) * uMetres, Flank(v));
-        float disc = Inside(p.Length() - 0.085f);
+        var p = new Vector2(side * ((u - 0.5f) * uMetres - numberZ), Flank(v));
+        float disc = Inside(p.Length() - numberRadius);
         if (disc <= 0f) return 0f;
         // Two seven-segment digits cut out of the disc: "46".
         float digit = MathF.Max(Digit(p - new Vector2(-0.03f, 0f), 4), Digit(p - new Vector2(0.03f, 0f), 6));
