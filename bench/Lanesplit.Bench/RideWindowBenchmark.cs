@@ -21,8 +21,8 @@ namespace Lanesplit.Bench;
 /// A free ride keeps its 200 m gap between the vehicles of a lane (about 7 on the road); --dense rides with
 /// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
 /// Options: --level NAME (default all), --frames N per stretch (default 150), --pairs N stretches a round
-/// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa off (without the
-/// edge smoothing, which the game has on above the lowest quality), --aa cost (instead of host and bare: host
+/// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa on|off (with or
+/// without the edge smoothing; by default as the game: on a graphics card, not on software GL), --aa cost (instead of host and bare: host
 /// stretches with and without edge smoothing side by side, and the difference a frame), --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one
 /// file per theme).
 /// </summary>
@@ -41,7 +41,8 @@ internal static class RideWindowBenchmark
         int frames = 150, rounds = 3, pairs = 4;
         string? shots = null;
         string? trace = null;
-        bool antiAliasing = true, antiAliasCost = false;
+        // As the game: smoothing on a graphics card, on software GL only when asked.
+        bool antiAliasing = true, onSoftwareGl = false, antiAliasCost = false;
         bool dense = Array.IndexOf(args, "--dense") >= 0;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
         for (int i = 0; i + 1 < args.Length; i++)
@@ -54,16 +55,17 @@ internal static class RideWindowBenchmark
             else if (args[i] == "--aa")
             {
                 antiAliasing = args[i + 1] != "off";
+                onSoftwareGl = antiAliasing;
                 antiAliasCost = args[i + 1] == "cost";
             }
             else if (args[i] == "--level") levels = new List<LevelType> { Enum.Parse<LevelType>(args[i + 1], true) };
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = antiAliasing });
+        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = antiAliasing, antiAliasingOnSoftwareGl = onSoftwareGl });
         window.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ride: night, {(dense ? "dense traffic (40 m gap)" : "full traffic")}, {Screen.width}x{Screen.height}, anti-aliasing {(antiAliasing ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
+            $"ride: night, {(dense ? "dense traffic (40 m gap)" : "full traffic")}, {Screen.width}x{Screen.height}, anti-aliasing {(antiAliasCost ? "on and off in turns" : window.antiAliasing ? "on" : "off")}{(window.softwareGl ? " (software GL)" : "")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {rounds} rounds of {pairs} host stretches of {frames} frames, each followed by the bare loop drawing the frames captured in it; figures min/median/max over the rounds;"));
         Console.WriteLine("  host/bare: a round's median of its pairs' (host ms a frame / bare ms a frame)");

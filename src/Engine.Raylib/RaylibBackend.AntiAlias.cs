@@ -5,7 +5,8 @@ namespace Lanesplit.Engine.Raylib;
 
 // Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the scene
 // is drawn into a texture of the window's size and smoothed into the window by one screen pass; the UI is drawn
-// after it, so that text stays crisp.
+// after it, so that text stays crisp. On software GL the pass still costs its raster threads about 2.4 ms at
+// 1280x720 (1-2 ms of the frame), more than a night ride in snow can spare there: it is on there only when asked.
 // Software GL makes the main thread wait for the scene's raster threads when its picture is sampled in the same
 // frame. So the window shows the picture drawn the frame before: its raster work finished with that frame, and
 // its smoothing is shaded while this frame's scene is still being sent. The 3D picture is one frame behind the UI,
@@ -22,8 +23,18 @@ public sealed partial class RaylibBackend
     private int aaTexelLoc = -1;
     private Action<uint, int, int>? resolveAction;
 
+    /// <summary>Whether the window's GL draws on the processor (Mesa's llvmpipe, softpipe, swrast).</summary>
+    public bool softwareGl { get; private set; }
+
     /// <summary>Whether the window's 3D picture is smoothed this frame.</summary>
-    public bool antiAliasing => QualitySettings.antiAliasing > 0 && options.antiAliasing;
+    public bool antiAliasing => QualitySettings.antiAliasing > 0 && options.antiAliasing && (!softwareGl || options.antiAliasingOnSoftwareGl);
+
+    /// <summary>Whether a GL_RENDERER names a renderer that draws on the processor.</summary>
+    public static bool IsSoftwareRenderer(string renderer)
+        => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Shows last frame's picture, when it was drawn by the same camera, and binds the texture this frame's scene

@@ -75,6 +75,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         // Escape is the game's Back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         SystemInfo.graphicsDeviceVersion = GlVersionText(Raylib_cs.Rlgl.GetVersion());
+        softwareGl = IsSoftwareRenderer(GlLibrary.Renderer());
         opened = true;
         if (options.fullscreen)
         {

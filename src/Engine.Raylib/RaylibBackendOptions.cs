@@ -15,10 +15,12 @@ public sealed class RaylibBackendOptions
     /// <summary>The UI's font files, a regular and a bold face, given by the program; without them texts use raylib's built-in font.</summary>
     public string? regularFont, boldFont;
     /// <summary>
-    /// Smooths the 3D picture's edges while the quality setting allows it (the game asks for it; off here so that
-    /// a window's 3D picture is the frame just drawn, pixel for pixel).
+    /// Smooths the 3D picture's edges on a graphics card while the quality setting allows it (the game asks for it;
+    /// off here so that a window's 3D picture is the frame just drawn, pixel for pixel).
     /// </summary>
     public bool antiAliasing;
+    /// <summary>Smooths them on software GL too, where the pass costs 1-2 ms of the frame's time.</summary>
+    public bool antiAliasingOnSoftwareGl;
     /// <summary>Draws each mesh program once, out of sight, while the first scene waits, so that later scenes' first frames do not compile them.</summary>
     public bool warmUp = true;
 }

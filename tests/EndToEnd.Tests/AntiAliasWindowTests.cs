@@ -5,7 +5,7 @@ namespace Lanesplit.EndToEnd.Tests;
 /// <summary>
 /// Edge smoothing of the 3D picture in the real window: a tilted box's jagged edges get in-between colours while
 /// flat colour keeps its value and the UI drawn over it is the same pixel for pixel; without the option or at the
-/// lowest quality the edges stay hard; a steady frame with smoothing allocates nothing. The window shows last
+/// lowest quality, or on software GL unless asked for there, the edges stay hard; a steady frame with smoothing allocates nothing. The window shows last
 /// frame's picture, but never one of a camera gone.
 /// </summary>
 [Collection("window")]
@@ -14,9 +14,9 @@ public sealed class AntiAliasWindowTests
     private static readonly Color background = new(0.05f, 0.06f, 0.1f);
     private static readonly Color boxColor = new(0.95f, 0.85f, 0.3f);
 
-    private sealed record Shot(Texture2D screen, Vector3 boxCentre, Rect button, long allocated);
+    private sealed record Shot(Texture2D screen, Vector3 boxCentre, Rect button, long allocated, bool softwareGl);
 
-    private static Shot Draw(string name, bool option, int quality)
+    private static Shot Draw(string name, bool option, int quality, bool onSoftwareGl = true)
     {
         Shot? shot = null;
         WindowAllocationTests.InWindow(name, backend =>
@@ -42,13 +42,13 @@ public sealed class AntiAliasWindowTests
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 Texture2D screen = backend.ReadScreen();
                 ImageConversion.SavePNG(screen, Path.Combine(WindowSession.OutputFolder("antialias"), name.Replace(' ', '-') + ".png"));
-                shot = new Shot(screen, camera.WorldToScreenPoint(box.transform.position), ui.buttonRect, allocated);
+                shot = new Shot(screen, camera.WorldToScreenPoint(box.transform.position), ui.buttonRect, allocated, backend.softwareGl);
             }
             finally
             {
                 QualitySettings.SetQualityLevel(QualitySettings.names.Length - 1);
             }
-        }, antiAliasing: option);
+        }, antiAliasing: option, onSoftwareGl: onSoftwareGl);
         return shot!;
     }
 
@@ -81,11 +81,14 @@ public sealed class AntiAliasWindowTests
         Shot on = Draw("antialias on", true, 2);
         Shot off = Draw("antialias off", false, 2);
         Shot lowest = Draw("antialias lowest quality", true, 0);
+        Shot cardOnly = Draw("antialias on a graphics card only", true, 2, onSoftwareGl: false);
 
         Assert.True(InBetween(on) > 150, "smoothed edge pixels: " + InBetween(on));
         Assert.Equal(0, on.allocated);
         Assert.True(InBetween(off) < 10, "edge pixels without smoothing: " + InBetween(off));
         Assert.True(InBetween(lowest) < 10, "edge pixels at the lowest quality: " + InBetween(lowest));
+        // Asked for on a graphics card only: smoothed there, hard on software GL.
+        Assert.Equal(cardOnly.softwareGl, InBetween(cardOnly) < 10);
 
         // Flat colour inside the box and on the background keeps its value.
         Color inside = on.screen.GetPixel((int)on.boxCentre.X, (int)on.boxCentre.Y);
@@ -125,4 +128,15 @@ public sealed class AntiAliasWindowTests
         Assert.True(afterSwitch.g > 0.8f && afterSwitch.r < 0.2f, "the new camera's first frame " + afterSwitch);
         Assert.True(afterChange.b > 0.8f && afterChange.g < 0.2f, "two frames after the change " + afterChange);
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    public void Software_renderers_are_told_from_graphics_cards_by_their_name(string renderer, bool software)
+        => Assert.Equal(software, RaylibBackend.IsSoftwareRenderer(renderer));
 }

@@ -9,7 +9,7 @@ public sealed class WindowAllocationTests
     private const int quadsPerFrame = 500, frames = 20;
 
     /// <summary>Runs <paramref name="body"/> on a thread of its own with a real window open.</summary>
-    internal static void InWindow(string name, Action<RaylibBackend> body, int seconds = 180, bool antiAliasing = false)
+    internal static void InWindow(string name, Action<RaylibBackend> body, int seconds = 180, bool antiAliasing = false, bool onSoftwareGl = true)
     {
         _ = XvfbDisplay.Shared();
         Exception? failure = null;
@@ -17,7 +17,7 @@ public sealed class WindowAllocationTests
         {
             try
             {
-                using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = name, antiAliasing = antiAliasing });
+                using var backend = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, audio = false, vsync = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, title = name, antiAliasing = antiAliasing, antiAliasingOnSoftwareGl = antiAliasing && onSoftwareGl });
                 backend.Open();
                 body(backend);
             }
