@@ -27,11 +27,8 @@ public sealed class AntiAliasWindowTests
             try
             {
                 TextIcons.Register();
-                Camera camera = MakeCamera(background);
-                var box = new GameObject("box", typeof(MeshFilter), typeof(MeshRenderer));
-                box.GetComponent<MeshFilter>()!.sharedMesh = Mesh.CreateBox(Vector3.One);
-                box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit", "box") { color = boxColor };
-                box.transform.position = new Vector3(0f, 0.3f, 6f);
+                Camera camera = WindowScene.SolidCamera(background);
+                GameObject box = WindowScene.Solid("box", Mesh.CreateBox(Vector3.One), new Material("Unlit", "box") { color = boxColor }, new Vector3(0f, 0.3f, 6f));
                 box.transform.rotation = Quaternion.Euler(0f, 0f, 23f);
                 box.transform.localScale = new Vector3(3f, 2f, 0.2f);
                 var ui = new TestUI();
@@ -50,15 +47,6 @@ public sealed class AntiAliasWindowTests
             }
         }, antiAliasing: option, onSoftwareGl: onSoftwareGl);
         return shot!;
-    }
-
-    private static Camera MakeCamera(Color clear)
-    {
-        var go = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-        Camera camera = go.GetComponent<Camera>()!;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = clear;
-        return camera;
     }
 
     /// <summary>Pixels around the box neither the background's colour nor the box's.</summary>
@@ -112,11 +100,11 @@ public sealed class AntiAliasWindowTests
         {
             var host = new GameHost(backend);
             Application.targetFrameRate = -1;
-            Camera a = MakeCamera(new Color(0.9f, 0.1f, 0.1f));
+            Camera a = WindowScene.SolidCamera(new Color(0.9f, 0.1f, 0.1f));
             for (int i = 0; i < 4; i++) host.Step(1f / 60f);
             first = backend.ReadScreen().GetPixel(640, 360);
             Lanesplit.Engine.Object.DestroyImmediate(a.gameObject);
-            Camera b = MakeCamera(new Color(0.1f, 0.9f, 0.1f));
+            Camera b = WindowScene.SolidCamera(new Color(0.1f, 0.9f, 0.1f));
             host.Step(1f / 60f);
             afterSwitch = backend.ReadScreen().GetPixel(640, 360);
             b.backgroundColor = new Color(0.1f, 0.1f, 0.9f);

@@ -26,10 +26,7 @@ public sealed class MergedBatchWindowTests
             Application.targetFrameRate = -1;
             RenderSettings.fog = false;
             RenderSettings.ambientLight = new Color(0.25f, 0.25f, 0.25f);
-            var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-            Camera camera = cam.GetComponent<Camera>()!;
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = background;
+            Camera camera = WindowScene.SolidCamera(background);
             var sun = new GameObject("Sun");
             sun.AddComponent<Light>().intensity = 1f;
             sun.transform.rotation = Quaternion.Euler(40f, -30f, 0f);
@@ -55,10 +52,7 @@ public sealed class MergedBatchWindowTests
 
     private static GameObject Place(Mesh mesh, Material material, float turn, Vector3 scale)
     {
-        var go = new GameObject(mesh.name, typeof(MeshFilter), typeof(MeshRenderer));
-        go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        go.transform.position = new Vector3(0f, 0f, 6f);
+        GameObject go = WindowScene.Solid(mesh.name, mesh, material, new Vector3(0f, 0f, 6f));
         go.transform.rotation = Quaternion.Euler(turn * 0.5f, turn, turn * 0.3f);
         go.transform.localScale = scale;
         return go;

@@ -33,10 +33,7 @@ public sealed class MeshProgramWindowTests
             RenderSettings.fogEndDistance = 60f;
             RenderSettings.fogDensity = 0.01f;
             RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f);
-            var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-            Camera camera = cam.GetComponent<Camera>()!;
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = background;
+            Camera camera = WindowScene.SolidCamera(background);
             var sun = new GameObject("Sun");
             sun.AddComponent<Light>().intensity = 1f;
             sun.transform.rotation = Quaternion.Euler(30f, 0f, 0f);
@@ -57,10 +54,7 @@ public sealed class MeshProgramWindowTests
 
     internal static void Box(Mesh mesh, Material material, Vector3 at, float size)
     {
-        var go = new GameObject(material.name, typeof(MeshFilter), typeof(MeshRenderer));
-        go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        go.transform.position = at;
+        GameObject go = WindowScene.Solid(material.name, mesh, material, at);
         go.transform.localScale = new Vector3(size, size, size);
     }
 }

@@ -25,10 +25,7 @@ public sealed class OutOfViewMeshWindowTests
             host.Step(1f / 60f);
             before = backend.gpuMeshes;
             // Behind the camera; in two parts, so drawn on its own buffers rather than merged.
-            var box = new GameObject("box", typeof(MeshFilter), typeof(MeshRenderer));
-            box.GetComponent<MeshFilter>()!.sharedMesh = TwoParts(Mesh.CreateBox(Vector3.One));
-            box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Standard", "box");
-            box.transform.position = new Vector3(0f, 0f, -20f);
+            GameObject box = WindowScene.Solid("box", TwoParts(Mesh.CreateBox(Vector3.One)), new Material("Standard", "box"), new Vector3(0f, 0f, -20f));
             host.Run(2);
             seen = backend.gpuMeshes;
             host.Run(longWait);

@@ -17,10 +17,7 @@ public sealed class ParticleViewWindowTests
         {
             var host = new GameHost(backend);
             Application.targetFrameRate = -1;
-            var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-            Camera camera = cam.GetComponent<Camera>()!;
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
+            Camera camera = WindowScene.SolidCamera(Color.black);
             host.Step(1f / 60f);
             // 5 m ahead, its centre 0.3 m left of the view's left edge, its square reaching 0.7 m in.
             float halfWidth = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * 5f * camera.aspect;

@@ -27,10 +27,7 @@ public sealed class WarmUpWindowTests
                 RenderSettings.fogColor = new Color(0.2f, 0.25f, 0.3f);
                 RenderSettings.fogDensity = 0.02f;
                 RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f);
-                var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
-                Camera camera = cam.GetComponent<Camera>()!;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0.2f, 0.25f, 0.3f);
+                WindowScene.SolidCamera(new Color(0.2f, 0.25f, 0.3f));
                 new GameObject("Sun").AddComponent<Light>().intensity = 1f;
                 Mesh cube = Mesh.CreateBox(Vector3.One);
                 // One at the corner the warm-up draws in, so that a left-over of it or of its states would show there.
