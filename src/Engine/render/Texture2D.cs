@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Lanesplit.Engine;
 
@@ -41,6 +42,68 @@ public sealed class Texture2D : Texture
     {
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++) SetPixel(x, y, c);
+    }
+
+    /// <summary>
+    /// The parts of the texture that are not clear, as rectangles in 0..1 texture space that do not overlap:
+    /// the cells of <paramref name="cell"/> texels holding a texel of alpha above 0 or the neighbour of one (so
+    /// that filtering along their borders reads what the whole texture would), merged along rows and then
+    /// down. A repeating texture's neighbours wrap around its edges.
+    /// </summary>
+    public Rect[] PartsNotClear(int cell)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cell, 1);
+        int cw = (width + cell - 1) / cell, ch = (height + cell - 1) / cell;
+        var marked = new bool[cw * ch];
+        bool repeat = wrapMode == TextureWrapMode.Repeat;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                if (pixels[(y * width + x) * 4 + 3] == 0) continue;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (repeat)
+                        {
+                            nx = (nx + width) % width;
+                            ny = (ny + height) % height;
+                        }
+                        else if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                        marked[ny / cell * cw + nx / cell] = true;
+                    }
+            }
+        var done = new List<Rect>();
+        // Runs of the row above, still growing downwards: first cell, end cell, first row.
+        var open = new List<(int a, int b, int row)>();
+        var next = new List<(int a, int b, int row)>();
+        for (int cy = 0; cy <= ch; cy++)
+        {
+            next.Clear();
+            int cx = 0;
+            while (cy < ch && cx < cw)
+            {
+                if (!marked[cy * cw + cx])
+                {
+                    cx++;
+                    continue;
+                }
+                int a = cx;
+                while (cx < cw && marked[cy * cw + cx]) cx++;
+                int row = cy;
+                int same = open.FindIndex(o => o.a == a && o.b == cx);
+                if (same >= 0)
+                {
+                    row = open[same].row;
+                    open.RemoveAt(same);
+                }
+                next.Add((a, cx, row));
+            }
+            foreach ((int a, int b, int row) in open)
+                done.Add(Rect.MinMax((float)a * cell / width, (float)row * cell / height, (float)Math.Min(b * cell, width) / width, (float)Math.Min(cy * cell, height) / height));
+            (open, next) = (next, open);
+        }
+        return done.ToArray();
     }
 
     /// <summary>Marks the pixels changed; the host uploads them before the next draw.</summary>

@@ -47,6 +47,8 @@ internal static class LensOverlays
         {
             RawImage image = go.AddComponent<RawImage>();
             image.texture = texture;
+            // Both lie over the whole screen and are clear over most of it: only their drops and frost are drawn.
+            image.partsNotClear = texture.PartsNotClear(8);
             image.color = color;
             image.raycastTarget = false;
         }

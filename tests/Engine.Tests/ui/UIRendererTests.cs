@@ -171,4 +171,49 @@ public class UIRendererTests : UITestBase
         Assert.Equal(500f, list.rect.height);
         Assert.NotEmpty(draws);
     }
+
+    [Fact]
+    public void A_mostly_clear_raw_image_draws_only_its_parts_each_where_the_whole_quad_has_it()
+    {
+        Window(1280, 720);
+        Canvas c = MakeCanvas();
+        var tex = new Texture2D(40, 24) { wrapMode = TextureWrapMode.Repeat };
+        // On the seam at the top, at the right edge, in the middle.
+        (int x, int y)[] drops = { (9, 23), (39, 6), (21, 11) };
+        foreach ((int x, int y) in drops) tex.SetPixel(x, y, Color.white);
+        RawImage image = Box("drops", c, 0f, 0f, 1280f, 720f, typeof(RawImage)).GetComponent<RawImage>()!;
+        image.texture = tex;
+        image.uvRect = new Rect(0f, 0.37f, 1f, 1f);
+        UIDrawCommand whole = Only(Draw(), UIDrawKind.Quad);
+        image.partsNotClear = tex.PartsNotClear(4);
+        List<UIDrawCommand> parts = Draw();
+
+        // Where the whole quad puts a point of the uv window, in pixels.
+        Vector2 At(float u, float v) => new(
+            whole.rect.x + (u - whole.uv.X) / (whole.uv.Z - whole.uv.X) * whole.rect.width,
+            whole.rect.y + (v - whole.uv.Y) / (whole.uv.W - whole.uv.Y) * whole.rect.height);
+        float area = 0f;
+        foreach (UIDrawCommand q in parts)
+        {
+            Assert.Same(tex, q.texture);
+            Vector2 min = At(q.uv.X, q.uv.Y), max = At(q.uv.Z, q.uv.W);
+            Assert.True(Vector2.Distance(min, q.rect.min) < 0.01f && Vector2.Distance(max, q.rect.max) < 0.01f, q.rect + " against " + min + " " + max);
+            area += q.rect.width * q.rect.height;
+            foreach (UIDrawCommand o in parts)
+                if (!o.Equals(q)) Assert.False(o.rect.Overlaps(q.rect), o.rect + " overlaps " + q.rect);
+        }
+        // Six of the sixty cells: the drop at the right edge reaches over to the left one.
+        Assert.True(Math.Abs(area - 0.1f * 1280f * 720f) < 1f, "drawn area " + area);
+        // Every drop is drawn where the whole quad shows it.
+        int shown = 0;
+        foreach ((int x, int y) in drops)
+            for (float v = (y + 0.5f) / 24f; v < 1.37f; v += 1f)
+            {
+                if (v < 0.37f) continue;
+                Vector2 p = At((x + 0.5f) / 40f, v);
+                Assert.Contains(parts, q => q.rect.Contains(p));
+                shown++;
+            }
+        Assert.Equal(3, shown);
+    }
 }
