@@ -63,21 +63,18 @@ internal sealed unsafe class FrameRecorder : IDisposable
     private readonly MeshProgram?[] programs;
     private MeshProgram program;
     private readonly List<MeshGlobals> globals = new();
-    private readonly Raylib_cs.Shader sky;
-    private readonly int skyTopLoc, skyBottomLoc;
+    private readonly SkyPass sky;
     private readonly Raylib_cs.Shader spotlight, desaturate;
     private readonly int spotCenterLoc, spotRadiusLoc, spotScreenLoc;
     private int openImmediate = -1;
 
-    public FrameRecorder(MeshProgram?[] programs, Raylib_cs.Shader sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate, MeshCopies? shared)
+    public FrameRecorder(MeshProgram?[] programs, SkyPass sky, Raylib_cs.Shader spotlight, Raylib_cs.Shader desaturate, MeshCopies? shared)
     {
         copies = shared ?? new MeshCopies();
         ownsCopies = shared is null;
         this.programs = programs;
         program = programs[0]!;
         this.sky = sky;
-        skyTopLoc = RL.GetShaderLocation(sky, "uSkyTop");
-        skyBottomLoc = RL.GetShaderLocation(sky, "uSkyBottom");
         this.spotlight = spotlight;
         this.desaturate = desaturate;
         spotCenterLoc = RL.GetShaderLocation(spotlight, "uCenter");
@@ -108,8 +105,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Clear(int mode, Color colour, bool partial, int x, int y, int w, int h)
         => Add(new Op { kind = Kind.Clear, a = mode | (partial ? 2 : 0), v0 = new Vector4(colour.r, colour.g, colour.b, colour.a), v1 = new Vector4(x, y, w, h) });
 
-    public void Sky(Vector3 top, Vector3 bottom, Vector3 d0, Vector3 d1, Vector3 d2, Vector3 d3, uint noise)
-        => Add(new Op { kind = Kind.Sky, tex0 = noise, v0 = new Vector4(top, 0f), v1 = new Vector4(bottom, 0f), v2 = new Vector4(d0, 0f), v3 = new Vector4(d1, 0f), v4 = new Vector4(d2, 0f), v5 = new Vector4(d3, 0f) });
+    public void Sky(int features, Vector3 top, Vector3 bottom, Vector3 d0, Vector3 d1, Vector3 d2, Vector3 d3, uint noise)
+        => Add(new Op { kind = Kind.Sky, a = features, tex0 = noise, v0 = new Vector4(top, 0f), v1 = new Vector4(bottom, 0f), v2 = new Vector4(d0, 0f), v3 = new Vector4(d1, 0f), v4 = new Vector4(d2, 0f), v5 = new Vector4(d3, 0f) });
 
     public void MeshGlobals(in MeshGlobals g)
     {
@@ -344,9 +341,10 @@ internal sealed unsafe class FrameRecorder : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(sky);
-        RL.SetShaderValue(sky, skyTopLoc, new Vector3(op.v0.X, op.v0.Y, op.v0.Z), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, skyBottomLoc, new Vector3(op.v1.X, op.v1.Y, op.v1.Z), ShaderUniformDataType.Vec3);
+        SkyPass.Program p = sky.Of(op.a);
+        RL.BeginShaderMode(p.shader);
+        RL.SetShaderValue(p.shader, p.topLoc, new Vector3(op.v0.X, op.v0.Y, op.v0.Z), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.bottomLoc, new Vector3(op.v1.X, op.v1.Y, op.v1.Z), ShaderUniformDataType.Vec3);
         // The sky's other uniforms stay in its program as the host last set them.
         Rlgl.SetTexture(op.tex0);
         Rlgl.Begin(DrawMode.Quads);

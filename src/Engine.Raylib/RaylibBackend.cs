@@ -166,7 +166,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     public CapturedFrame BeginCapture(CapturedFrame? sharing = null)
     {
         if (!opened) Open();
-        var frame = new CapturedFrame(new FrameRecorder(scene!.meshPrograms, scene.skyShader, ui!.spotlightShader, ui.desaturateShader, sharing?.recorder.copies));
+        var frame = new CapturedFrame(new FrameRecorder(scene!.meshPrograms, scene.skyPass, ui!.spotlightShader, ui.desaturateShader, sharing?.recorder.copies));
         FrameRecorder.active = frame.recorder;
         return frame;
     }

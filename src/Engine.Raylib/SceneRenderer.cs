@@ -78,7 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4 viewProj;
 
     internal MeshProgram?[] meshPrograms => programs;
-    internal Raylib_cs.Shader skyShader => sky.shader;
+    internal SkyPass skyPass => sky;
 
     /// <summary>Meshes and lines drawn by the last frame, and the draw calls they took (for the benchmark's report).</summary>
     public int drawnLastFrame { get; private set; }
@@ -247,9 +247,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(sky.shader);
         Color top = RenderSettings.skyboxTopColor, bottom = RenderSettings.skyboxBottomColor;
-        sky.SetUniforms(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
+        int features = sky.Begin(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b));
         float t = cam.orthographic ? 0.3f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float a = cam.orthographic ? 0f : cam.aspect;
         Rlgl.SetTexture(sky.noise);
@@ -260,7 +259,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
-        FrameRecorder.active?.Sky(new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3, sky.noise);
+        FrameRecorder.active?.Sky(features, new Vector3(top.r, top.g, top.b), new Vector3(bottom.r, bottom.g, bottom.b), d0, d1, d2, d3, sky.noise);
     }
 
     private Vector3 SkyCorner(float u, float v, float tanHalf, float aspect)

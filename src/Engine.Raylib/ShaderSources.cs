@@ -173,14 +173,20 @@ internal static class ShaderSources
     /// <summary>
     /// Gradient, sun or moon, clouds and stars. The clouds lie on a plane overhead (the direction over its
     /// height), the stars on a box around the camera; both read the repeating noise texture, one fetch each.
+    /// Software GL shades every line of a program, so a sky without a disc, stars or clouds gets a program
+    /// without them (<see cref="SkyFeature"/>): an overcast night sky is its gradient and its clouds.
     /// </summary>
-    public const string SkyFragment = """
+    public static string SkyFragment(int features) => $$"""
         #version 330
+        #define DISC {{((features & SkyFeature.disc) != 0 ? 1 : 0)}}
+        #define STARS {{((features & SkyFeature.stars) != 0 ? 1 : 0)}}
+        #define CLOUDS {{((features & SkyFeature.clouds) != 0 ? 1 : 0)}}
         in vec3 vDir;
         uniform sampler2D texture0;
         uniform vec3 uSkyTop;
         uniform vec3 uSkyBottom;
         uniform vec3 uDiscDir;     // towards the sun or the moon
+        uniform vec3 uShadeDir;    // towards the disc that takes the moon's light away
         uniform vec4 uDiscColor;   // rgb, a strength (0: none)
         uniform vec4 uClouds;      // rgb colour, a cover (0: clear)
         uniform vec4 uSkyParams;   // x moon, y band at the horizon, z stars, w drift
@@ -190,31 +196,40 @@ internal static class ShaderSources
             vec3 d = normalize(vDir);
             float y = d.y;
             vec3 col = mix(uSkyBottom, uSkyTop, smoothstep(0.0, 0.55, y));
-            float high = smoothstep(0.0, 0.12, y);
 
+        #if STARS
+            float high = smoothstep(0.0, 0.12, y);
             float star = texture(texture0, d.xz / (abs(y) + 0.35) * 1.3).b;
             col += vec3(star * star * uSkyParams.z * high);
+        #endif
 
+        #if DISC
             float c = dot(d, uDiscDir);
             float moon = uSkyParams.x;
             float r = mix(0.99955, 0.99975, moon);
             float disc = smoothstep(r - 0.00005, r + 0.00003, c);
             // The moon's crescent: a second disc a little to its side takes the light away.
-            vec3 side = normalize(cross(uDiscDir, vec3(0.0, 1.0, 0.0)) + vec3(0.0, 0.001, 0.0));
-            float shade = smoothstep(r - 0.00005, r + 0.00003, dot(d, normalize(uDiscDir + side * 0.012)));
+            float shade = smoothstep(r - 0.00005, r + 0.00003, dot(d, uShadeDir));
             disc *= 1.0 - 0.88 * shade * moon;
-            float cc = max(c, 0.0);
-            float glow = mix(pow(cc, 900.0) * 0.5 + pow(cc, 40.0) * 0.12, pow(cc, 1500.0) * 0.35, moon);
+            // The glows' powers from one logarithm.
+            float lc = log2(max(c, 1e-20));
+            float glow = mix(exp2(lc * 900.0) * 0.5 + exp2(lc * 40.0) * 0.12, exp2(lc * 1500.0) * 0.35, moon);
             col += uDiscColor.rgb * uDiscColor.a * (disc * 1.4 + glow);
+        #endif
 
+        #if CLOUDS
             vec2 cu = d.xz / (y + 0.1) * 0.16 + vec2(uSkyParams.w, uSkyParams.w * 0.3);
             vec4 n = texture(texture0, cu);
             float shape = n.r * 0.72 + n.g * 0.28;
             float band = mix(1.0, 1.6 * exp(-((y - 0.09) * (y - 0.09)) * 260.0), uSkyParams.y);
             float cover = uClouds.a * band;
             float cloud = smoothstep(1.0 - cover, 1.25 - cover, shape) * smoothstep(0.005, 0.09, y);
-            vec3 lit = uClouds.rgb * (0.82 + 0.3 * n.g) + uDiscColor.rgb * uDiscColor.a * pow(cc, 10.0) * 0.5;
+            vec3 lit = uClouds.rgb * (0.82 + 0.3 * n.g);
+        #if DISC
+            lit += uDiscColor.rgb * uDiscColor.a * exp2(lc * 10.0) * 0.5;
+        #endif
             col = mix(col, lit, clamp(cloud, 0.0, 0.92));
+        #endif
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Lanesplit.Engine.Raylib;
 
 /// <summary>
-/// The sky: one screen quad on the far plane, one program, one noise texture. The gradient, the sun or the
+/// The sky: one screen quad on the far plane, one program for what it shows, one noise texture. The gradient, the sun or the
 /// moon with its glow, clouds (spread over the sky or gathered in a band over the horizon) and stars all
 /// come from <see cref="RenderSettings"/>; the clouds and stars are looked up, not computed per pixel.
 /// </summary>
@@ -13,38 +13,69 @@ internal sealed unsafe class SkyPass : IDisposable
 {
     private const int noiseSize = 256;
 
-    public readonly Raylib_cs.Shader shader;
-    private readonly int topLoc, bottomLoc, discDirLoc, discColorLoc, cloudsLoc, paramsLoc;
+    /// <summary>One program of the sky, for one set of <see cref="SkyFeature"/>s.</summary>
+    public sealed class Program
+    {
+        public readonly Raylib_cs.Shader shader;
+        public readonly int topLoc, bottomLoc, discDirLoc, shadeDirLoc, discColorLoc, cloudsLoc, paramsLoc;
+
+        public Program(int features)
+        {
+            shader = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment(features));
+            topLoc = RL.GetShaderLocation(shader, "uSkyTop");
+            bottomLoc = RL.GetShaderLocation(shader, "uSkyBottom");
+            discDirLoc = RL.GetShaderLocation(shader, "uDiscDir");
+            shadeDirLoc = RL.GetShaderLocation(shader, "uShadeDir");
+            discColorLoc = RL.GetShaderLocation(shader, "uDiscColor");
+            cloudsLoc = RL.GetShaderLocation(shader, "uClouds");
+            paramsLoc = RL.GetShaderLocation(shader, "uSkyParams");
+        }
+    }
+
+    /// <summary>Made when a sky first needs them, by features.</summary>
+    private readonly Program?[] programs = new Program?[SkyFeature.count];
 
     /// <summary>Cloud noise in red (broad) and green (fine), stars in blue; it repeats across the sky.</summary>
     public readonly uint noise;
 
     public SkyPass()
     {
-        shader = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        topLoc = RL.GetShaderLocation(shader, "uSkyTop");
-        bottomLoc = RL.GetShaderLocation(shader, "uSkyBottom");
-        discDirLoc = RL.GetShaderLocation(shader, "uDiscDir");
-        discColorLoc = RL.GetShaderLocation(shader, "uDiscColor");
-        cloudsLoc = RL.GetShaderLocation(shader, "uClouds");
-        paramsLoc = RL.GetShaderLocation(shader, "uSkyParams");
         noise = MakeNoise();
     }
 
-    /// <summary>Sets the program's uniforms from the render settings; the program must be bound.</summary>
-    public void SetUniforms(Vector3 top, Vector3 bottom)
+    /// <summary>What the render settings' sky shows: a part whose strength is 0 adds nothing, so its program leaves it out.</summary>
+    public static int Features()
     {
-        RL.SetShaderValue(shader, topLoc, top, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, bottomLoc, bottom, ShaderUniformDataType.Vec3);
+        int f = 0;
+        if (RenderSettings.skyDiscColor.a > 0f) f |= SkyFeature.disc;
+        if (RenderSettings.skyStars > 0f) f |= SkyFeature.stars;
+        if (RenderSettings.skyCloudColor.a > 0f) f |= SkyFeature.clouds;
+        return f;
+    }
+
+    public Program Of(int features) => programs[features] ??= new Program(features);
+
+    /// <summary>Binds the program of the render settings' sky and sets its uniforms from them; returns its features.</summary>
+    public int Begin(Vector3 top, Vector3 bottom)
+    {
+        int features = Features();
+        Program p = Of(features);
+        RL.BeginShaderMode(p.shader);
+        RL.SetShaderValue(p.shader, p.topLoc, top, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.bottomLoc, bottom, ShaderUniformDataType.Vec3);
         Vector3 disc = RenderSettings.skyDiscDirection;
         disc = disc.LengthSquared() > 1e-6f ? Vector3.Normalize(disc) : Vector3.UnitY;
-        RL.SetShaderValue(shader, discDirLoc, disc, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.discDirLoc, disc, ShaderUniformDataType.Vec3);
+        // The moon's shadow disc, a little to its side.
+        Vector3 side = Vector3.Normalize(Vector3.Cross(disc, Vector3.UnitY) + new Vector3(0f, 0.001f, 0f));
+        RL.SetShaderValue(p.shader, p.shadeDirLoc, Vector3.Normalize(disc + side * 0.012f), ShaderUniformDataType.Vec3);
         Color dc = RenderSettings.skyDiscColor, cc = RenderSettings.skyCloudColor;
-        RL.SetShaderValue(shader, discColorLoc, new Vector4(dc.r, dc.g, dc.b, dc.a), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(shader, cloudsLoc, new Vector4(cc.r, cc.g, cc.b, cc.a), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.shader, p.discColorLoc, new Vector4(dc.r, dc.g, dc.b, dc.a), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.shader, p.cloudsLoc, new Vector4(cc.r, cc.g, cc.b, cc.a), ShaderUniformDataType.Vec4);
         // The clouds drift slowly; wrapped so that the offset keeps its precision on a long ride.
         float drift = Time.time * 0.004f % 1f;
-        RL.SetShaderValue(shader, paramsLoc, new Vector4(RenderSettings.skyMoon, RenderSettings.skyCloudBand, RenderSettings.skyStars, drift), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.shader, p.paramsLoc, new Vector4(RenderSettings.skyMoon, RenderSettings.skyCloudBand, RenderSettings.skyStars, drift), ShaderUniformDataType.Vec4);
+        return features;
     }
 
     private static uint MakeNoise()
@@ -114,7 +145,14 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(shader);
+        foreach (Program? p in programs)
+            if (p is not null) RL.UnloadShader(p.shader);
         Rlgl.UnloadTexture(noise);
     }
+}
+
+/// <summary>The parts of a sky that its program draws.</summary>
+internal static class SkyFeature
+{
+    public const int disc = 1, stars = 2, clouds = 4, count = 8;
 }
