@@ -130,6 +130,80 @@ public sealed class DecalMappingTests : IDisposable
         Assert.Empty(faults);
     }
 
+    /// <summary>
+    /// Each flank shows one race number: the panels beside the one that carries it (a fairing's nose, a belly pan)
+    /// take their decal from ahead of its disc, so no second or cut-off number shows.
+    /// </summary>
+    [Fact]
+    public void Each_flank_shows_one_race_number()
+    {
+        _ = new GameHost(new HeadlessBackend());
+        Texture2D number = DecalTextures.Make("number");
+        var faults = new List<string>();
+        foreach (CarData car in BikeCatalog.Create())
+        {
+            BikeParts parts = BikeBuilder.Build(car.model, car.size.Y, car.size.X, car.riderFoldFactor);
+            // Painted points of the number, by side, on a 1 cm grid of the side view (z, y).
+            var cells = new[] { new HashSet<(int, int)>(), new HashSet<(int, int)>() };
+            foreach (MeshFilter f in parts.root.GetComponentsInChildren<MeshFilter>(true))
+            {
+                if (f.GetComponent<MeshRenderer>()?.sharedMaterial?.name != BikeMaterials.paintName || f.sharedMesh is not { } mesh) continue;
+                Matrix4x4 world = f.transform.localToWorldMatrix;
+                Vector3[] p = mesh.vertices;
+                Vector2[] uv = mesh.uv;
+                int[] tri = mesh.triangles;
+                for (int i = 0; i < tri.Length; i += 3)
+                {
+                    Vector3 a = Vector3.Transform(p[tri[i]], world), b = Vector3.Transform(p[tri[i + 1]], world), c = Vector3.Transform(p[tri[i + 2]], world);
+                    Vector3 n = Vector3.Cross(b - a, c - a);
+                    if (n.LengthSquared() < 1e-12f || MathF.Abs(n.X) < 0.5f * n.Length()) continue;
+                    int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / 0.005f));
+                    for (int si = 0; si < k; si++)
+                        for (int sj = 0; si + sj < k; sj++)
+                        {
+                            float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
+                            var w = new Vector3(wx, wy, 1f - wx - wy);
+                            Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
+                            if (number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1)).a <= 0.5f) continue;
+                            Vector3 at = a * w.X + b * w.Y + c * w.Z;
+                            cells[n.X > 0f ? 0 : 1].Add(((int)MathF.Floor(at.Z * 100f), (int)MathF.Floor(at.Y * 100f)));
+                        }
+                }
+            }
+            for (int side = 0; side < 2; side++)
+            {
+                // Patches of painted cells apart by more than the gaps of the digits and the ring.
+                var patches = new List<int>();
+                var left = new HashSet<(int, int)>(cells[side]);
+                while (left.Count > 0)
+                {
+                    var todo = new Stack<(int, int)>();
+                    (int, int) first = default;
+                    foreach ((int, int) c in left)
+                    {
+                        first = c;
+                        break;
+                    }
+                    todo.Push(first);
+                    left.Remove(first);
+                    int size = 0;
+                    while (todo.Count > 0)
+                    {
+                        (int z, int y) = todo.Pop();
+                        size++;
+                        for (int dz = -3; dz <= 3; dz++)
+                            for (int dy = -3; dy <= 3; dy++)
+                                if (left.Remove((z + dz, y + dy))) todo.Push((z + dz, y + dy));
+                    }
+                    patches.Add(size);
+                }
+                if (patches.Count != 1) faults.Add(car.model + (side == 0 ? " right" : " left") + ": " + patches.Count + " numbers (" + string.Join(", ", patches) + " cm2)");
+            }
+            Engine.Object.DestroyImmediate(parts.root);
+        }
+        Assert.Empty(faults);
+    }
+
     /// <summary>Whether a ray from <paramref name="o"/> along <paramref name="d"/> meets the triangle within <paramref name="reach"/> (Möller-Trumbore).</summary>
     private static bool Hits(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, float reach)
     {

@@ -84,7 +84,8 @@ internal static partial class BikeBuilder
         bool tear = d.style == BikeStyle.Cruiser;
         if (d.style == BikeStyle.Sport || d.style == BikeStyle.Tourer && d.fairing == FairingKind.Touring && !d.adventureMask)
         {
-            // A deep tank that meets the fairing and hides the frame's top.
+            // A deep tank that meets the fairing and hides the frame's top. A full fairing's side panel carries the number.
+            paint.numberOff = d.fairing is FairingKind.Full or FairingKind.Touring && !d.adventureMask;
             paint.Loft(new[]
             {
                 Section.At(b, lay.seatY + 0.01f, w * 0.7f, 0.05f, 0.1f, e),
@@ -93,6 +94,7 @@ internal static partial class BikeBuilder
                 Section.At(f - len * 0.12f, top - 0.12f, w * 0.97f, 0.09f, 0.17f, e),
                 Section.At(f, top - 0.16f, w * 0.78f, 0.05f, 0.12f, e),
             }, 24);
+            paint.numberOff = false;
         }
         else
         {
@@ -192,6 +194,8 @@ internal static partial class BikeBuilder
         float s = scale;
         // A long nose: the sides flare back toward the rider's knees.
         float nose = d.noseLength;
+        // The number is the side panel's: the nose starts inside its disc.
+        paint.numberOff = true;
         paint.Loft(new[]
         {
             Section.At(h.Z - 0.1f, h.Y - 0.12f, 0.25f * s, 0.1f, 0.3f, 3f),
@@ -200,6 +204,7 @@ internal static partial class BikeBuilder
             Section.At(h.Z + 0.28f * nose, h.Y - 0.2f, 0.095f * s, 0.05f, 0.11f, 2.6f),
             Section.At(h.Z + 0.35f * nose, h.Y - 0.225f, 0.04f * s, 0.02f, 0.045f, 2.4f),
         }, 24);
+        paint.numberOff = false;
         float mid = (lay.pivot.Z + h.Z) * 0.5f;
         paint.Loft(new[]
         {
@@ -227,12 +232,14 @@ internal static partial class BikeBuilder
         }
         if (d.bellyPan)
         {
+            paint.numberOff = true;
             paint.Loft(new[]
             {
                 Section.At(lay.pivot.Z + 0.06f, 0.25f, 0.13f, 0.05f, 0.06f, 3.5f),
                 Section.At(mid, 0.24f, 0.17f, 0.06f, 0.08f, 3.5f),
                 Section.At(h.Z - 0.08f, 0.3f, 0.15f, 0.06f, 0.07f, 3.5f),
             }, 18);
+            paint.numberOff = false;
         }
         // Ram-air intake under the lamps and the screen over them.
         k[m.black].Box(V(0f, h.Y - 0.29f, h.Z + 0.31f), new Vector3(0.08f, 0.05f, 0.06f), Quaternion.Euler(-20f, 0f, 0f));

@@ -25,6 +25,9 @@ internal static class DecalTextures
 
     private const float numberRadius = 0.085f;
 
+    /// <summary>Where the number's disc ends toward the front, a centimetre to spare, in metres ahead of the bike's middle.</summary>
+    public const float numberFront = numberZ + numberRadius + 0.01f;
+
     /// <summary>The decal's u at a length <paramref name="z"/> (metres ahead of the bike's middle); a long bike's ends take its clear edges.</summary>
     public static float UAt(float z) => Mathf.Clamp01(0.5f + z / uMetres);
 

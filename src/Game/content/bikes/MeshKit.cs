@@ -25,6 +25,16 @@ internal sealed class MeshKit
     /// </summary>
     public bool decalInMetres;
 
+    /// <summary>
+    /// Lofts made while set keep clear of the race number: their decal is taken from ahead of its disc (u moved
+    /// along by as much as they reach into it), so a panel beside the one that carries it (a fairing's nose, a
+    /// belly pan) shows no second or cut-off number.
+    /// </summary>
+    public bool numberOff;
+
+    /// <summary>Metres the decal is moved along a loft being made.</summary>
+    private float decalShift;
+
     public int vertexCount => builder.vertexCount;
 
     /// <summary>Texture placement of the shapes added next: uv × scale + offset (a region of an atlas).</summary>
@@ -213,9 +223,16 @@ internal sealed class MeshKit
         }
         int start = builder.vertexCount;
         float[]? ringV = decalInMetres ? new float[around + 1] : null;
+        decalShift = 0f;
+        if (decalInMetres && numberOff)
+        {
+            float back = float.MaxValue;
+            for (int i = 0; i < n; i++) back = MathF.Min(back, sections[i].centre.Z);
+            decalShift = MathF.Max(0f, DecalTextures.numberFront - back);
+        }
         for (int i = 0; i < n; i++)
         {
-            float u = decalInMetres ? DecalTextures.UAt(sections[i].centre.Z) : (float)i / (n - 1);
+            float u = decalInMetres ? DecalTextures.UAt(sections[i].centre.Z + decalShift) : (float)i / (n - 1);
             if (ringV is not null) MetresAround(grid, i, around, ringV);
             for (int j = 0; j <= around; j++)
             {
@@ -269,7 +286,7 @@ internal sealed class MeshKit
         if (s.halfWidth < 1e-4f && s.halfTop < 1e-4f) return;
         Vector3 nor = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.UnitZ;
         // A decal would smear across a cap: the paint's caps take its clear bottom row.
-        Vector2 centreUv = decalInMetres ? new Vector2(DecalTextures.UAt(s.centre.Z), 0f) : new Vector2(0.5f, 0.5f);
+        Vector2 centreUv = decalInMetres ? new Vector2(DecalTextures.UAt(s.centre.Z + decalShift), 0f) : new Vector2(0.5f, 0.5f);
         int c = Vertex(s.centre + new Vector3(0f, (s.halfTop - s.halfBottom) * 0.5f, 0f), nor, centreUv);
         int first = builder.vertexCount;
         for (int j = 0; j <= around; j++) Vertex(grid[i, j], nor, decalInMetres ? centreUv : new Vector2(0.5f, (float)j / around));
