@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Lanesplit.Bench;
 
 /// <summary>
-/// `smoke` runs the headless benchmarks once as a quick check; `render`, `ride` and `pictures` run the window benchmarks, `looks` takes the ride's pictures
+/// `smoke` runs the headless benchmarks once as a quick check; `render`, `ride` and `pictures` run the window benchmarks, `looks` takes the ride's pictures,
+/// `draws` tells what each draw of a ride's frame costs
 /// (they need a display and start Xvfb when there is none); `server` times finds and saves of the game
 /// server on SQLite and PostgreSQL; anything else goes to BenchmarkDotNet's switcher
 /// (`-- --filter '*'`).
@@ -15,7 +16,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "smoke") return Smoke.Run();
         if (args.Length > 0 && args[0] == "server") return ServerBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args[1..]);
-        if (args.Length > 0 && (args[0] == "render" || args[0] == "ride" || args[0] == "pictures" || args[0] == "looks"))
+        if (args.Length > 0 && (args[0] == "render" || args[0] == "ride" || args[0] == "pictures" || args[0] == "looks" || args[0] == "draws"))
         {
             // No display, or a dead one: say so instead of a stack trace.
             try
@@ -24,6 +25,7 @@ internal static class Program
                 {
                     "render" => RenderBenchmark.Run(args[1..]),
                     "looks" => LookShots.Run(args[1..]),
+                    "draws" => DrawProfile.Run(args[1..]),
                     "pictures" => PictureBenchmark.Run(args[1..]),
                     _ => RideWindowBenchmark.Run(args[1..]),
                 };

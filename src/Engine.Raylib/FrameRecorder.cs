@@ -27,6 +27,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
         public uint tex0, tex1;
         public GpuMesh? mesh;
         public int vertexStart, vertexCount;
+        /// <summary>The drawn mesh's name, for the raster profile.</summary>
+        public string? name;
     }
 
     /// <summary>The recorder of the frame being captured, if any: the passes report to it.</summary>
@@ -121,7 +123,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
     public void Draw(Mesh source, int sub, int chunkMask, in Matrix4x4 model, in Matrix4x4 normal)
     {
         GpuMesh copy = copies.Of(source);
-        Add(new Op { kind = Kind.Draw, mesh = copy, a = sub, b = chunkMask, m0 = model, m1 = normal });
+        Add(new Op { kind = Kind.Draw, mesh = copy, a = sub, b = chunkMask, m0 = model, m1 = normal, name = source.name });
         drawCount++;
     }
 
@@ -185,11 +187,67 @@ internal sealed unsafe class FrameRecorder : IDisposable
 
     // ---- replay ----
 
+    // ---- what each draw costs (the raster profile) ----
+
+    /// <summary>The op left out of <see cref="Replay"/>, or -1.</summary>
+    public int leftOut = -1;
+
+    public int opCount => ops.Count;
+
+    /// <summary>Whether the op draws pixels (a mesh, a batch of the UI or the particles, the sky, the smoothing pass).</summary>
+    public bool Draws(int i) => ops[i].kind is Kind.Draw or Kind.Immediate or Kind.Sky or Kind.Resolve;
+
+    /// <summary>A line naming a drawing op: its kind, mesh and triangles, program and blending, material colour, or the UI quads' pixel box.</summary>
+    public string Describe(int i)
+    {
+        Op o = ops[i];
+        var line = new System.Text.StringBuilder();
+        line.Append(System.Globalization.CultureInfo.InvariantCulture, $"#{i} {o.kind}");
+        if (o.mesh is { } g)
+        {
+            int indices = 0;
+            for (int k = 0; k < g.subCount.Length; k++) indices += g.subCount[k];
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {o.name ?? "merged batch"} ({indices / 3} triangles)");
+        }
+        if (o.kind == Kind.Immediate && o.vertexCount > 0)
+        {
+            Vector3 low = new(float.MaxValue), high = new(float.MinValue);
+            for (int k = o.vertexStart; k < o.vertexStart + o.vertexCount; k++)
+            {
+                low = Vector3.Min(low, vertices[k].p);
+                high = Vector3.Max(high, vertices[k].p);
+            }
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {o.vertexCount} vertices over {low.X:F0},{low.Y:F0}..{high.X:F0},{high.Y:F0}");
+        }
+        for (int k = i; k >= 0 && o.kind == Kind.Draw; k--)
+            if (ops[k].kind == Kind.Program)
+            {
+                line.Append(System.Globalization.CultureInfo.InvariantCulture, $" program {ops[k].a}");
+                break;
+            }
+        for (int k = i; k >= 0; k--)
+        {
+            if (ops[k].kind == Kind.BlendOff) break;
+            if (ops[k].kind != Kind.Blend) continue;
+            line.Append(" blended");
+            break;
+        }
+        if (o.kind == Kind.Draw)
+            for (int k = i; k >= 0; k--)
+                if (ops[k].kind == Kind.Material)
+                {
+                    line.Append(System.Globalization.CultureInfo.InvariantCulture, $" colour {ops[k].v0.X:F2},{ops[k].v0.Y:F2},{ops[k].v0.Z:F2},{ops[k].v0.W:F2}");
+                    break;
+                }
+        return line.ToString();
+    }
+
     /// <summary>Draws the recorded frame into the current back buffer.</summary>
     public void Replay()
     {
         for (int i = 0; i < ops.Count; i++)
         {
+            if (i == leftOut) continue;
             Op op = ops[i];
             switch (op.kind)
             {
