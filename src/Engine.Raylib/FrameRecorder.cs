@@ -306,7 +306,15 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     break;
                 case Kind.Program:
                     program = programs[op.a]!;
-                    Rlgl.EnableShader(program.shader.Id);
+                    if (replaySet.Length < programs.Length) replaySet = new int[programs.Length];
+                    if (replaySet[op.a] != replayPass && replayGlobals >= 0)
+                    {
+                        program.SetGlobals(globals[replayGlobals]);
+                        replaySet[op.a] = replayPass;
+                        // The host's next pass sets its own values again.
+                        program.globalsPass = -1;
+                    }
+                    else Rlgl.EnableShader(program.shader.Id);
                     break;
                 case Kind.BlendOff:
                     Rlgl.DisableColorBlend();
@@ -423,13 +431,18 @@ internal sealed unsafe class FrameRecorder : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
+    private int replayGlobals = -1, replayPass;
+    private int[] replaySet = System.Array.Empty<int>();
+
     private void ReplayGlobals(in Op op)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        for (int v = programs.Length - 1; v >= 0; v--) programs[v]?.SetGlobals(globals[op.a]);
+        // As the host: each program gets the values when the pass first binds it.
+        replayGlobals = op.a;
+        replayPass++;
         program = programs[0]!;
     }
 

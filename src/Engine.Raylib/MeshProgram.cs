@@ -21,6 +21,9 @@ internal sealed unsafe class MeshProgram
     /// <summary>Its place among the programs (<see cref="Index"/>).</summary>
     public readonly int index;
 
+    /// <summary>The mesh pass whose shared values it holds (set on its first use in a pass), or -1.</summary>
+    public int globalsPass = -1;
+
     /// <summary>Programs in all: every kind, with no, main, decal or both textures, under each fog mode.</summary>
     public const int count = DrawState.variantCount * 4 * 4;
 

@@ -113,6 +113,8 @@ internal sealed unsafe partial class SceneRenderer
         int index = MeshProgram.Index(item.variant, item.textures, item.fogMode);
         MeshProgram p = programs[index] ??= new MeshProgram(index);
         p.SetGlobals(globals);
+        // Its view is the corner's now: the next pass to use it gives it the pass's values again.
+        p.globalsPass = -1;
         MeshProgram.Set(p.viewProj, Matrix4x4.Identity);
         MeshProgram.Set(p.model, Matrix4x4.Identity);
         MeshProgram.Set(p.normalMat, Matrix4x4.Identity);

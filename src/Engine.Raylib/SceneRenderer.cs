@@ -52,6 +52,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The program bound for meshes now.</summary>
     private MeshProgram program;
     private MeshGlobals globals;
+    /// <summary>Counts the mesh passes (opaque, transparent, per camera), so that a program knows whether it has this one's values.</summary>
+    private int meshPass;
     private int fogMode;
     private readonly SkyPass sky = new();
     private readonly uint dotTexture;
@@ -556,11 +558,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             skyTop = new Vector3(top.r, top.g, top.b),
             skyBottom = new Vector3(bottom.r, bottom.g, bottom.b),
         };
-        for (int v = programs.Length - 1; v >= 0; v--) programs[v]?.SetGlobals(globals);
+        // Each program gets them when the pass first binds it: a pass uses a few of the dozens made.
+        meshPass++;
         FrameRecorder.active?.MeshGlobals(globals);
-        // Setting the values bound each program in turn: bind the one the pass starts with.
         program = ProgramFor(DrawState.unlitVariant, 0);
-        Rlgl.EnableShader(program.shader.Id);
+        Use(program);
         FrameRecorder.active?.Program(program.index);
     }
 
@@ -638,7 +640,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Rlgl.SetBlendMode(want);
                 blend = want;
-                Rlgl.EnableShader(program.shader.Id);
+                Use(program);
                 FrameRecorder.active?.Blend(want);
                 FrameRecorder.active?.Program(program.index);
             }
@@ -685,7 +687,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (program != want)
         {
             program = want;
-            Rlgl.EnableShader(program.shader.Id);
+            Use(program);
             FrameRecorder.active?.Program(program.index);
         }
         Color c = batched ? Color.white : st.color;
@@ -710,14 +712,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         int index = MeshProgram.Index(variant, textures, fogMode);
         MeshProgram? p = programs[index];
-        if (p is null)
-        {
-            p = programs[index] = new MeshProgram(index);
-            p.SetGlobals(globals);
-            // SetGlobals bound it: the caller binds what it draws with next.
-            Rlgl.EnableShader(program.shader.Id);
-        }
+        if (p is null) p = programs[index] = new MeshProgram(index);
         return p;
+    }
+
+    /// <summary>Binds a mesh program, first giving it this pass's shared values if it has not had them.</summary>
+    private void Use(MeshProgram p)
+    {
+        if (p.globalsPass == meshPass)
+        {
+            Rlgl.EnableShader(p.shader.Id);
+            return;
+        }
+        p.SetGlobals(globals);
+        p.globalsPass = meshPass;
     }
 
     private void DrawItem(ref Item it)
