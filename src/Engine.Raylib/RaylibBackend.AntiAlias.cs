@@ -6,7 +6,7 @@ namespace Lanesplit.Engine.Raylib;
 // Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the scene
 // is drawn into a texture of the window's size and smoothed into the window by one screen pass; the UI is drawn
 // after it, so that text stays crisp. On software GL the pass still costs its raster threads about 2.4 ms at
-// 1280x720 (1-2 ms of the frame), more than a night ride in snow can spare there: it is on there only when asked.
+// 1280x720 (1-2 ms of the frame), more than the night ride in Winter's rain can spare there: it is on there only when asked.
 // Software GL makes the main thread wait for the scene's raster threads when its picture is sampled in the same
 // frame. So the window shows the picture drawn the frame before: its raster work finished with that frame, and
 // its smoothing is shaded while this frame's scene is still being sent. The 3D picture is one frame behind the UI,
