@@ -107,9 +107,9 @@ public sealed class OnlineRaceWindowTests
     }
 
     /// <summary>
-    /// The scripted rider rides; the test holds it back behind the ghost at first (the marker), then keeps it
-    /// just ahead until the last 600 m, so that the ghost finishes right after it and a rematch can still be
-    /// asked for.
+    /// The scripted rider rides; the test holds it back behind the ghost for the first 15 s (the marker, and the
+    /// ghost in view as it passes the seeded traffic, which a few seconds may not bring), then keeps it just
+    /// ahead until the last 600 m, so that the ghost finishes right after it and a rematch can still be asked for.
     /// </summary>
     private static void race(MenuWindow w, Session s)
     {
@@ -124,7 +124,7 @@ public sealed class OnlineRaceWindowTests
             float lead = ghost is null ? 0f : bike.getDistance() - ghost.getDistance();
             // Full gas and nitro for the last 600 m: the ghost comes in a few seconds later.
             bool home = bike.getDistance() > MultiplayerConnection.SelectedRoomType!.TargetDistance - 0.6f;
-            if (!home && (GameController.gameTime < 6f ? lead > -0.04f : lead > 0.05f)) w.input.held.Remove(KeyCode.UpArrow);
+            if (!home && (GameController.gameTime < 15f ? lead > -0.04f : lead > 0.05f)) w.input.held.Remove(KeyCode.UpArrow);
             if (home) w.input.held.Add(KeyCode.LeftShift);
             if (ghost is not null && System.MathF.Abs(lead) < 0.08f) s.ghostClose++;
             w.Step();
