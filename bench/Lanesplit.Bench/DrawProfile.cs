@@ -27,8 +27,7 @@ internal static class DrawProfile
             else if (args[i] == "--aa") antiAliasing = args[i + 1] == "on";
         }
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = antiAliasing, antiAliasingOnSoftwareGl = antiAliasing });
-        window.Open();
+        using RaylibBackend window = BenchWindow.Open(antiAliasing, antiAliasing);
         using var ride = new NightRide(window, level);
         ride.Ride(600);
         CapturedFrame frame = window.BeginCapture();

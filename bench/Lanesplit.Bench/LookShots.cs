@@ -30,8 +30,7 @@ internal static class LookShots
         }
         Directory.CreateDirectory(output);
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = true, antiAliasingOnSoftwareGl = true });
-        window.Open();
+        using RaylibBackend window = BenchWindow.Open(antiAliasing: true, onSoftwareGl: true);
         int failures = 0;
         if (only is "all" or "themes")
         {

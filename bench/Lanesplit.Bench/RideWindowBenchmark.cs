@@ -62,8 +62,7 @@ internal static class RideWindowBenchmark
         }
 
         using XvfbDisplay display = XvfbDisplay.Ensure();
-        using var window = new RaylibBackend(new RaylibBackendOptions { width = 1280, height = 720, vsync = false, audio = false, resizable = false, regularFont = GameFonts.regular, boldFont = GameFonts.bold, antiAliasing = antiAliasing, antiAliasingOnSoftwareGl = onSoftwareGl });
-        window.Open();
+        using RaylibBackend window = BenchWindow.Open(antiAliasing, onSoftwareGl);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ride: night, {(dense ? "dense traffic (40 m gap)" : "full traffic")}, {Screen.width}x{Screen.height}, anti-aliasing {(antiAliasCost ? "on and off in turns" : window.antiAliasing ? "on" : "off")}{(window.softwareGl ? " (software GL)" : "")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "-"}, load {Load()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -185,8 +185,6 @@ internal sealed unsafe class FrameRecorder : IDisposable
         openImmediate = -1;
     }
 
-    // ---- replay ----
-
     // ---- what each draw costs (the raster profile) ----
 
     /// <summary>The op left out of <see cref="Replay"/>, or -1.</summary>
@@ -241,6 +239,8 @@ internal sealed unsafe class FrameRecorder : IDisposable
                 }
         return line.ToString();
     }
+
+    // ---- replay ----
 
     /// <summary>Draws the recorded frame into the current back buffer.</summary>
     public void Replay()
@@ -306,14 +306,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
                     break;
                 case Kind.Program:
                     program = programs[op.a]!;
-                    if (replaySet.Length < programs.Length) replaySet = new int[programs.Length];
-                    if (replaySet[op.a] != replayPass && replayGlobals >= 0)
-                    {
-                        program.SetGlobals(globals[replayGlobals]);
-                        replaySet[op.a] = replayPass;
-                        // The host's next pass sets its own values again.
-                        program.globalsPass = -1;
-                    }
+                    if (replayGlobals >= 0) program.Use(globals[replayGlobals], replayPass);
                     else Rlgl.EnableShader(program.shader.Id);
                     break;
                 case Kind.BlendOff:
@@ -432,7 +425,6 @@ internal sealed unsafe class FrameRecorder : IDisposable
     }
 
     private int replayGlobals = -1, replayPass;
-    private int[] replaySet = System.Array.Empty<int>();
 
     private void ReplayGlobals(in Op op)
     {
@@ -442,7 +434,7 @@ internal sealed unsafe class FrameRecorder : IDisposable
         Rlgl.SetCullFace(0);
         // As the host: each program gets the values when the pass first binds it.
         replayGlobals = op.a;
-        replayPass++;
+        replayPass = MeshProgram.NewPass();
         program = programs[0]!;
     }
 

@@ -24,6 +24,23 @@ internal sealed unsafe class MeshProgram
     /// <summary>The mesh pass whose shared values it holds (set on its first use in a pass), or -1.</summary>
     public int globalsPass = -1;
 
+    private static int passes;
+
+    /// <summary>A new mesh pass (the host's or a replayed one): each program gets its shared values when first bound in it.</summary>
+    public static int NewPass() => ++passes;
+
+    /// <summary>Binds the program, first giving it the pass's shared values if it has not had them in this pass.</summary>
+    public void Use(in MeshGlobals g, int pass)
+    {
+        if (globalsPass == pass)
+        {
+            Rlgl.EnableShader(shader.Id);
+            return;
+        }
+        SetGlobals(g);
+        globalsPass = pass;
+    }
+
     /// <summary>Programs in all: every kind, with no, main, decal or both textures, under each fog mode.</summary>
     public const int count = DrawState.variantCount * 4 * 4;
 

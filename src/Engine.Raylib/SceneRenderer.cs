@@ -52,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The program bound for meshes now.</summary>
     private MeshProgram program;
     private MeshGlobals globals;
-    /// <summary>Counts the mesh passes (opaque, transparent, per camera), so that a program knows whether it has this one's values.</summary>
+    /// <summary>The mesh pass being drawn (opaque, transparent, per camera), so that a program knows whether it has its values.</summary>
     private int meshPass;
     private int fogMode;
     private readonly SkyPass sky = new();
@@ -559,10 +559,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             skyBottom = new Vector3(bottom.r, bottom.g, bottom.b),
         };
         // Each program gets them when the pass first binds it: a pass uses a few of the dozens made.
-        meshPass++;
+        meshPass = MeshProgram.NewPass();
         FrameRecorder.active?.MeshGlobals(globals);
         program = ProgramFor(DrawState.unlitVariant, 0);
-        Use(program);
+        program.Use(globals, meshPass);
         FrameRecorder.active?.Program(program.index);
     }
 
@@ -640,7 +640,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Rlgl.SetBlendMode(want);
                 blend = want;
-                Use(program);
+                program.Use(globals, meshPass);
                 FrameRecorder.active?.Blend(want);
                 FrameRecorder.active?.Program(program.index);
             }
@@ -687,7 +687,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (program != want)
         {
             program = want;
-            Use(program);
+            program.Use(globals, meshPass);
             FrameRecorder.active?.Program(program.index);
         }
         Color c = batched ? Color.white : st.color;
@@ -714,18 +714,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         MeshProgram? p = programs[index];
         if (p is null) p = programs[index] = new MeshProgram(index);
         return p;
-    }
-
-    /// <summary>Binds a mesh program, first giving it this pass's shared values if it has not had them.</summary>
-    private void Use(MeshProgram p)
-    {
-        if (p.globalsPass == meshPass)
-        {
-            Rlgl.EnableShader(p.shader.Id);
-            return;
-        }
-        p.SetGlobals(globals);
-        p.globalsPass = meshPass;
     }
 
     private void DrawItem(ref Item it)

@@ -32,8 +32,6 @@ internal sealed class MeshKit
     /// </summary>
     public bool numberOff;
 
-    /// <summary>Metres the decal is moved along a loft being made.</summary>
-    private float decalShift;
 
     public int vertexCount => builder.vertexCount;
 
@@ -223,7 +221,8 @@ internal sealed class MeshKit
         }
         int start = builder.vertexCount;
         float[]? ringV = decalInMetres ? new float[around + 1] : null;
-        decalShift = 0f;
+        // Metres the decal is moved along this loft.
+        float decalShift = 0f;
         if (decalInMetres && numberOff)
         {
             float back = float.MaxValue;
@@ -250,8 +249,8 @@ internal sealed class MeshKit
         for (int i = 0; i + 1 < n; i++)
             for (int j = 0; j < around; j++)
                 Quad(start + i * row + j, start + i * row + j + 1, start + (i + 1) * row + j + 1, start + (i + 1) * row + j);
-        if (capStart) Cap(sections[0], grid, 0, around, sections[0].centre - sections[1].centre);
-        if (capEnd) Cap(sections[n - 1], grid, n - 1, around, sections[n - 1].centre - sections[n - 2].centre);
+        if (capStart) Cap(sections[0], grid, 0, around, sections[0].centre - sections[1].centre, decalShift);
+        if (capEnd) Cap(sections[n - 1], grid, n - 1, around, sections[n - 1].centre - sections[n - 2].centre, decalShift);
     }
 
     /// <summary>
@@ -281,7 +280,7 @@ internal sealed class MeshKit
         return Mathf.LerpUnclamped(running[below], running[below + 1], index - below);
     }
 
-    private void Cap(Section s, Vector3[,] grid, int i, int around, Vector3 outward)
+    private void Cap(Section s, Vector3[,] grid, int i, int around, Vector3 outward, float decalShift)
     {
         if (s.halfWidth < 1e-4f && s.halfTop < 1e-4f) return;
         Vector3 nor = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.UnitZ;
