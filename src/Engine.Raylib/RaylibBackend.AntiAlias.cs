@@ -5,8 +5,8 @@ namespace Lanesplit.Engine.Raylib;
 
 // Edge smoothing of the 3D picture. Multisampling multiplies every fragment's cost on software GL, so the scene
 // is drawn into a texture of the window's size and smoothed into the window by one screen pass; the UI is drawn
-// after it, so that text stays crisp. On software GL the pass still costs its raster threads about 2.4 ms at
-// 1280x720 (1-2 ms of the frame), more than the night ride in Winter's rain can spare there: it is on there only when asked.
+// after it, so that text stays crisp. On software GL the pass costs its raster threads about 1.4 ms at 1280x720
+// (a flat fill of the window costs 0.4 of it).
 // Software GL makes the main thread wait for the scene's raster threads when its picture is sampled in the same
 // frame. So the window shows the picture drawn the frame before: its raster work finished with that frame, and
 // its smoothing is shaded while this frame's scene is still being sent. The 3D picture is one frame behind the UI,
@@ -20,7 +20,6 @@ public sealed partial class RaylibBackend
     private Camera? aaCamera;
     private bool aaShowedHeld;
     private Raylib_cs.Shader aaShader;
-    private int aaTexelLoc = -1;
     private Action<uint, int, int>? resolveAction;
 
     /// <summary>Whether the window's GL draws on the processor (Mesa's llvmpipe, softpipe, swrast).</summary>
@@ -52,14 +51,9 @@ public sealed partial class RaylibBackend
             if (aaTargets[i].Id != 0 && aaTargets[i].Texture.Width == w && aaTargets[i].Texture.Height == h) continue;
             if (aaTargets[i].Id != 0) RL.UnloadRenderTexture(aaTargets[i]);
             aaTargets[i] = RL.LoadRenderTexture(w, h);
-            RL.SetTextureFilter(aaTargets[i].Texture, TextureFilter.Bilinear);
             aaHeld = false;
         }
-        if (aaShader.Id == 0)
-        {
-            aaShader = RL.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.AntiAliasFragment);
-            aaTexelLoc = RL.GetShaderLocation(aaShader, "uTexel");
-        }
+        if (aaShader.Id == 0) aaShader = RL.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.AntiAliasFragment);
         Camera? camera = WindowCamera();
         aaShowedHeld = aaHeld && camera is not null && camera == aaCamera;
         if (aaShowedHeld) ShowPicture(aaTargets[aaDrawn].Texture.Id, w, h);
@@ -106,7 +100,6 @@ public sealed partial class RaylibBackend
         ScreenSpace.Begin(w, h);
         Rlgl.DisableColorBlend();
         RL.BeginShaderMode(aaShader);
-        RL.SetShaderValue(aaShader, aaTexelLoc, new System.Numerics.Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);

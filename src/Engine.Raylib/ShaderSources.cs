@@ -275,33 +275,25 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Edge smoothing in three fetches, all taken (software GL shades every branch): two gathers of green (standing
-    /// for brightness) give the pixel and its four neighbours; where the contrast is an edge's, one filtered fetch
-    /// between the pixel and its neighbour across the edge blends them, more the more the pixel stands out from
-    /// its neighbours, as a stair step of a jagged edge does. Without the gathers' component (GL before 4.0) the
-    /// neighbours are fetched one by one.
+    /// Edge smoothing from five point fetches (on software GL a filtered fetch or a gather costs about three):
+    /// green, standing for brightness, of the pixel and its four neighbours; where the contrast is an edge's, the
+    /// pixel is blended with its neighbour across the edge, more the more it stands out from its neighbours, as a
+    /// stair step of a jagged edge does. Neighbours past the picture's border are the border's own pixels.
     /// </summary>
     public const string AntiAliasFragment = """
         #version 330
-        #extension GL_ARB_gpu_shader5 : enable
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 uTexel;
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = fragTexCoord;
-        #ifdef GL_ARB_gpu_shader5
-            // Texels (-1,0) (0,0) (0,-1) (-1,-1), then (0,1) (1,1) (1,0) (0,0).
-            vec4 a = textureGather(texture0, uv - 0.5 * uTexel, 1);
-            vec4 b = textureGather(texture0, uv + 0.5 * uTexel, 1);
-            float m = a.y, w = a.x, s = a.z, e = b.z, n = b.x;
-        #else
             ivec2 p = ivec2(gl_FragCoord.xy);
-            float m = texelFetch(texture0, p, 0).g, w = texelFetch(texture0, p + ivec2(-1, 0), 0).g;
-            float e = texelFetch(texture0, p + ivec2(1, 0), 0).g, s = texelFetch(texture0, p + ivec2(0, -1), 0).g;
-            float n = texelFetch(texture0, p + ivec2(0, 1), 0).g;
-        #endif
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 cm = texelFetch(texture0, p, 0).rgb;
+            vec3 cw = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
+            vec3 ce = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            vec3 cs = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 cn = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            float m = cm.g, w = cw.g, e = ce.g, s = cs.g, n = cn.g;
             float lo = min(min(min(w, e), min(n, s)), m);
             float hi = max(max(max(w, e), max(n, s)), m);
             float range = hi - lo;
@@ -309,12 +301,12 @@ internal static class ShaderSources
             bool horizontal = abs(n + s - 2.0 * m) >= abs(w + e - 2.0 * m);
             float toPlus = horizontal ? abs(n - m) : abs(e - m);
             float toMinus = horizontal ? abs(s - m) : abs(w - m);
-            float side = toPlus >= toMinus ? 1.0 : -1.0;
+            bool plus = toPlus >= toMinus;
             float stand = clamp(abs(0.25 * (w + e + n + s) - m) / max(range, 1e-4), 0.0, 1.0);
             stand = stand * stand * (3.0 - 2.0 * stand);
             float f = range > max(0.05, hi * 0.125) ? stand * stand * 0.75 : 0.0;
-            vec2 step = horizontal ? vec2(0.0, side * uTexel.y) : vec2(side * uTexel.x, 0.0);
-            finalColor = vec4(texture(texture0, uv + step * f).rgb, 1.0);
+            vec3 across = horizontal ? (plus ? cn : cs) : (plus ? ce : cw);
+            finalColor = vec4(mix(cm, across, f), 1.0);
         }
         """;
 

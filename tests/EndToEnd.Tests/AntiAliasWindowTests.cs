@@ -31,6 +31,9 @@ public sealed class AntiAliasWindowTests
                 GameObject box = WindowScene.Solid("box", Mesh.CreateBox(Vector3.One), new Material("Unlit", "box") { color = boxColor }, new Vector3(0f, 0.3f, 6f));
                 box.transform.rotation = Quaternion.Euler(0f, 0f, 23f);
                 box.transform.localScale = new Vector3(3f, 2f, 0.2f);
+                // A bright strip along the picture's bottom edge, far from the box.
+                GameObject strip = WindowScene.Solid("strip", Mesh.CreateBox(Vector3.One), new Material("Unlit", "strip") { color = boxColor }, new Vector3(0f, -3.6f, 6f));
+                strip.transform.localScale = new Vector3(30f, 1f, 0.2f);
                 var ui = new TestUI();
                 host.buildUI = ui.Build;
                 for (int i = 0; i < 5; i++) host.Step(1f / 60f);
@@ -82,6 +85,11 @@ public sealed class AntiAliasWindowTests
         Color inside = on.screen.GetPixel((int)on.boxCentre.X, (int)on.boxCentre.Y);
         Assert.True(WindowShots.ColorDistance(inside, boxColor) < 0.02f, "inside the box " + inside);
         Assert.True(WindowShots.ColorDistance(on.screen.GetPixel(20, 300), background) < 0.02f, "background");
+        // The strip fills the bottom row; the top row, flat background, is not blended with it as if the picture wrapped.
+        int top = on.screen.height - 1;
+        Assert.True(WindowShots.ColorDistance(on.screen.GetPixel(640, 0), boxColor) < 0.02f, "bottom row " + on.screen.GetPixel(640, 0));
+        for (int x = 0; x < on.screen.width; x += 7)
+            Assert.True(WindowShots.ColorDistance(on.screen.GetPixel(x, top), background) < 0.02f, "top row at " + x + ": " + on.screen.GetPixel(x, top));
 
         // The button and its label, opaque UI over the 3D picture, are the same pixels with smoothing or without.
         Rect b = on.button;
