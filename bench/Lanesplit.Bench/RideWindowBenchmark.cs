@@ -22,7 +22,7 @@ namespace Lanesplit.Bench;
 /// the 40 m gap that a mission or police ride narrows to after its first minutes (the densest traffic a player meets).
 /// Options: --level NAME (default all), --frames N per stretch (default 150), --pairs N stretches a round
 /// (default 4), --rounds N (default 3), --shots DIR (a screenshot of each theme), --dense, --aa on|off (with or
-/// without the edge smoothing; by default as the game: on a graphics card, not on software GL), --aa cost (instead of host and bare: host
+/// without the edge smoothing; by default as the game: on), --aa cost (instead of host and bare: host
 /// stretches with and without edge smoothing side by side, and the difference a frame), --trace DIR (each timed frame's ms, whether the mirror drew and the collections run, one
 /// file per theme).
 /// </summary>
@@ -41,8 +41,8 @@ internal static class RideWindowBenchmark
         int frames = 150, rounds = 3, pairs = 4;
         string? shots = null;
         string? trace = null;
-        // As the game: smoothing on a graphics card, on software GL only when asked.
-        bool antiAliasing = true, onSoftwareGl = false, antiAliasCost = false;
+        // As the game: the 3D picture's edges smoothed.
+        bool antiAliasing = true, onSoftwareGl = true, antiAliasCost = false;
         bool dense = Array.IndexOf(args, "--dense") >= 0;
         var levels = new List<LevelType> { LevelType.City, LevelType.Village, LevelType.Desert, LevelType.Winter };
         for (int i = 0; i + 1 < args.Length; i++)

@@ -10,8 +10,6 @@ internal sealed class LaunchOptions
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
-    /// <summary>The 3D picture's edges are smoothed on software GL too.</summary>
-    public bool antiAliasingOnSoftwareGl;
     public string dataDirectory = "";
     /// <summary>The game server's address (absolute http or https), or null to play offline.</summary>
     public string? serverUrl;

@@ -21,7 +21,6 @@ internal static class Program
         var devScene = new Option<string?>("--dev-scene") { Description = "Developer tool instead of the game: studio or tirestudio", Hidden = true };
         var devOut = new Option<string?>("--dev-out") { Description = "Folder a developer tool writes its pictures to (default: the working folder)", Hidden = true };
         var reportScenes = new Option<bool>("--report-scenes") { Description = "Print each scene's name and the milliseconds since the process started when it loads (for the start-up benchmark)", Hidden = true };
-        var antiAlias = new Option<bool>("--antialias") { Description = "Smooth the 3D picture's edges on software GL too (on a graphics card they are; on software GL the pass costs 1-2 ms a frame)" };
         var root = new RootCommand("Lanesplit: motorbike traffic racing");
         root.Options.Add(size);
         root.Options.Add(fullscreen);
@@ -32,7 +31,6 @@ internal static class Program
         root.Options.Add(devScene);
         root.Options.Add(devOut);
         root.Options.Add(reportScenes);
-        root.Options.Add(antiAlias);
         root.SetAction(result =>
         {
             var options = new LaunchOptions();
@@ -58,7 +56,6 @@ internal static class Program
             if (options.devScene is not null && Lanesplit.Game.StudioScenes.indexOf(options.devScene) < 0)
                 return Fail("--dev-scene takes studio or tirestudio, not " + options.devScene);
             options.devOutput = result.GetValue(devOut) ?? ".";
-            options.antiAliasingOnSoftwareGl = result.GetValue(antiAlias);
             options.reportScenes = result.GetValue(reportScenes);
             try
             {
@@ -117,9 +114,9 @@ internal static class Program
             width = options.width,
             height = options.height,
             fullscreen = options.fullscreen,
-            // Above the lowest quality the 3D picture's edges are smoothed (on software GL when asked).
+            // Above the lowest quality the 3D picture's edges are smoothed, on software GL too.
             antiAliasing = true,
-            antiAliasingOnSoftwareGl = options.antiAliasingOnSoftwareGl,
+            antiAliasingOnSoftwareGl = true,
             regularFont = GameFonts.regular,
             boldFont = GameFonts.bold,
         });
