@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Testing;
@@ -131,14 +132,21 @@ public sealed class DecalMappingTests : IDisposable
     }
 
     /// <summary>
-    /// Each flank shows one race number: the panels beside the one that carries it (a fairing's nose, a belly pan)
-    /// take their decal from ahead of its disc, so no second or cut-off number shows.
+    /// Each flank shows one whole race number: the panels beside the one that carries it (a fairing's nose, a belly
+    /// pan) take their decal from ahead of its disc, so no second or cut-off number shows, and a slim tank shows it
+    /// on its flank, not on the front's taper (seen from the side, a number there is under a third of its painted area).
     /// </summary>
     [Fact]
-    public void Each_flank_shows_one_race_number()
+    public void Each_flank_shows_one_whole_race_number()
     {
         _ = new GameHost(new HeadlessBackend());
         Texture2D number = DecalTextures.Make("number");
+        int painted = 0;
+        for (int y = 0; y < number.height; y++)
+            for (int x = 0; x < number.width; x++)
+                if (number.GetPixel(x, y).a > 0.5f) painted++;
+        // The number's painted area in cm2; from the side a flank shows 55-70 % of it.
+        float whole = painted * DecalTextures.uMetres * DecalTextures.vMetres * 10000f / (number.width * number.height);
         var faults = new List<string>();
         foreach (CarData car in BikeCatalog.Create())
         {
@@ -197,7 +205,8 @@ public sealed class DecalMappingTests : IDisposable
                     }
                     patches.Add(size);
                 }
-                if (patches.Count != 1) faults.Add(car.model + (side == 0 ? " right" : " left") + ": " + patches.Count + " numbers (" + string.Join(", ", patches) + " cm2)");
+                if (patches.Count != 1 || patches[0] < whole * 0.5f)
+                    faults.Add(car.model + (side == 0 ? " right" : " left") + ": " + patches.Count + " numbers (" + string.Join(", ", patches) + " cm2 of " + whole.ToString("F0", CultureInfo.InvariantCulture) + ")");
             }
             Engine.Object.DestroyImmediate(parts.root);
         }

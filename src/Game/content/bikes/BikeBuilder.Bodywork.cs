@@ -98,6 +98,9 @@ internal static partial class BikeBuilder
         }
         else
         {
+            // Without a fairing to carry it, the number sits on the tank's flank, clear of the front's taper
+            // (shrouds frame a tank's front instead).
+            if (d.fairing == FairingKind.None && !d.radiatorShrouds) paint.numberBy = b + len * 0.9f;
             paint.Loft(new[]
             {
                 Section.At(b, lay.seatY + 0.03f, w * (tear ? 0.4f : 0.72f), 0.045f, 0.06f, e),
@@ -107,6 +110,7 @@ internal static partial class BikeBuilder
                 Section.At(f - len * 0.06f, top - 0.12f, w * (tear ? 0.86f : 0.82f), 0.06f, 0.11f, e),
                 Section.At(f, top - 0.14f, w * 0.6f, 0.035f, 0.08f, e),
             }, 24);
+            paint.numberBy = float.PositiveInfinity;
         }
         // Filler cap.
         k[m.chrome].Ring(V(0f, top + 0.002f, b + len * 0.62f), Vector3.UnitY, 0f, 0.04f, 0.012f, 16);

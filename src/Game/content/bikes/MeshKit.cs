@@ -32,6 +32,12 @@ internal sealed class MeshKit
     /// </summary>
     public bool numberOff;
 
+    /// <summary>
+    /// The furthest forward (metres ahead of the bike's middle) that lofts made while set show the race number's
+    /// disc: a slim tank whose front curves in where the disc would be shows it whole on its flank behind.
+    /// </summary>
+    public float numberBy = float.PositiveInfinity;
+
 
     public int vertexCount => builder.vertexCount;
 
@@ -229,6 +235,7 @@ internal sealed class MeshKit
             for (int i = 0; i < n; i++) back = MathF.Min(back, sections[i].centre.Z);
             decalShift = MathF.Max(0f, DecalTextures.numberFront - back);
         }
+        else if (decalInMetres) decalShift = MathF.Max(0f, DecalTextures.numberFront - numberBy);
         for (int i = 0; i < n; i++)
         {
             float u = decalInMetres ? DecalTextures.UAt(sections[i].centre.Z + decalShift) : (float)i / (n - 1);
