@@ -91,8 +91,8 @@ internal sealed partial class MeshData
         Triangle(p(w, 0, -d), p(-w, 0, -d), p(0, height, -d), shade(color, 0.75f));
     }
 
-    /// <summary>An upright cylinder (or a cone when the top radius is 0) with its cap.</summary>
-    public void Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color)
+    /// <summary>An upright cylinder (or a cone when the top radius is 0) with its cap, unless it is hidden (<paramref name="topCap"/> false).</summary>
+    public void Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, bool topCap = true)
     {
         for (int s = 0; s < sides; s++)
         {
@@ -106,7 +106,7 @@ internal sealed partial class MeshData
             if (topRadius > 0f)
             {
                 Quad(b0, t0, t1, b1, side);
-                Triangle(baseCenter + new Vector3(0f, height, 0f), t1, t0, color);
+                if (topCap) Triangle(baseCenter + new Vector3(0f, height, 0f), t1, t0, color);
             }
             else Triangle(b0, t0, b1, side);
         }

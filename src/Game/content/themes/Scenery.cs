@@ -21,7 +21,8 @@ internal static class Scenery
     /// <summary>A leafy tree: trunk and two crowns.</summary>
     public static void Tree(TileKit k, Vector3 at, float height, Color crown)
     {
-        k.scenery.Cylinder(at, 0.18f * height / 5f + 0.1f, 0.12f, height * 0.45f, 6, bark);
+        // The trunk's top is inside the lower crown: no cap.
+        k.scenery.Cylinder(at, 0.18f * height / 5f + 0.1f, 0.12f, height * 0.45f, 6, bark, topCap: false);
         Color c = k.Vary(crown, 0.12f);
         float r = height * 0.3f;
         k.scenery.Ellipsoid(at + new Vector3(0f, height * 0.62f, 0f), new Vector3(r, r * 0.85f, r), c, k.Range(0f, 90f));
@@ -31,7 +32,8 @@ internal static class Scenery
     /// <summary>A fir: three stacked cones on a short trunk, optionally snow-capped.</summary>
     public static void Pine(TileKit k, Vector3 at, float height, bool snowy)
     {
-        k.scenery.Cylinder(at, 0.2f, 0.15f, height * 0.2f, 5, bark);
+        // The trunk's top is inside the lowest cone: no cap.
+        k.scenery.Cylinder(at, 0.2f, 0.15f, height * 0.2f, 5, bark, topCap: false);
         Color g = k.Vary(pineGreen, 0.15f);
         for (int i = 0; i < 3; i++)
         {
