@@ -86,18 +86,7 @@ public sealed class DecalMappingTests : IDisposable
                     float side = MathF.Sign(centre.X);
                     if (Vector3.Dot(n, new Vector3(side, 0f, 0f)) <= 0f) continue;
                     // A point every centimetre or so.
-                    int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / 0.01f));
-                    for (int si = 0; si < k; si++)
-                    {
-                        for (int sj = 0; si + sj < k; sj++)
-                        {
-                            float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
-                            var w = new Vector3(wx, wy, 1f - wx - wy);
-                            Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
-                            Color px = number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1));
-                            if (px.a > 0.5f) painted.Add((a * w.X + b * w.Y + c * w.Z, side));
-                        }
-                    }
+                    foreach (Vector3 at in NumberPoints(number, a, b, c, uv[tri[i]], uv[tri[i + 1]], uv[tri[i + 2]], 0.01f)) painted.Add((at, side));
                 }
             }
             Assert.True(painted.Count > 100, car.model + ": the number shows on no flank (" + painted.Count + " points)");
@@ -165,17 +154,8 @@ public sealed class DecalMappingTests : IDisposable
                     Vector3 a = Vector3.Transform(p[tri[i]], world), b = Vector3.Transform(p[tri[i + 1]], world), c = Vector3.Transform(p[tri[i + 2]], world);
                     Vector3 n = Vector3.Cross(b - a, c - a);
                     if (n.LengthSquared() < 1e-12f || MathF.Abs(n.X) < 0.5f * n.Length()) continue;
-                    int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / 0.005f));
-                    for (int si = 0; si < k; si++)
-                        for (int sj = 0; si + sj < k; sj++)
-                        {
-                            float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k;
-                            var w = new Vector3(wx, wy, 1f - wx - wy);
-                            Vector2 t = uv[tri[i]] * w.X + uv[tri[i + 1]] * w.Y + uv[tri[i + 2]] * w.Z;
-                            if (number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1)).a <= 0.5f) continue;
-                            Vector3 at = a * w.X + b * w.Y + c * w.Z;
-                            cells[n.X > 0f ? 0 : 1].Add(((int)MathF.Floor(at.Z * 100f), (int)MathF.Floor(at.Y * 100f)));
-                        }
+                    foreach (Vector3 at in NumberPoints(number, a, b, c, uv[tri[i]], uv[tri[i + 1]], uv[tri[i + 2]], 0.005f))
+                        cells[n.X > 0f ? 0 : 1].Add(((int)MathF.Floor(at.Z * 100f), (int)MathF.Floor(at.Y * 100f)));
                 }
             }
             for (int side = 0; side < 2; side++)
@@ -211,6 +191,20 @@ public sealed class DecalMappingTests : IDisposable
             Engine.Object.DestroyImmediate(parts.root);
         }
         Assert.Empty(faults);
+    }
+
+    /// <summary>Points of a triangle, about <paramref name="step"/> metres apart, where the number's texture is painted.</summary>
+    private static IEnumerable<Vector3> NumberPoints(Texture2D number, Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc, float step)
+    {
+        int k = Math.Max(2, (int)MathF.Ceiling(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) / step));
+        for (int si = 0; si < k; si++)
+            for (int sj = 0; si + sj < k; sj++)
+            {
+                float wx = (si + 1f / 3f) / k, wy = (sj + 1f / 3f) / k, wz = 1f - wx - wy;
+                Vector2 t = ua * wx + ub * wy + uc * wz;
+                if (number.GetPixel(Math.Min((int)(t.X * number.width), number.width - 1), Math.Min((int)(t.Y * number.height), number.height - 1)).a > 0.5f)
+                    yield return a * wx + b * wy + c * wz;
+            }
     }
 
     /// <summary>Whether a ray from <paramref name="o"/> along <paramref name="d"/> meets the triangle within <paramref name="reach"/> (Möller-Trumbore).</summary>

@@ -38,7 +38,6 @@ internal sealed class MeshKit
     /// </summary>
     public float numberBy = float.PositiveInfinity;
 
-
     public int vertexCount => builder.vertexCount;
 
     /// <summary>Texture placement of the shapes added next: uv × scale + offset (a region of an atlas).</summary>
@@ -227,15 +226,16 @@ internal sealed class MeshKit
         }
         int start = builder.vertexCount;
         float[]? ringV = decalInMetres ? new float[around + 1] : null;
-        // Metres the decal is moved along this loft.
+        // Metres the decal is moved along this loft, so that the number's disc reaches no further forward than
+        // numberBy (a loft kept clear of it: no further than its own back).
         float decalShift = 0f;
-        if (decalInMetres && numberOff)
+        if (decalInMetres)
         {
-            float back = float.MaxValue;
-            for (int i = 0; i < n; i++) back = MathF.Min(back, sections[i].centre.Z);
-            decalShift = MathF.Max(0f, DecalTextures.numberFront - back);
+            float by = numberBy;
+            if (numberOff)
+                for (int i = 0; i < n; i++) by = MathF.Min(by, sections[i].centre.Z);
+            decalShift = MathF.Max(0f, DecalTextures.numberFront - by);
         }
-        else if (decalInMetres) decalShift = MathF.Max(0f, DecalTextures.numberFront - numberBy);
         for (int i = 0; i < n; i++)
         {
             float u = decalInMetres ? DecalTextures.UAt(sections[i].centre.Z + decalShift) : (float)i / (n - 1);
